@@ -1,0 +1,16 @@
+namespace BladeDistrict.Engine;
+
+public sealed class GameHostOptions
+{
+    /// <summary>Folder of the saved store; null keeps the store in memory only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Seed of the host's random source.</summary>
+    public int Seed { get; init; } = 1337;
+
+    /// <summary>Tests set this, so an exception in a behaviour fails the test; the game logs it once and goes on.</summary>
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>What actually opens a checked URL; null records the request only.</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
+}

@@ -1,0 +1,52 @@
+namespace BladeDistrict.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
+
+/// <summary>The game's diagnostic lines: kept for tests to read and passed on to a sink (the console).</summary>
+public sealed class LogBook
+{
+    private readonly List<LogEntry> _entries = new();
+    private readonly GameHost _host;
+
+    internal LogBook(GameHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>Where lines also go, for example the desktop host's standard error.</summary>
+    public Action<LogEntry>? Sink { get; set; }
+
+    /// <summary>How many lines are kept in memory; the oldest go first.</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, _host.Time.frameCount);
+        if (_entries.Count >= Capacity)
+        {
+            _entries.RemoveRange(0, Math.Max(1, Capacity / 10));
+        }
+
+        _entries.Add(entry);
+        Sink?.Invoke(entry);
+    }
+
+    public bool Contains(string fragment) => _entries.Exists(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Clear() => _entries.Clear();
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace BladeDistrict.Engine;
+
+/// <summary>
+/// One frame's input. A source reports what is held; pressed and released follow by comparing with
+/// the previous frame. Mouse positions are window pixels from the top-left corner.
+/// Axes: "Horizontal" and "Vertical" from A/D, W/S and the arrows plus any analogue stick or the
+/// on-screen joystick; "Mouse X" and "Mouse Y" from the mouse movement (Y up); "Mouse ScrollWheel".
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Axis units per pixel of mouse movement.</summary>
+    public const float MouseSensitivity = 0.1f;
+
+    /// <summary>How fast the smoothed axes move toward the keys' value, per second.</summary>
+    public const float AxisSensitivity = 3f;
+
+    private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length + 1;
+    private readonly bool[] _held = new bool[s_keyCount];
+    private readonly bool[] _heldBefore = new bool[s_keyCount];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouseBefore = new bool[3];
+    private readonly Dictionary<string, float> _analog = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
+    private Vector2 _lastMouse;
+    private bool _hasMouse;
+    private float _frameDelta;
+
+    internal InputState()
+    {
+    }
+
+    public Vector2 mousePosition { get; private set; }
+
+    /// <summary>Pixels moved since the last frame.</summary>
+    public Vector2 mouseDelta { get; private set; }
+
+    public Vector2 mouseScrollDelta { get; private set; }
+
+    public bool anyKey { get; private set; }
+
+    public bool anyKeyDown { get; private set; }
+
+    // What a source reports.
+    public void SetKey(KeyCode key, bool held) => _held[(int)key] = held;
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if (button is >= 0 and < 3)
+        {
+            _mouse[button] = held;
+        }
+    }
+
+    public void SetMousePosition(Vector2 pixels) => mousePosition = pixels;
+
+    public void AddScroll(float notches) => mouseScrollDelta += new Vector2(0, notches);
+
+    /// <summary>An analogue value for an axis this frame (a gamepad stick, the on-screen joystick), -1 to 1.</summary>
+    public void SetAxis(string axis, float value) => _analog[axis] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
+
+    internal void BeginFrame(float realDelta)
+    {
+        _frameDelta = Math.Clamp(realDelta, 0f, GameTime.MaximumDeltaTime);
+        Array.Copy(_held, _heldBefore, _held.Length);
+        Array.Copy(_mouse, _mouseBefore, _mouse.Length);
+        mouseScrollDelta = Vector2.Zero;
+        _analog.Clear();
+    }
+
+    internal void EndSample()
+    {
+        mouseDelta = _hasMouse ? mousePosition - _lastMouse : Vector2.Zero;
+        _lastMouse = mousePosition;
+        _hasMouse = true;
+        anyKey = false;
+        anyKeyDown = false;
+        for (var i = 1; i < _held.Length; i++)
+        {
+            anyKey |= _held[i];
+            anyKeyDown |= _held[i] && !_heldBefore[i];
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            anyKey |= _mouse[i];
+            anyKeyDown |= _mouse[i] && !_mouseBefore[i];
+        }
+
+        Smooth("Horizontal");
+        Smooth("Vertical");
+    }
+
+    private void Smooth(string axis)
+    {
+        var target = GetAxisRaw(axis);
+        var current = _smoothed.GetValueOrDefault(axis);
+        if (target != 0 && MathF.Sign(target) != MathF.Sign(current) && current != 0)
+        {
+            current = 0; // snap through zero when reversing
+        }
+
+        _smoothed[axis] = MathUtil.MoveTowards(current, target, AxisSensitivity * _frameDelta);
+    }
+
+    // What the game reads.
+    public bool GetKey(KeyCode key) => _held[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => _held[(int)key] && !_heldBefore[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => !_held[(int)key] && _heldBefore[(int)key];
+
+    public bool GetMouseButton(int button) => button is >= 0 and < 3 && _mouse[button];
+
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && _mouse[button] && !_mouseBefore[button];
+
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !_mouse[button] && _mouseBefore[button];
+
+    /// <summary>The axis with keyboard smoothing for "Horizontal" and "Vertical".</summary>
+    public float GetAxis(string axis) => axis switch
+    {
+        "Horizontal" or "Vertical" => _smoothed.GetValueOrDefault(axis),
+        _ => GetAxisRaw(axis),
+    };
+
+    public float GetAxisRaw(string axis)
+    {
+        switch (axis)
+        {
+            case "Horizontal":
+                return Combine(Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow), axis);
+            case "Vertical":
+                return Combine(Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow), axis);
+            case "Mouse X":
+                return (mouseDelta.X * MouseSensitivity) + _analog.GetValueOrDefault(axis);
+            case "Mouse Y":
+                return (-mouseDelta.Y * MouseSensitivity) + _analog.GetValueOrDefault(axis);
+            case "Mouse ScrollWheel":
+                return (mouseScrollDelta.Y * MouseSensitivity) + _analog.GetValueOrDefault(axis);
+            default:
+                if (_analog.TryGetValue(axis, out var v))
+                {
+                    return v;
+                }
+
+                throw new ArgumentException($"Unknown input axis \"{axis}\"; known: \"Horizontal\", \"Vertical\", \"Mouse X\", \"Mouse Y\", \"Mouse ScrollWheel\" and analogue axes set by a source.", nameof(axis));
+        }
+    }
+
+    /// <summary>True if a source has reported the analogue axis this frame.</summary>
+    public bool HasAxis(string axis) => _analog.ContainsKey(axis);
+
+    private float Keys(KeyCode a, KeyCode b) => _held[(int)a] || _held[(int)b] ? 1f : 0f;
+
+    private float Combine(float keys, string axis) => Math.Clamp(keys + _analog.GetValueOrDefault(axis), -1f, 1f);
+}

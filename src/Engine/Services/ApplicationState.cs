@@ -1,0 +1,38 @@
+namespace BladeDistrict.Engine;
+
+public enum ScreenOrientation
+{
+    AutoRotation,
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}
+
+/// <summary>Values for <see cref="ApplicationState.sleepTimeout"/>.</summary>
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}
+
+/// <summary>Quit requests, screen orientation and sleep timeout: recorded here, applied by the desktop host where it can.</summary>
+public sealed class ApplicationState
+{
+    private readonly GameHost _host;
+
+    internal ApplicationState(GameHost host)
+    {
+        _host = host;
+    }
+
+    public bool QuitRequested { get; internal set; }
+
+    public ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    public int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
+    public void Quit() => _host.Quit();
+
+    public bool OpenURL(string url) => _host.Urls.Open(url);
+}
