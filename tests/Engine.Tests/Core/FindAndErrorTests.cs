@@ -1,0 +1,92 @@
+
+namespace BladeDistrict.Engine.Tests;
+
+public class FindAndErrorTests
+{
+    [Fact]
+    public void Find_by_tag_sees_active_objects_only_oldest_first()
+    {
+        using var h = new HeadlessHost();
+        var a = h.Host.CreateObject("a");
+        var b = h.Host.CreateObject("b");
+        var c = h.Host.CreateObject("c");
+        c.tag = "Human";
+        a.tag = "Human";
+        b.tag = "Human";
+        Assert.Same(a, h.Host.Registry.FindWithTag("Human"));
+        Assert.Equal(new[] { a, b, c }, h.Host.Registry.FindGameObjectsWithTag("Human"));
+
+        a.SetActive(false);
+        Assert.Same(b, h.Host.Registry.FindWithTag("Human"));
+        Assert.Equal(2, h.Host.Registry.CountWithTag("Human"));
+        b.tag = "Untagged";
+        Assert.Equal(new[] { c }, h.Host.Registry.FindGameObjectsWithTag("Human"));
+        Assert.Null(h.Host.Registry.FindWithTag("Nobody"));
+    }
+
+    [Fact]
+    public void Find_object_of_type_skips_inactive_objects_and_disabled_components()
+    {
+        using var h = new HeadlessHost();
+        var first = h.Host.CreateObject("first").AddComponent<Counter>();
+        var second = h.Host.CreateObject("second").AddComponent<Counter>();
+        first.enabled = false;
+        Assert.Same(second, h.Host.Registry.FindObjectOfType<Counter>());
+        second.gameObject.SetActive(false);
+        Assert.Null(h.Host.Registry.FindObjectOfType<Counter>());
+        Assert.Same(first, h.Host.Registry.FindObjectOfType<Counter>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_removed_object_compares_equal_to_null()
+    {
+        using var h = new HeadlessHost();
+        var go = h.Host.CreateObject("gone");
+        GameObject? held = go;
+        h.Host.Destroy(go);
+        Assert.True(held != null);
+        h.Frame();
+        Assert.True(held == null);
+        Assert.False(held);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_test_host_rethrows_a_behaviours_exception()
+    {
+        using var h = new HeadlessHost();
+        h.Host.CreateObject("bomb").AddComponent<Throws>();
+        var ex = Assert.Throws<InvalidOperationException>(h.Frame);
+        Assert.Equal("boom", ex.Message);
+    }
+
+    [Fact]
+    public void The_game_host_logs_a_behaviours_exception_once_and_keeps_running()
+    {
+        using var h = new HeadlessHost(rethrow: false);
+        h.Host.CreateObject("bomb").AddComponent<Throws>();
+        var counter = h.Host.CreateObject("c").AddComponent<Counter>();
+        h.Frames(10);
+        Assert.Equal(10, counter.Updates);
+        var line = Assert.Single(h.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Throws on 'bomb' threw in Update", line.Message);
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Same_seed_same_draws()
+    {
+        static int[] Draw(int seed)
+        {
+            using var h = new HeadlessHost(seed: seed);
+            return Enumerable.Range(0, 8).Select(_ => Rng.Range(0, 1000)).ToArray();
+        }
+
+        Assert.Equal(Draw(7), Draw(7));
+        Assert.NotEqual(Draw(7), Draw(8));
+    }
+}
