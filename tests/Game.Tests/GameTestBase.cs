@@ -1,0 +1,25 @@
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game.Tests;
+
+/// <summary>A fresh headless host and a fresh launch's game state for every test.</summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected GameTestBase()
+    {
+        GameConstants.SetInitialValues();
+        H = new HeadlessHost();
+    }
+
+    protected HeadlessHost H { get; }
+
+    protected GameHost Host => H.Host;
+
+    protected AdMediation Ads => H.Host.Ads;
+
+    public void Dispose()
+    {
+        H.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
