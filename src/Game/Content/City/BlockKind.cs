@@ -1,0 +1,9 @@
+namespace BladeDistrict.Game;
+
+public enum BlockKind
+{
+    Buildings,
+    Park,
+    Plaza,
+    CarPark,
+}

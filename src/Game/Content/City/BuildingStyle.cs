@@ -1,0 +1,9 @@
+namespace BladeDistrict.Game;
+
+public enum BuildingStyle
+{
+    Shack,
+    Walkup,
+    Tower,
+    Mall,
+}

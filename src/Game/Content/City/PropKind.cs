@@ -1,0 +1,10 @@
+namespace BladeDistrict.Game;
+
+public enum PropKind
+{
+    Tree,
+    Lamp,
+    Bench,
+    Bin,
+    Billboard,
+}
