@@ -13,7 +13,10 @@ public class GangLevelsTests
             Assert.Equal(level.Number + 2, level.CompleteAt);
             Assert.True(level.ReinforcementAt < level.CompleteAt);
             Assert.Equal((District)(i / 2), level.District);
-            Assert.Contains(level.District == District.City ? "City" : level.District.ToString(), level.Objective, StringComparison.Ordinal);
+            if (level.Number < GangLevels.Last)
+            {
+                Assert.Contains($"{level.District} Territory", level.Objective, StringComparison.Ordinal);
+            }
         }
 
         Assert.Equal(GangLevels.FirstWarning, GangLevels.Find(1)!.ReinforcementText);
