@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
 
         var bodyA = a.OwnerBody!;
         var bodyB = b.OwnerBody!;
-        var relVel = (bodyA.Velocity - bodyB.Velocity).ToNumerics();
+        var relVel = (a.Attached?.VelocityBeforeStep ?? Vector3.Zero) - (b.Attached?.VelocityBeforeStep ?? Vector3.Zero);
         ContactPoint[]? points = null;
         if (WantsCollisionEvents(a) || WantsCollisionEvents(b))
         {

@@ -414,6 +414,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 rb.RotateTarget = null;
                 body.SetActivationState(true);
             }
+
+            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
         }
 
         foreach (var c in _colliders)

@@ -26,6 +26,9 @@ public sealed class Rigidbody : Component
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
 
+    /// <summary>The velocity going into the current step: contacts report the speed of impact, not what the solver left.</summary>
+    internal Vector3 VelocityBeforeStep;
+
     public float mass
     {
         get => _mass;

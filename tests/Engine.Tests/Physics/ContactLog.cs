@@ -1,5 +1,5 @@
 
-namespace BladeDistrict.Engine.Tests.Physics;
+namespace BladeDistrict.Engine.PhysicsTests;
 
 /// <summary>Writes every contact callback it receives as "Kind:otherName".</summary>
 internal sealed class ContactLog : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BladeDistrict.Engine.Tests.Physics;
+namespace BladeDistrict.Engine.PhysicsTests;
 
 /// <summary>Small builders for physics fixture scenes.</summary>
 internal static class PhysicsScene

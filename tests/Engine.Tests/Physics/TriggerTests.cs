@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BladeDistrict.Engine.Tests.Physics;
+namespace BladeDistrict.Engine.PhysicsTests;
 
 public class TriggerTests
 {
