@@ -1,0 +1,10 @@
+namespace BladeDistrict.Engine;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+
+    /// <summary>Drawn as hard shadows with a softened edge.</summary>
+    Soft,
+}

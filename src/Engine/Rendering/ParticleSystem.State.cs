@@ -1,0 +1,21 @@
+namespace BladeDistrict.Engine;
+
+public sealed partial class ParticleSystem
+{
+    private readonly HashSet<int> _firedBursts = new();
+    private bool _paused;
+
+    /// <summary>Resumes after <see cref="Pause"/>.</summary>
+    public void Resume() => _paused = false;
+
+    public bool isPaused => _paused;
+
+    /// <summary>Reports hits of this system's particles to the physics layer while on.</summary>
+    public bool collisionsEnabled;
+
+    /// <summary>Layers the particles hit; one bit per layer.</summary>
+    public int collidesWith = -1;
+
+    /// <summary>A particle that hits something dies.</summary>
+    public bool killOnCollision = true;
+}
