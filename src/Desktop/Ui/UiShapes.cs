@@ -5,6 +5,7 @@ using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using Rect = BladeDistrict.Engine.Rect;
 using RImage = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace BladeDistrict.Desktop;
 
