@@ -131,9 +131,10 @@ public sealed class UiSystem : EngineSystem
             rt.rect = rect;
         }
 
-        foreach (var c in go.components)
+        var components = go.components;
+        for (var k = 0; k < components.Count; k++)
         {
-            switch (c)
+            switch (components[k])
             {
                 case Graphic g when g.isActiveAndEnabled:
                     g.LaidOutRect = rect;
@@ -195,9 +196,10 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = go.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.components)
+            var components = t.gameObject.components;
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is Selectable { isActiveAndEnabled: true } s)
+                if (components[k] is Selectable { isActiveAndEnabled: true } s)
                 {
                     return s;
                 }
