@@ -7,7 +7,7 @@ namespace BladeDistrict.Desktop;
 
 /// <summary>
 /// The window and its frame loop. Phases, in the order a reader meets them: initialisation (host,
-/// scenes, window, shaders), the loop (input and game step, then drawing), and shutdown (quit
+/// scenes, window, shaders, fonts, audio), the loop (input and game step, then drawing), and shutdown (quit
 /// handlers, store save, GPU resources, window).
 /// </summary>
 public sealed class DesktopApp
@@ -99,13 +99,17 @@ public sealed class DesktopApp
         try
         {
             shaders = new ShaderLibrary();
+            FontLibrary.LoadDefaults();
         }
-        catch (MissingAssetException ex)
+        catch (Exception ex) when (ex is MissingAssetException or FileNotFoundException or InvalidDataException)
         {
             _error.WriteLine($"blade-district: {ex.Message}");
+            FontLibrary.Unload();
             Raylib.CloseWindow();
             return 2;
         }
+
+        RaylibAudio.Init(host.Log);
 
         var renderer = new SceneRenderer(shaders);
         host.InputSource = new RaylibInput();
@@ -121,8 +125,10 @@ public sealed class DesktopApp
         {
             // Shutdown.
             host.Quit();
+            RaylibAudio.Shutdown();
             renderer.Dispose();
             shaders.Dispose();
+            FontLibrary.Unload();
             Raylib.CloseWindow();
         }
 
@@ -144,12 +150,14 @@ public sealed class DesktopApp
             var height = Raylib.GetScreenHeight();
             host.ScreenSize = new Vector2(width, height);
             host.Step(_options.Frames is null ? Raylib.GetFrameTime() : ScriptedFrameTime);
+            RaylibAudio.Update(host);
             frames++;
             var last = _options.Frames is { } n && frames >= n;
 
             // Draw.
             Raylib.BeginDrawing();
             renderer.Render(host, width, height);
+            UiPainter.Draw(host, width, height);
             if (last && _options.Screenshot is { } path && !SaveScreenshot(path))
             {
                 Raylib.EndDrawing();

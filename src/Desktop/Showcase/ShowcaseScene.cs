@@ -42,7 +42,7 @@ public static class ShowcaseScene
         camObject.transform.LookAt(new Vector3(1.5f, 3.2f, 6f));
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = 50f;
-        camObject.AddComponent<PostProcessLayer>();
+        var layer = camObject.AddComponent<PostProcessLayer>();
         var volume = new GameObject("Post Process Volume").AddComponent<PostProcessVolume>();
         volume.bloomIntensity = 0.9f;
         volume.bloomThreshold = 0.9f;
@@ -55,6 +55,7 @@ public static class ShowcaseScene
         BuildWreck();
         BuildPoliceShot();
         BuildLamps();
+        ShowcaseUi.Build(host, sun, layer, volume);
     }
 
     private static void BuildStreet()

@@ -1,0 +1,305 @@
+using System.Numerics;
+
+namespace BladeDistrict.Engine;
+
+/// <summary>
+/// Lays out every live canvas for the window size, keeps the draw list the painter walks, and
+/// routes the pointer and shortcut keys to widgets. All of it reads the engine's input state, so
+/// tests click with scripted input exactly as a player would.
+/// Pointer rules: the top-most element under the pointer takes it (higher canvas order first,
+/// then later in the hierarchy); a graphic that catches the pointer hands it to the nearest widget
+/// on its object or above; a click fires when the button is released over the widget it went
+/// down on. A shortcut key clicks the top-most live, interactable button bound to it, once.
+/// While a full-screen advertisement card is up, nothing underneath gets the pointer or keys.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiElement> _elements = new();
+    private readonly HashSet<KeyCode> _keysUsed = new();
+    private int _nextSerial;
+    private bool _sorted = true;
+    private Selectable? _hovered;
+    private Selectable? _pressed;
+    private long _pointerFrame = -1;
+    private bool _pointerOverUi;
+    private float _hudScale = 1f;
+
+    /// <summary>Before other after-update systems, so widgets react in the frame they are clicked.</summary>
+    public override int Order => -100;
+
+    /// <summary>The HUD-scale setting, multiplied into every canvas that follows it.</summary>
+    public float hudScale
+    {
+        get => _hudScale;
+        set => _hudScale = float.IsFinite(value) ? Math.Clamp(value, UiLayout.MinHudScale, UiLayout.MaxHudScale) : 1f;
+    }
+
+    /// <summary>The laid-out elements in draw order (first drawn first); the last layout pass's.</summary>
+    public IReadOnlyList<UiElement> Elements => _elements;
+
+    /// <summary>The live canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The window size of the last layout pass.</summary>
+    public Vector2 LayoutSize { get; private set; }
+
+    /// <summary>
+    /// Whether the mouse is over any element that catches the pointer, so a world click under a
+    /// button can be ignored. Valid from the frame's start (input has been sampled by then).
+    /// </summary>
+    public bool PointerOverUi
+    {
+        get
+        {
+            if (_pointerFrame != Host.Time.frameCount)
+            {
+                _pointerFrame = Host.Time.frameCount;
+                _pointerOverUi = AdCovers || HitTest(Host.Input.mousePosition, out _);
+            }
+
+            return _pointerOverUi;
+        }
+    }
+
+    /// <summary>The widget under the pointer, if any.</summary>
+    public Selectable? Hovered => _hovered;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            canvas.EnableSerial = _nextSerial++;
+            _canvases.Add(canvas);
+            _sorted = false;
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    private void SortCanvases()
+    {
+        if (_sorted)
+        {
+            return;
+        }
+
+        _canvases.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.EnableSerial.CompareTo(b.EnableSerial));
+        _sorted = true;
+    }
+
+    /// <summary>Lays out every live canvas for a window of <paramref name="screen"/> pixels.</summary>
+    public void Layout(Vector2 screen)
+    {
+        LayoutSize = screen;
+        _elements.Clear();
+
+        // Sorting orders may change at any time; a stable sort on a short list is cheap.
+        _sorted = false;
+        SortCanvases();
+        var full = new Rect(0, 0, screen.X, screen.Y);
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            canvas.scaleFactor = UiLayout.ScaleFor(screen, canvas.followHudScale ? _hudScale : 1f);
+            Visit(canvas.gameObject, full, canvas, isRoot: true);
+        }
+    }
+
+    private void Visit(GameObject go, Rect parentRect, Canvas canvas, bool isRoot)
+    {
+        var rt = go.GetComponent<RectTransform>();
+        var rect = parentRect;
+        if (rt is not null && !isRoot)
+        {
+            rect = rt.Resolve(parentRect, canvas.scaleFactor);
+        }
+
+        if (rt is not null)
+        {
+            rt.rect = rect;
+        }
+
+        foreach (var c in go.components)
+        {
+            switch (c)
+            {
+                case Graphic g when g.isActiveAndEnabled:
+                    g.LaidOutRect = rect;
+                    _elements.Add(new UiElement(g, rect, canvas));
+                    break;
+                case Selectable s when s.isActiveAndEnabled:
+                    s.LaidOutRect = rect;
+                    _elements.Add(new UiElement(s, rect, canvas));
+                    break;
+            }
+        }
+
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf)
+            {
+                continue;
+            }
+
+            // A nested canvas is its own root, drawn in its own order.
+            if (child.GetComponent<Canvas>() is { isActiveAndEnabled: true })
+            {
+                continue;
+            }
+
+            Visit(child, rect, canvas, isRoot: false);
+        }
+    }
+
+    /// <summary>The top-most element under <paramref name="point"/>: true if one catches it, with the widget it goes to.</summary>
+    public bool HitTest(Vector2 point, out Selectable? widget)
+    {
+        for (var i = _elements.Count - 1; i >= 0; i--)
+        {
+            var e = _elements[i];
+            if (!e.rect.Contains(point) || !e.component.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (e.component)
+            {
+                case Selectable s:
+                    widget = s;
+                    return true;
+                case Graphic { raycastTarget: true } g:
+                    widget = WidgetFor(g.gameObject, e.canvas);
+                    return true;
+            }
+        }
+
+        widget = null;
+        return false;
+    }
+
+    private static Selectable? WidgetFor(GameObject go, Canvas canvas)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.components)
+            {
+                if (c is Selectable { isActiveAndEnabled: true } s)
+                {
+                    return s;
+                }
+            }
+
+            if (t.gameObject == canvas.gameObject)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    protected internal override void AfterUpdate(float dt)
+    {
+        Layout(Host.ScreenSize);
+        var input = Host.Input;
+        var mouse = input.mousePosition;
+        _pointerFrame = Host.Time.frameCount;
+        var adUp = AdCovers;
+        _pointerOverUi = HitTest(mouse, out var under) || adUp;
+        if (adUp)
+        {
+            under = null;
+        }
+
+        if (_hovered != under)
+        {
+            if (_hovered is not null)
+            {
+                _hovered.isHovered = false;
+            }
+
+            _hovered = under;
+        }
+
+        if (_hovered is not null)
+        {
+            _hovered.isHovered = true;
+        }
+
+        if (_pressed is not null && !_pressed.isActiveAndEnabled)
+        {
+            _pressed.isPressed = false;
+            _pressed = null;
+        }
+
+        if (input.GetMouseButtonDown(0) && under is { interactable: true })
+        {
+            _pressed = under;
+            under.isPressed = true;
+            under.PointerDown(mouse);
+        }
+        else if (_pressed is not null && input.GetMouseButton(0))
+        {
+            _pressed.PointerDrag(mouse);
+        }
+
+        if (_pressed is not null && !input.GetMouseButton(0))
+        {
+            var released = _pressed;
+            released.isPressed = false;
+            _pressed = null;
+            released.PointerUp(mouse, over: ReferenceEquals(under, released));
+        }
+
+        if (!adUp)
+        {
+            HandleShortcuts(input);
+        }
+    }
+
+    /// <summary>A full-screen advertisement card is up: it takes the pointer and the keys from the game's UI.</summary>
+    private bool AdCovers => Host.Ads.InterstitialIndex >= 0 || Host.Ads.RewardedPlayingIndex >= 0;
+
+    private void HandleShortcuts(InputState input)
+    {
+        if (!input.anyKeyDown)
+        {
+            return;
+        }
+
+        _keysUsed.Clear();
+        var snapshot = _elements.ToArray();
+        for (var i = snapshot.Length - 1; i >= 0; i--)
+        {
+            if (snapshot[i].component is Button { key: not KeyCode.None, interactable: true, isActiveAndEnabled: true } b
+                && input.GetKeyDown(b.key) && _keysUsed.Add(b.key))
+            {
+                b.onClick.Invoke();
+            }
+        }
+    }
+
+    protected internal override void AfterLateUpdate(float dt, float unscaledDt) => Layout(Host.ScreenSize);
+
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        _canvases.RemoveAll(c => c.IsDestroyed);
+        _hovered = null;
+        _pressed = null;
+        _elements.Clear();
+    }
+}
