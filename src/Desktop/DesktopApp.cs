@@ -115,6 +115,8 @@ public sealed class DesktopApp
         host.InputSource = new RaylibInput();
         host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         host.Scenes.LoadSceneNow(scene);
+        var at = Raylib.GetWindowPosition();
+        Console.WriteLine($"window: ready {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}, scene {scene}");
 
         var code = 0;
         try
