@@ -183,7 +183,12 @@ public sealed class GameHost : IDisposable
 
     public GameObject Instantiate(Prefab template) => Instantiate(template, null);
 
-    public GameObject Instantiate(Prefab template, Transform? parent)
+    public GameObject Instantiate(Prefab template, Transform? parent) => Build(template, parent, null);
+
+    public GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(template, parent, (position, rotation));
+
+    private GameObject Build(Prefab template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
         ArgumentNullException.ThrowIfNull(template);
         t_current = this;
@@ -196,28 +201,11 @@ public sealed class GameHost : IDisposable
                 go.transform.SetParent(parent, false);
             }
 
-            return go;
-        }
-        finally
-        {
-            Lifecycle.EndDeferredWake();
-        }
-    }
-
-    public GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        t_current = this;
-        Lifecycle.BeginDeferredWake();
-        try
-        {
-            var go = template.Build();
-            if (parent is not null)
+            if (pose is { } p)
             {
-                go.transform.SetParent(parent, false);
+                go.transform.SetPositionAndRotation(p.Position, p.Rotation);
             }
 
-            go.transform.SetPositionAndRotation(position, rotation);
             return go;
         }
         finally
