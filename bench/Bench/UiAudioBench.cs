@@ -49,7 +49,7 @@ public static class UiAudioBench
         var bankMs = sw.Elapsed.TotalMilliseconds;
         var seconds = bank.All.Sum(c => c.length);
 
-        Console.WriteLine($"ui_elements: {elements} count");
+        FrameStats.Print("ui_elements", elements, "count", "informational");
         FrameStats.Print("ui_audio_frame_median_ms", stats.Median, "ms", "< 0.1");
         FrameStats.Print("ui_audio_frame_p99_ms", stats.P99, "ms", "< 0.5");
         FrameStats.Print("ui_audio_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "< 64");
