@@ -18,6 +18,8 @@ public sealed class MainMenu : Behaviour
     public GameObject exitPanel = null!;
     public GameObject loading = null!;
 
+    private bool backHeldOnEntry;
+
     protected override void Start()
     {
         Time.timeScale = 1f;
@@ -36,10 +38,19 @@ public sealed class MainMenu : Behaviour
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
+
+        // The back key that brought the player here from another screen is still going up.
+        backHeldOnEntry = Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape);
     }
 
     protected override void Update()
     {
+        if (backHeldOnEntry)
+        {
+            backHeldOnEntry = Input.GetKey(KeyCode.Escape);
+            return;
+        }
+
         if (GameConstants.policyPanelOn && Input.GetKeyUp(KeyCode.Escape))
         {
             OrvelAdHandler.showExitInterstitial();

@@ -1,0 +1,78 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game.Tests;
+
+/// <summary>
+/// Plays the front end as a player would: open a scene by name, click buttons at the centre of
+/// their laid-out rectangles or press their keys, step frames, read what is on screen.
+/// </summary>
+public abstract class FrontEndTestBase : GameTestBase
+{
+    protected FrontEndTestBase()
+    {
+        BgSoundController.instance = null;
+        GameScenes.Register(Host.Scenes);
+    }
+
+    protected PreferenceStore Store => Host.Store;
+
+    protected string ActiveScene => Host.Scenes.activeScene.name;
+
+    /// <summary>Opens a scene as the host does and lets it start and lay out.</summary>
+    protected void Open(string scene)
+    {
+        Host.Scenes.LoadSceneNow(scene);
+        H.Frames(2);
+    }
+
+    /// <summary>An object of the live scenes by name, then a path below it ("Settings Panel", "Card/Close"), active or not.</summary>
+    protected GameObject Obj(string name, string? below = null)
+    {
+        var root = Host.Registry.All().FirstOrDefault(g => g && g.name == name)
+            ?? throw new Xunit.Sdk.XunitException($"No object named \"{name}\" in scene \"{ActiveScene}\".");
+        if (below is null)
+        {
+            return root;
+        }
+
+        return root.transform.Find(below)?.gameObject
+            ?? throw new Xunit.Sdk.XunitException($"No \"{below}\" under \"{name}\".");
+    }
+
+    protected bool Shown(string name, string? below = null) => Obj(name, below).activeInHierarchy;
+
+    protected T The<T>()
+        where T : Component =>
+        Host.Registry.FindObjectOfType<T>() ?? throw new Xunit.Sdk.XunitException($"No live {typeof(T).Name} in \"{ActiveScene}\".");
+
+    /// <summary>Clicks a visible button where the player would, then lets the frame's effects (and any scene load) happen.</summary>
+    protected void Click(string name, string? below = null)
+    {
+        var go = Obj(name, below);
+        Assert.True(go.activeInHierarchy, $"\"{name}{(below is null ? string.Empty : "/" + below)}\" is not on screen.");
+        var rect = go.GetComponent<RectTransform>()!.rect;
+        Assert.True(rect.width > 0 && rect.height > 0, $"\"{name}\" has not been laid out.");
+        H.Input.Click(new Vector2(rect.x + (rect.width / 2), rect.y + (rect.height / 2)));
+        H.Frames(3);
+    }
+
+    /// <summary>A key tapped: down in one frame, up in the next.</summary>
+    protected void Press(KeyCode key)
+    {
+        H.Input.Tap(key);
+        H.Frames(3);
+    }
+
+    protected string TextOf(string name, string? below = null) => Obj(name, below).GetComponent<Text>()!.text;
+
+    /// <summary>Accepts consent on the menu so that later scenes run as after a normal first visit.</summary>
+    protected void OpenMenuPastConsent()
+    {
+        Open(FrontEndScenes.MainMenu);
+        if (Shown("Privacy Panel"))
+        {
+            Click("Privacy Panel", "Card/Accept");
+        }
+    }
+}
