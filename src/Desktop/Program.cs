@@ -1,33 +1,27 @@
-using BladeDistrict.Engine;
-using BladeDistrict.Game;
-
 namespace BladeDistrict.Desktop;
 
-/// <summary>The launcher. The window arrives with the renderer; until then the game runs headless and reports its state.</summary>
+/// <summary>The launcher: flags, then the window.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var dataDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
-            ? Path.Combine(xdg, "blade-district")
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "blade-district");
-        for (var i = 0; i < args.Length; i++)
+        var (options, error) = LaunchOptions.Parse(args);
+        if (options is null)
         {
-            if (args[i] == "--data-dir" && i + 1 < args.Length)
-            {
-                dataDir = args[++i];
-            }
-            else
-            {
-                Console.Error.WriteLine($"blade-district: unknown flag '{args[i]}'");
-                return 2;
-            }
+            Console.Error.WriteLine($"blade-district: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
         }
 
-        using var host = new GameHost(new GameHostOptions { DataDirectory = dataDir });
-        host.Log.Sink = e => Console.Error.WriteLine($"[{e.Level}] {e.Message}");
-        Console.WriteLine($"Blade District: level {GameConstants.activeLevel}, unlocked {host.Store.GetInt(GameConstants.unlockedLevels, 1)}, store {host.Store.FilePath}");
-        host.Quit();
-        return 0;
+        try
+        {
+            return new DesktopApp(options).Run();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // One line, not a stack trace; the game itself logs behaviour errors and keeps going.
+            Console.Error.WriteLine($"blade-district: stopped by an internal error: {ex.GetType().Name}: {ex.Message}");
+            return 1;
+        }
     }
 }

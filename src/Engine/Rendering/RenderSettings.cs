@@ -9,7 +9,7 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>The look of a clear midday: a cool sky-blue ambient and a pale horizon.</summary>
     public static class Defaults
     {
-        public static readonly Color Ambient = new(0.42f, 0.50f, 0.62f);
+        public static readonly Color Ambient = new(0.34f, 0.40f, 0.52f);
         public static readonly Color SkyTop = new(0.24f, 0.46f, 0.78f);
         public static readonly Color SkyHorizon = new(0.80f, 0.87f, 0.93f);
         public static readonly Color Ground = new(0.55f, 0.56f, 0.55f);

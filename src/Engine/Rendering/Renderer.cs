@@ -54,8 +54,8 @@ public abstract class Renderer : Component
         set => materials = value;
     }
 
-    /// <summary>The slot list without copying, for the window's draw pass.</summary>
-    internal ReadOnlySpan<Material?> MaterialSlots => _materials;
+    /// <summary>The slots without copying, for the draw pass; read only.</summary>
+    public ReadOnlySpan<Material?> GetSharedMaterials() => _materials;
 
     /// <summary>Where the drawn thing is, in world space.</summary>
     public abstract Bounds bounds { get; }

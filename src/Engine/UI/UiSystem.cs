@@ -10,6 +10,7 @@ namespace BladeDistrict.Engine;
 /// then later in the hierarchy); a graphic that catches the pointer hands it to the nearest widget
 /// on its object or above; a click fires when the button is released over the widget it went
 /// down on. A shortcut key clicks the top-most live, interactable button bound to it, once.
+/// While a full-screen advertisement card is up, nothing underneath gets the pointer or keys.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -61,7 +62,7 @@ public sealed class UiSystem : EngineSystem
             if (_pointerFrame != Host.Time.frameCount)
             {
                 _pointerFrame = Host.Time.frameCount;
-                _pointerOverUi = HitTest(Host.Input.mousePosition, out _);
+                _pointerOverUi = AdCovers || HitTest(Host.Input.mousePosition, out _);
             }
 
             return _pointerOverUi;
@@ -217,7 +218,12 @@ public sealed class UiSystem : EngineSystem
         var input = Host.Input;
         var mouse = input.mousePosition;
         _pointerFrame = Host.Time.frameCount;
-        _pointerOverUi = HitTest(mouse, out var under);
+        var adUp = AdCovers;
+        _pointerOverUi = HitTest(mouse, out var under) || adUp;
+        if (adUp)
+        {
+            under = null;
+        }
 
         if (_hovered != under)
         {
@@ -259,8 +265,14 @@ public sealed class UiSystem : EngineSystem
             released.PointerUp(mouse, over: ReferenceEquals(under, released));
         }
 
-        HandleShortcuts(input);
+        if (!adUp)
+        {
+            HandleShortcuts(input);
+        }
     }
+
+    /// <summary>A full-screen advertisement card is up: it takes the pointer and the keys from the game's UI.</summary>
+    private bool AdCovers => Host.Ads.InterstitialIndex >= 0 || Host.Ads.RewardedPlayingIndex >= 0;
 
     private void HandleShortcuts(InputState input)
     {

@@ -1,0 +1,219 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+using BladeDistrict.Game;
+using Raylib_cs;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>
+/// The window and its frame loop. Phases, in the order a reader meets them: initialisation (host,
+/// scenes, window, shaders, fonts, audio), the loop (input and game step, then drawing), and shutdown (quit
+/// handlers, store save, GPU resources, window).
+/// </summary>
+public sealed class DesktopApp
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Blade District";
+
+    /// <summary>Frame time of scripted runs (--frames), so screenshots repeat exactly.</summary>
+    public const float ScriptedFrameTime = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private readonly TextWriter _error;
+
+    public DesktopApp(LaunchOptions options, TextWriter? error = null)
+    {
+        _options = options;
+        _error = error ?? Console.Error;
+    }
+
+    /// <summary>Scenes beyond the game's own (the showcase); set before <see cref="Run"/>.</summary>
+    public Action<SceneRegistry>? ExtraScenes { get; init; }
+
+    /// <summary>Runs to the end; returns the process exit code.</summary>
+    public int Run()
+    {
+        // Initialisation: the engine first, so a bad scene name fails without a window.
+        var dataDir = _options.ResolveDataDir(Environment.GetEnvironmentVariable);
+        using var host = new GameHost(new GameHostOptions
+        {
+            DataDirectory = dataDir,
+            Seed = _options.Seed ?? 1337,
+            RethrowExceptions = false,
+        });
+        host.Log.Sink = e =>
+        {
+            if (e.Level != LogLevel.Info)
+            {
+                _error.WriteLine($"[{e.Level}] {e.Message}");
+            }
+        };
+        GameScenes.Register(host.Scenes);
+        ShowcaseScene.Register(host.Scenes);
+        AxisCheckScene.Register(host.Scenes);
+        ExtraScenes?.Invoke(host.Scenes);
+        var scene = _options.Scene ?? GameScenes.FirstScene ?? ShowcaseScene.Name;
+        if (!host.Scenes.IsRegistered(scene))
+        {
+            try
+            {
+                host.Scenes.LoadSceneNow(scene);
+            }
+            catch (ArgumentException ex)
+            {
+                _error.WriteLine($"blade-district: {ex.Message.Split(" (Parameter", 2)[0]}");
+            }
+
+            return 2;
+        }
+
+        if (_options.Level is { } level)
+        {
+            GameConstants.activeLevel = level;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            _error.WriteLine("blade-district: no display (DISPLAY is not set); run it in a desktop session or under xvfb-run");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _error.WriteLine($"blade-district: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+            return 2;
+        }
+
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        ShaderLibrary shaders;
+        try
+        {
+            shaders = new ShaderLibrary();
+            FontLibrary.LoadDefaults();
+        }
+        catch (Exception ex) when (ex is MissingAssetException or FileNotFoundException or InvalidDataException)
+        {
+            _error.WriteLine($"blade-district: {ex.Message}");
+            FontLibrary.Unload();
+            Raylib.CloseWindow();
+            return 2;
+        }
+
+        RaylibAudio.Init(host.Log);
+
+        var renderer = new SceneRenderer(shaders);
+        host.InputSource = new RaylibInput();
+        host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.Scenes.LoadSceneNow(scene);
+        var at = Raylib.GetWindowPosition();
+        Console.WriteLine($"window: ready {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}, scene {scene}");
+
+        var code = 0;
+        try
+        {
+            code = Loop(host, renderer);
+        }
+        finally
+        {
+            // Shutdown.
+            host.Quit();
+            RaylibAudio.Shutdown();
+            renderer.Dispose();
+            shaders.Dispose();
+            FontLibrary.Unload();
+            Raylib.CloseWindow();
+        }
+
+        return code;
+    }
+
+    private int Loop(GameHost host, SceneRenderer renderer)
+    {
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !host.App.QuitRequested)
+        {
+            // Update.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            host.ScreenSize = new Vector2(width, height);
+            host.Step(_options.Frames is null ? Raylib.GetFrameTime() : ScriptedFrameTime);
+            RaylibAudio.Update(host);
+            frames++;
+            var last = _options.Frames is { } n && frames >= n;
+
+            // Draw.
+            Raylib.BeginDrawing();
+            renderer.Render(host, width, height);
+            UiPainter.Draw(host, width, height);
+            if (last && _options.Screenshot is { } path && !SaveScreenshot(path))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"blade-district: cannot create the folder for {full}: {ex.Message}");
+            return false;
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            _error.WriteLine($"blade-district: could not write the screenshot {full}");
+            return false;
+        }
+
+        Console.WriteLine($"screenshot: {full}");
+        return true;
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+using Raylib_cs;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>
+/// Feeds the engine from the window: keys, mouse position, buttons and wheel, and the first
+/// gamepad (left stick to the movement axes, right stick to the look axes, face and shoulder
+/// buttons to the keys the game reads). raylib polls events in EndDrawing, so what happens during
+/// frame N reaches the game in frame N + 1.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    /// <summary>Stick travel ignored around the centre.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>Look-axis units per frame at full right-stick tilt.</summary>
+    public const float StickLookSpeed = 2.5f;
+
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
+
+    private static readonly (GamepadButton Button, KeyCode Key)[] s_pad =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.Space),
+        (GamepadButton.RightFaceLeft, KeyCode.J),
+        (GamepadButton.RightFaceUp, KeyCode.F),
+        (GamepadButton.RightFaceRight, KeyCode.G),
+        (GamepadButton.LeftTrigger1, KeyCode.G),
+        (GamepadButton.RightTrigger1, KeyCode.LeftShift),
+        (GamepadButton.MiddleRight, KeyCode.Escape),
+        (GamepadButton.LeftFaceUp, KeyCode.UpArrow),
+        (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
+        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow),
+        (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
+    ];
+
+    public void Sample(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        foreach (var (key, rl) in s_keys)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(rl));
+        }
+
+        input.SetMousePosition(Raylib.GetMousePosition());
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.AddScroll(wheel);
+        }
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            SampleGamepad(input);
+        }
+    }
+
+    private static void SampleGamepad(InputState input)
+    {
+        var move = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        if (move.Length() > StickDeadZone)
+        {
+            input.SetAxis("Horizontal", move.X);
+            input.SetAxis("Vertical", move.Y);
+        }
+
+        var look = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        if (look.Length() > StickDeadZone)
+        {
+            input.SetAxis("Mouse X", look.X * StickLookSpeed);
+            input.SetAxis("Mouse Y", look.Y * StickLookSpeed);
+        }
+
+        foreach (var (button, key) in s_pad)
+        {
+            if (Raylib.IsGamepadButtonDown(0, button))
+            {
+                input.SetKey(key, true);
+            }
+        }
+
+        if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.5f)
+        {
+            input.SetKey(KeyCode.J, true);
+        }
+    }
+
+    /// <summary>Every engine key and its raylib key; letters, digits and F-keys by their offsets.</summary>
+    internal static (KeyCode, KeyboardKey)[] BuildKeyTable()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (var i = 0; i < 26; i++)
+        {
+            list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        list.AddRange(
+        [
+            (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.Backspace, KeyboardKey.Backspace),
+            (KeyCode.UpArrow, KeyboardKey.Up),
+            (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
+            (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        ]);
+        return list.ToArray();
+    }
+}

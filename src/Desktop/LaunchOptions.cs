@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>The command line: which scene and level to open, where the store lives, and the scripted-run flags.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+
+    public int? Level { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>Run this many frames, then exit 0.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: the last frame is saved here as a PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int? Seed { get; init; }
+
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N]";
+
+    /// <summary>The options, or a one-line error naming the flag that was wrong.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var flag = args[i];
+            string? Value() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+
+            switch (flag)
+            {
+                case "--scene":
+                    o = o with { Scene = Value() ?? (string?)null };
+                    if (string.IsNullOrWhiteSpace(o.Scene))
+                    {
+                        return (null, "--scene needs a scene name");
+                    }
+
+                    break;
+                case "--level":
+                    if (!TryInt(Value(), 1, 999, out var level))
+                    {
+                        return (null, "--level needs a whole number from 1 to 999");
+                    }
+
+                    o = o with { Level = level };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        return (null, "--data-dir needs a folder");
+                    }
+
+                    o = o with { DataDir = dir };
+                    break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, 10_000_000, out var frames))
+                    {
+                        return (null, "--frames needs a whole number of at least 1");
+                    }
+
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var path = Value();
+                    if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        return (null, "--screenshot needs a file path ending in .png");
+                    }
+
+                    o = o with { Screenshot = path };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed))
+                    {
+                        return (null, "--seed needs a whole number");
+                    }
+
+                    o = o with { Seed = seed };
+                    break;
+                default:
+                    return (null, $"unknown flag '{flag}'");
+            }
+        }
+
+        if (o.Screenshot is not null && o.Frames is null)
+        {
+            return (null, "--screenshot needs --frames N (the frame to save)");
+        }
+
+        return (o, null);
+    }
+
+    /// <summary>The store folder: --data-dir, else $XDG_DATA_HOME/blade-district, else ~/.local/share/blade-district.</summary>
+    public string ResolveDataDir(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (DataDir is not null)
+        {
+            return Path.GetFullPath(DataDir);
+        }
+
+        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg)
+        {
+            return Path.Combine(xdg, "blade-district");
+        }
+
+        var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "blade-district");
+    }
+
+    private static bool TryInt(string? s, int min, int max, out int value) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+}

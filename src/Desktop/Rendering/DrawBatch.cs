@@ -1,0 +1,48 @@
+using System.Numerics;
+using EngineMaterial = BladeDistrict.Engine.Material;
+using EngineMesh = BladeDistrict.Engine.Mesh;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>All visible uses of one mesh with one material this frame, drawn in one instanced call.</summary>
+internal sealed class DrawBatch
+{
+    public DrawBatch(EngineMesh mesh, EngineMaterial? material, bool receiveShadows)
+    {
+        Mesh = mesh;
+        Material = material;
+        ReceiveShadows = receiveShadows;
+    }
+
+    public EngineMesh Mesh { get; }
+
+    public EngineMaterial? Material { get; }
+
+    public bool ReceiveShadows { get; }
+
+    /// <summary>Model matrices in raylib's layout.</summary>
+    public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
+
+    public int Count { get; private set; }
+
+    /// <summary>Nearest instance's distance from the camera; transparent batches draw far to near.</summary>
+    public float Distance { get; set; }
+
+    public void Add(Matrix4x4 rowVectorModel)
+    {
+        if (Count == Transforms.Length)
+        {
+            var bigger = new Matrix4x4[Transforms.Length * 2];
+            Array.Copy(Transforms, bigger, Count);
+            Transforms = bigger;
+        }
+
+        Transforms[Count++] = Matrix4x4.Transpose(rowVectorModel);
+    }
+
+    public void Clear()
+    {
+        Count = 0;
+        Distance = float.MaxValue;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = BladeDistrict.Engine.Mesh;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>
+/// Uploads engine meshes on first draw and again when their version moves. raylib indexes with
+/// 16 bits, so a mesh of more than 65,535 vertices goes up as several parts.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    public const int MaxVerticesPerPart = ushort.MaxValue;
+
+    private readonly Dictionary<EngineMesh, (int Version, Mesh[] Parts)> _meshes = new(ReferenceEqualityComparer.Instance);
+
+    public int Uploads { get; private set; }
+
+    public Mesh[] Get(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.version)
+        {
+            return entry.Parts;
+        }
+
+        if (entry.Parts is not null)
+        {
+            foreach (var p in entry.Parts)
+            {
+                Raylib.UnloadMesh(p);
+            }
+        }
+
+        var parts = Upload(mesh);
+        _meshes[mesh] = (mesh.version, parts);
+        Uploads++;
+        return parts;
+    }
+
+    private static Mesh[] Upload(EngineMesh source)
+    {
+        var result = new List<Mesh>();
+        var tri = source.triangles;
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var indices = new List<ushort>();
+        for (var t = 0; t + 2 < tri.Length; t += 3)
+        {
+            if (order.Count + 3 > MaxVerticesPerPart)
+            {
+                result.Add(Build(source, order, indices));
+                remap.Clear();
+                order.Clear();
+                indices.Clear();
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                if (!remap.TryGetValue(tri[t + k], out var local))
+                {
+                    local = order.Count;
+                    remap[tri[t + k]] = local;
+                    order.Add(tri[t + k]);
+                }
+
+                indices.Add((ushort)local);
+            }
+        }
+
+        if (indices.Count > 0)
+        {
+            result.Add(Build(source, order, indices));
+        }
+
+        return result.ToArray();
+    }
+
+    private static Mesh Build(EngineMesh source, List<int> order, List<ushort> indices)
+    {
+        var m = new Mesh(order.Count, indices.Count / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var colors = source.colors;
+        if (colors is not null)
+        {
+            m.AllocColors();
+        }
+
+        var pos = m.VerticesAs<Vector3>();
+        var nrm = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var col = colors is not null ? m.ColorsAs<Raylib_cs.Color>() : default;
+        var sv = source.vertices;
+        var sn = source.normals;
+        var su = source.uv;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var s = order[i];
+            pos[i] = sv[s];
+            nrm[i] = s < sn.Length ? sn[s] : Vector3.UnitY;
+            uv[i] = s < su.Length ? su[s] : Vector2.Zero;
+            if (colors is not null)
+            {
+                col[i] = Gl.ToRaylib(s < colors.Length ? colors[s] : BladeDistrict.Engine.Color.white);
+            }
+        }
+
+        var idx = m.IndicesAs<ushort>();
+        for (var i = 0; i < indices.Count; i++)
+        {
+            idx[i] = indices[i];
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, parts) in _meshes.Values)
+        {
+            foreach (var p in parts)
+            {
+                Raylib.UnloadMesh(p);
+            }
+        }
+
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,65 @@
+using Raylib_cs;
+using EngineTexture = BladeDistrict.Engine.Texture2D;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>Uploads generated textures on first use and again after they change; keeps a white one for untextured materials.</summary>
+internal sealed class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> _textures = new(ReferenceEqualityComparer.Instance);
+
+    public GpuTextureCache()
+    {
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public Texture2D White { get; }
+
+    public Texture2D Get(EngineTexture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.version)
+        {
+            return entry.Texture;
+        }
+
+        if (entry.Texture.Id != 0)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+
+        var gpu = Upload(texture);
+        _textures[texture] = (texture.version, gpu);
+        return gpu;
+    }
+
+    private static unsafe Texture2D Upload(EngineTexture texture)
+    {
+        fixed (byte* p = texture.pixels)
+        {
+            // Rows go up bottom first, so uv (0, 0) is the texture's bottom-left as the engine has it.
+            var image = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(gpu, texture.bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+            return gpu;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, t) in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+        Raylib.UnloadTexture(White);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using BladeDistrict.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Rect = BladeDistrict.Engine.Rect;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>
+/// The advertisement simulator's placeholder cards, drawn over the game's UI: the banner strip at
+/// the bottom, the full-screen interstitial with its close button, the native card inside its host
+/// panel, and the rewarded video's countdown. While a full-screen card is up the engine's UI
+/// system keeps clicks from the game; the close button is hit-tested here against the frame's input.
+/// </summary>
+public static class AdCards
+{
+    public static Vector2 BannerSize => new(640f, 72f);
+
+    public static Vector2 InterstitialSize => new(880f, 500f);
+
+    public static Vector2 NativeFallbackSize => new(480f, 280f);
+
+    public const float CloseButtonSize = 60f;
+
+    private static RColor Card => new(245, 246, 250, 250);
+
+    private static RColor Ink => new(30, 34, 44, 255);
+
+    private static RColor Accent => new(255, 196, 0, 255);
+
+    /// <summary>The interstitial's close button for a window of this size, window pixels.</summary>
+    public static Rect InterstitialCloseRect(int width, int height)
+    {
+        var s = UiLayout.ScaleFor(new Vector2(width, height));
+        var card = Centred(width, height, InterstitialSize * s);
+        var size = CloseButtonSize * s;
+        return new Rect(card.xMax - size - (12 * s), card.y + (12 * s), size, size);
+    }
+
+    public static void Draw(GameHost host, int width, int height)
+    {
+        var ads = host.Ads;
+        var s = UiLayout.ScaleFor(new Vector2(width, height));
+        if (ads.NativeAdVisible)
+        {
+            DrawNative(ads, s);
+        }
+
+        if (ads.BannerVisible)
+        {
+            var size = BannerSize * s;
+            var r = new Rect((width - size.X) * 0.5f, height - size.Y, size.X, size.Y);
+            Raylib.DrawRectangleRec(r.ToRaylib(), Card);
+            Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, 3 * s), Accent);
+            Label("AD", new Vector2(r.x + (16 * s), r.center.Y), 22 * s, Accent, bold: true, centreY: true);
+            Label($"Banner advertisement · placement {ads.BannerIndex}", new Vector2(r.x + (70 * s), r.center.Y), 22 * s, Ink, bold: false, centreY: true);
+        }
+
+        if (ads.InterstitialIndex >= 0)
+        {
+            DrawInterstitial(host, width, height, s);
+        }
+
+        if (ads.RewardedPlayingIndex >= 0)
+        {
+            DrawRewarded(ads, width, height, s);
+        }
+    }
+
+    private static void DrawInterstitial(GameHost host, int width, int height, float s)
+    {
+        var ads = host.Ads;
+        var close = InterstitialCloseRect(width, height);
+        var input = host.Input;
+        var overClose = close.Contains(input.mousePosition);
+        if (overClose && input.GetMouseButtonDown(0))
+        {
+            ads.CloseInterstitial();
+            return;
+        }
+
+        Raylib.DrawRectangle(0, 0, width, height, new RColor(0, 0, 0, 190));
+        var card = Centred(width, height, InterstitialSize * s);
+        UiShapes.Rounded(card, 0.04f, Card);
+        Raylib.DrawRectangleRec(new Rectangle(card.x, card.y, card.width, 6 * s), Accent);
+        Label("Advertisement", new Vector2(card.x + (40 * s), card.y + (48 * s)), 40 * s, Ink, bold: true);
+        Label($"Interstitial placement {ads.InterstitialIndex}", new Vector2(card.x + (40 * s), card.y + (120 * s)), 26 * s, Ink, bold: false);
+        var left = MathF.Ceiling(MathF.Max(0f, ads.InterstitialSecondsLeft)).ToString(CultureInfo.InvariantCulture);
+        Label($"Closes by itself in {left} s", new Vector2(card.x + (40 * s), card.yMax - (70 * s)), 22 * s, new RColor(90, 96, 110, 255), bold: false);
+
+        var tint = overClose ? new RColor(220, 60, 60, 255) : new RColor(60, 64, 76, 255);
+        Raylib.DrawCircleV(close.center, close.width * 0.5f, tint);
+        var arm = close.width * 0.22f;
+        var c = close.center;
+        Raylib.DrawLineEx(c + new Vector2(-arm, -arm), c + new Vector2(arm, arm), 5 * s, RColor.White);
+        Raylib.DrawLineEx(c + new Vector2(arm, -arm), c + new Vector2(-arm, arm), 5 * s, RColor.White);
+    }
+
+    private static void DrawRewarded(AdMediation ads, int width, int height, float s)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, new RColor(8, 10, 16, 235));
+        var card = Centred(width, height, new Vector2(640, 300) * s);
+        Label("Rewarded video", new Vector2(card.center.X, card.y + (40 * s)), 40 * s, Accent, bold: true, centreX: true);
+        var left = MathF.Ceiling(MathF.Max(0f, ads.RewardedSecondsLeft)).ToString(CultureInfo.InvariantCulture);
+        Label($"Reward in {left} s", new Vector2(card.center.X, card.y + (130 * s)), 32 * s, RColor.White, bold: false, centreX: true);
+        var bar = new Rect(card.x + (40 * s), card.yMax - (70 * s), card.width - (80 * s), 18 * s);
+        UiShapes.Rounded(bar, 0.5f, new RColor(255, 255, 255, 50));
+        var done = 1f - Math.Clamp(ads.RewardedSecondsLeft / AdMediation.RewardedPlaySeconds, 0f, 1f);
+        if (done > 0f)
+        {
+            UiShapes.Rounded(new Rect(bar.x, bar.y, bar.width * done, bar.height), 0.5f, Accent);
+        }
+    }
+
+    private static void DrawNative(AdMediation ads, float s)
+    {
+        var hostObject = ads.NativeAdHost!;
+        var r = hostObject.GetComponent<RectTransform>()?.rect ?? default;
+        if (r.width <= 0 || r.height <= 0)
+        {
+            var size = NativeFallbackSize * s;
+            r = new Rect((Raylib.GetScreenWidth() - size.X) * 0.5f, (Raylib.GetScreenHeight() - size.Y) * 0.5f, size.X, size.Y);
+        }
+
+        UiShapes.Rounded(r, 0.06f, Card);
+        Label("Sponsored", new Vector2(r.x + (16 * s), r.y + (14 * s)), 20 * s, Accent, bold: true);
+        Label($"Native advertisement · placement {ads.NativeAdIndex}", new Vector2(r.x + (16 * s), r.y + (46 * s)), 22 * s, Ink, bold: false);
+    }
+
+    private static Rect Centred(int width, int height, Vector2 size) => new((width - size.X) * 0.5f, (height - size.Y) * 0.5f, size.X, size.Y);
+
+    private static void Label(string text, Vector2 at, float size, RColor colour, bool bold, bool centreX = false, bool centreY = false)
+    {
+        var font = bold ? FontLibrary.Bold : FontLibrary.Regular;
+        var m = UiText.Measure(font, text, size);
+        var p = new Vector2(centreX ? at.X - (m.X * 0.5f) : at.X, centreY ? at.Y - (m.Y * 0.5f) : at.Y);
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), size, UiText.Spacing(size), colour);
+    }
+}

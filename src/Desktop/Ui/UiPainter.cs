@@ -1,0 +1,153 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Rect = BladeDistrict.Engine.Rect;
+
+namespace BladeDistrict.Desktop;
+
+/// <summary>
+/// Draws the UI over the 3D view: every live canvas in order, then the advertisement simulator's
+/// cards, then the camera fade last, so a fade to black hides everything. Call between
+/// BeginDrawing and EndDrawing after the 3D pass; it lays the UI out for the given window size.
+/// </summary>
+public static class UiPainter
+{
+    /// <summary>Key labels never shrink below this many pixels, so they stay legible on small windows.</summary>
+    public const float MinKeyLabelPixels = 14f;
+
+    public const float KeyLabelSize = 17f;
+
+    public static void Draw(GameHost host, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        FontLibrary.LoadDefaults();
+        var ui = host.GetSystem<UiSystem>();
+        ui.Layout(new Vector2(width, height));
+
+        // UI triangles come in either winding.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        try
+        {
+            foreach (var e in ui.Elements)
+            {
+                DrawElement(e);
+            }
+
+            AdCards.Draw(host, width, height);
+            DrawFade(host, width, height);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static void DrawElement(UiElement e)
+    {
+        var scale = e.canvas.scaleFactor;
+        switch (e.component)
+        {
+            case Engine.Image image:
+                var tint = image.color;
+                if (image.GetComponent<Button>() is { isActiveAndEnabled: true } b)
+                {
+                    tint = UiColors.Multiply(tint, b.StateColor);
+                }
+
+                UiShapes.DrawImage(image, e.rect, tint.ToRaylib());
+                break;
+            case Text text:
+                UiText.Draw(text, e.rect, scale);
+                break;
+            case Button button:
+                if (button.GetComponent<Engine.Image>() is not { isActiveAndEnabled: true })
+                {
+                    UiShapes.Rounded(e.rect, 0.3f, button.StateColor.ToRaylib());
+                }
+
+                DrawKeyLabel(button, e.rect, scale);
+                break;
+            case Slider slider:
+                DrawSlider(slider, e.rect);
+                break;
+            case OnScreenJoystick stick:
+                DrawStick(stick, e.rect);
+                break;
+        }
+    }
+
+    /// <summary>Wide buttons show their key inside at the right end; round and square ones just below.</summary>
+    private static void DrawKeyLabel(Button button, Rect r, float scale)
+    {
+        var label = button.KeyLabel;
+        if (label.Length == 0)
+        {
+            return;
+        }
+
+        var size = MathF.Max(MinKeyLabelPixels, KeyLabelSize * scale);
+        var font = FontLibrary.Bold;
+        var m = UiText.Measure(font, label, size);
+        var pad = size * 0.3f;
+        Vector2 at = r.width > r.height * 2.2f
+            ? new(r.xMax - m.X - (pad * 2f), r.center.Y - (m.Y * 0.5f))
+            : new(r.center.X - (m.X * 0.5f), r.yMax + (pad * 0.8f));
+        var plate = new Rect(at.X - pad, at.Y - (pad * 0.4f), m.X + (pad * 2f), m.Y + (pad * 0.8f));
+        UiShapes.Rounded(plate, 0.3f, UiPalette.Plate.ToRaylib());
+        Raylib.DrawTextEx(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, UiText.Spacing(size), UiPalette.KeyLabel.ToRaylib());
+    }
+
+    private static void DrawSlider(Slider s, Rect r)
+    {
+        var track = s.backgroundColor;
+        UiShapes.Rounded(r, 0.5f, track.ToRaylib());
+        var fill = s.fillColor;
+        if (s.interactable && (s.isHovered || s.isPressed))
+        {
+            fill = Engine.Color.Lerp(fill, Engine.Color.white, 0.2f);
+        }
+
+        var f = Math.Clamp(s.normalizedValue, 0f, 1f);
+        if (f > 0f)
+        {
+            var inset = MathF.Min(3f, r.height * 0.15f);
+            var inner = new Rect(r.x + inset, r.y + inset, r.width - (inset * 2f), r.height - (inset * 2f));
+            UiShapes.Clipped(new Rect(inner.x, inner.y, inner.width * f, inner.height), () => UiShapes.Rounded(inner, 0.5f, fill.ToRaylib()));
+        }
+
+        if (s.showHandle && s.interactable)
+        {
+            var c = new Vector2(r.x + (r.width * f), r.center.Y);
+            var rad = r.height * 0.75f;
+            Raylib.DrawCircleV(c, rad, new RColor(0, 0, 0, 90));
+            Raylib.DrawCircleV(c, rad * 0.85f, (s.isPressed ? UiPalette.ButtonPressed : Engine.Color.white).ToRaylib());
+        }
+    }
+
+    private static void DrawStick(OnScreenJoystick stick, Rect r)
+    {
+        var c = r.center;
+        var radius = MathF.Min(r.width, r.height) * 0.5f;
+        Raylib.DrawCircleV(c, radius, new RColor(10, 12, 18, 110));
+        Raylib.DrawRing(c, radius * 0.92f, radius, 0f, 360f, 48, new RColor(255, 255, 255, 90));
+        var knob = c + (new Vector2(stick.stick.X, -stick.stick.Y) * radius * 0.6f);
+        var knobColor = stick.isPressed ? new RColor(255, 255, 255, 230) : new RColor(255, 255, 255, 170);
+        Raylib.DrawCircleV(knob, radius * 0.38f, knobColor);
+    }
+
+    private static void DrawFade(GameHost host, int width, int height)
+    {
+        var fade = host.FindSystem<CameraFadeSystem>();
+        if (fade is not { Exists: true } || fade.Opacity <= 0f)
+        {
+            return;
+        }
+
+        var c = fade.color.WithAlpha(fade.Opacity * fade.color.a);
+        Raylib.DrawRectangle(0, 0, width, height, c.ToRaylib());
+    }
+}

@@ -1,0 +1,62 @@
+using System.Runtime.InteropServices;
+
+namespace BladeDistrict.Desktop.Tests;
+
+/// <summary>The X server the tests draw on, and real pointer events sent to it through XTest.</summary>
+internal static partial class XDisplay
+{
+    private const string X11 = "libX11.so.6";
+    private const string Xtst = "libXtst.so.6";
+
+    /// <summary>Fails the test at once, with the way to run it, when there is no display.</summary>
+    public static void Require()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Fail("DISPLAY is not set: the desktop tests need an X server; run them as xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test tests/Desktop.Tests");
+        }
+    }
+
+    /// <summary>Moves the pointer to a screen pixel and clicks the left button there.</summary>
+    public static void Click(int x, int y)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            Assert.Fail($"cannot open X display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        }
+
+        try
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            XFlush(display);
+
+            // The game polls input once a frame; give it a few frames to see the pointer arrive.
+            Thread.Sleep(250);
+            XTestFakeButtonEvent(display, 1, 1, 0);
+            XFlush(display);
+            Thread.Sleep(250);
+            XTestFakeButtonEvent(display, 1, 0, 0);
+            XFlush(display);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [LibraryImport(X11)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+}
