@@ -46,9 +46,13 @@ public abstract class FrontEndTestBase : GameTestBase
         where T : Component =>
         Host.Registry.FindObjectOfType<T>() ?? throw new Xunit.Sdk.XunitException($"No live {typeof(T).Name} in \"{ActiveScene}\".");
 
-    /// <summary>Clicks a visible button where the player would, then lets the frame's effects (and any scene load) happen.</summary>
+    /// <summary>
+    /// Clicks a visible button where the player would, then lets the frame's effects (and any scene
+    /// load) happen. A full-screen advertisement in the way is closed first, as the player would.
+    /// </summary>
     protected void Click(string name, string? below = null)
     {
+        DismissAd();
         var go = Obj(name, below);
         Assert.True(go.activeInHierarchy, $"\"{name}{(below is null ? string.Empty : "/" + below)}\" is not on screen.");
         var rect = go.GetComponent<RectTransform>()!.rect;
@@ -57,9 +61,20 @@ public abstract class FrontEndTestBase : GameTestBase
         H.Frames(3);
     }
 
+    /// <summary>The player closes the interstitial card (it would close itself after a few seconds).</summary>
+    protected void DismissAd()
+    {
+        if (Ads.InterstitialIndex >= 0)
+        {
+            Ads.CloseInterstitial();
+            H.Frame();
+        }
+    }
+
     /// <summary>A key tapped: down in one frame, up in the next.</summary>
     protected void Press(KeyCode key)
     {
+        DismissAd();
         H.Input.Tap(key);
         H.Frames(3);
     }

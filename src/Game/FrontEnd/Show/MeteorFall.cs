@@ -24,7 +24,6 @@ public sealed class MeteorFall : Behaviour
         }
 
         transform.position += velocity * Time.deltaTime;
-        transform.Rotate(90f * Time.deltaTime, 40f * Time.deltaTime, 0f);
         if (transform.position.Y < groundHeight)
         {
             transform.position = restart;

@@ -16,7 +16,7 @@ public static class CharacterSelectionScene
     {
         FrontEndStage.Music();
         FrontEndStage.DayLight();
-        FrontEndStage.Camera("Main Camera", new Vector3(0, 1.9f, -5.2f), new Vector3(0, 1.1f, 0), 45f);
+        FrontEndStage.Camera("Main Camera", new Vector3(0, 2.0f, -6.2f), new Vector3(0, 1.25f, 0), 45f);
         var turntable = VehicleSelectionScene.Showroom();
 
         var select = new GameObject("Character Selection").AddComponent<CharacterSelection>();
@@ -54,10 +54,10 @@ public static class CharacterSelectionScene
         var selectGroup = new GameObject("Select Buttons");
         selectGroup.transform.SetParent(canvas, false);
         selectGroup.AddComponent<RectTransform>().Stretch();
-        FrontEndUi.Button(selectGroup.transform, "Choose Level", "Choose Level", KeyCode.Return, select.toLevelSelection, Anchors.BottomRight, new Vector2(-40, -40), new Vector2(280, 64), FrontEndUi.Go);
-        FrontEndUi.Button(selectGroup.transform, "Play Now", "Play Now", KeyCode.P, select.toGamePlay, Anchors.BottomRight, new Vector2(-40, -116), new Vector2(280, 56));
+        FrontEndUi.Button(selectGroup.transform, "Choose Level", "Choose Level", KeyCode.Return, select.toLevelSelection, Anchors.BottomRight, new Vector2(-40, -40), new Vector2(330, 64), FrontEndUi.Go);
+        FrontEndUi.Button(selectGroup.transform, "Play Now", "Play Now", KeyCode.P, select.toGamePlay, Anchors.BottomRight, new Vector2(-40, -116), new Vector2(330, 56));
         select.selectBtn = selectGroup;
-        select.unlockBtn = FrontEndUi.Button(canvas, "Unlock", "Unlock", KeyCode.U, select.unlockCharacter, Anchors.BottomRight, new Vector2(-40, -40), new Vector2(280, 64), FrontEndUi.Selected).gameObject;
+        select.unlockBtn = FrontEndUi.Button(canvas, "Unlock", "Unlock", KeyCode.U, select.unlockCharacter, Anchors.BottomRight, new Vector2(-40, -40), new Vector2(330, 64), FrontEndUi.Selected).gameObject;
         select.unlockBtn.SetActive(false);
 
         FrontEndUi.Button(canvas, "Back", "Back", KeyCode.Escape, select.toMainMenu, Anchors.BottomLeft, new Vector2(40, -40), new Vector2(220, 60), FrontEndUi.Muted);

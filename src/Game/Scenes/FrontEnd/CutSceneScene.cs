@@ -27,7 +27,7 @@ public static class CutSceneScene
         {
             var go = new GameObject("Meteor Sound " + (i + 1));
             var source = go.AddComponent<AudioSource>();
-            source.clip = FrontEndSounds.Meteor(i);
+            source.clip = SoundBank.Shared.Meteors[i];
             source.playOnAwake = false;
             source.spatialBlend = 0f;
             sounds[i] = source;
@@ -51,17 +51,17 @@ public static class CutSceneScene
         Moon(shot.transform, new Vector3(160, 140, 260));
 
         var rock = FrontEndStage.Glow("Meteor", MeteorGlow, 3f);
-        Vector3[] starts = [new(90, 160, 60), new(40, 190, 140), new(150, 210, 10), new(-20, 230, 120)];
+        Vector3[] starts = [new(20, 120, -10), new(70, 150, 50), new(-10, 170, 90), new(110, 140, 20)];
         for (var i = 0; i < starts.Length; i++)
         {
-            var m = Primitives.Create(PrimitiveType.Sphere, "Meteor " + (i + 1), rock, starts[i], new Vector3(4f, 4f, 4f), shot.transform);
+            var m = Primitives.Create(PrimitiveType.Sphere, "Meteor " + (i + 1), rock, starts[i], new Vector3(7f, 7f, 7f), shot.transform);
             var fall = m.AddComponent<MeteorFall>();
-            fall.startDelay = i * 1.3f;
-            fall.velocity = new Vector3(-22f - (i * 3), -34f, -8f);
+            fall.startDelay = i * 1.1f;
+            fall.velocity = new Vector3(-14f - (i * 3), -30f, -6f);
             for (var k = 1; k <= 4; k++)
             {
                 var trail = Primitives.Create(PrimitiveType.Sphere, "Trail", FrontEndStage.Glow("Trail", new Color(1f, 0.35f - (k * 0.05f), 0.08f), 2.2f - (k * 0.4f)), Vector3.Zero, Vector3.One * (1f - (k * 0.18f)), m.transform);
-                trail.transform.localPosition = new Vector3(0.55f, 0.85f, 0.2f) * k;
+                trail.transform.localPosition = new Vector3(0.45f, 0.95f, 0.2f) * k;
             }
         }
 
@@ -93,5 +93,5 @@ public static class CutSceneScene
     }
 
     private static void Moon(Transform parent, Vector3 position) =>
-        Primitives.Create(PrimitiveType.Sphere, "Moon", FrontEndStage.Glow("Moon", MoonColour, 1.4f), position, new Vector3(18, 18, 18), parent);
+        Primitives.Create(PrimitiveType.Sphere, "Moon", new Material("Moon", MoonColour) { unlit = true }, position, new Vector3(24, 24, 24), parent);
 }

@@ -36,8 +36,8 @@ public static class FighterModels
         Part(PrimitiveType.Sphere, "Head", skin, t, new Vector3(0, 1.62f, 0), new Vector3(0.62f, 0.62f, 0.6f));
         Part(PrimitiveType.Cube, "Eyes", trim, t, new Vector3(0, 1.66f, 0.29f), new Vector3(0.34f, 0.07f, 0.04f));
         Headgear(look, t, hair, trim);
-        Sword(look, t, blade, trim, -0.6f, -0.35f);
-        Sword(look, t, blade, trim, 0.6f, 0.35f);
+        Sword(look, t, blade, trim, -0.6f, 0.55f);
+        Sword(look, t, blade, trim, 0.6f, -0.55f);
         return root;
     }
 
@@ -68,7 +68,7 @@ public static class FighterModels
         var grip = new GameObject("Sword " + (x < 0 ? "L" : "R"));
         grip.transform.SetParent(t, false);
         grip.transform.localPosition = new Vector3(x, 0.62f, 0.18f);
-        grip.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.05f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt);
+        grip.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
         Part(PrimitiveType.Cube, "Hilt", hilt, grip.transform, new Vector3(0, -0.08f, 0), new Vector3(0.06f, 0.22f, 0.06f));
         Part(PrimitiveType.Cube, "Guard", hilt, grip.transform, new Vector3(0, 0.04f, 0), new Vector3(0.22f, 0.04f, 0.1f));
         Part(PrimitiveType.Cube, "Blade", blade, grip.transform, new Vector3(0, 0.06f + (look.BladeLength / 2), 0), new Vector3(look.BladeWidth, look.BladeLength, 0.025f));

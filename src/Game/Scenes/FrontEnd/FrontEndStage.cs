@@ -9,11 +9,13 @@ public static class FrontEndStage
     public static readonly Color DaySun = new(1f, 0.93f, 0.80f);
     public static readonly Color NightSky = new(0.02f, 0.03f, 0.08f);
     public static readonly Color NightHorizon = new(0.10f, 0.08f, 0.16f);
-    public static readonly Color NightAmbient = new(0.16f, 0.18f, 0.30f);
+    public static readonly Color NightAmbient = new(0.26f, 0.28f, 0.42f);
     public static readonly Color MoonLight = new(0.55f, 0.62f, 0.90f);
 
     public const float SunPitch = 40f;
     public const float SunYaw = -35f;
+
+    public const float MusicVolume = 0.55f;
 
     public static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("Scenes are built inside a running host.");
 
@@ -55,7 +57,7 @@ public static class FrontEndStage
         go.transform.rotation = MathUtil.Euler(32f, 150f, 0f);
         var moon = go.AddComponent<Light>();
         moon.color = MoonLight;
-        moon.intensity = 0.55f;
+        moon.intensity = 0.8f;
         var settings = Host.GetSystem<RenderSettings>();
         settings.Reset();
         settings.sun = moon;
@@ -63,7 +65,7 @@ public static class FrontEndStage
         settings.skyTopColor = NightSky;
         settings.skyHorizonColor = NightHorizon;
         settings.fogColor = NightHorizon;
-        settings.fogDensity = 0.009f;
+        settings.fogDensity = 0.0035f;
         return moon;
     }
 
@@ -73,9 +75,9 @@ public static class FrontEndStage
         var go = new GameObject("Background Music") { tag = BgSoundController.MusicTag };
         go.AddComponent<BgSoundController>();
         var source = go.AddComponent<AudioSource>();
-        source.clip = FrontEndSounds.Music;
+        source.clip = SoundBank.Shared.MusicLoop;
         source.loop = true;
-        source.volume = FrontEndSounds.MusicVolume;
+        source.volume = MusicVolume;
         source.spatialBlend = 0f;
         source.playOnAwake = true;
         return go;
@@ -86,7 +88,7 @@ public static class FrontEndStage
         var go = new GameObject("Button Sound");
         var source = go.AddComponent<AudioSource>();
         source.playOnAwake = false;
-        source.clip = FrontEndSounds.Click;
+        source.clip = SoundBank.Shared.Click;
         source.spatialBlend = 0f;
         return source;
     }

@@ -12,16 +12,16 @@ public static class GamePlayPlaceholderScene
     public static void Build(Scene scene)
     {
         FrontEndStage.DayLight();
-        FrontEndStage.Camera("Main Camera", new Vector3(1.2f, 2.4f, -7.5f), new Vector3(1.2f, 1f, 0), 48f);
+        FrontEndStage.Camera("Main Camera", new Vector3(-2.6f, 2.6f, -8.5f), new Vector3(-2.6f, 1f, 0), 48f);
         var turntable = VehicleSelectionScene.Showroom();
 
         var shown = new GameObject("Chosen Fighter");
         var pick = shown.AddComponent<LoadPlayer>();
-        pick.objectsToRender = [.. FighterLooks.All.Select(look => FighterModels.Build(look, turntable, new Vector3(-1.6f, 0.3f, 0)))];
+        pick.objectsToRender = [.. FighterLooks.All.Select(look => FighterModels.Build(look, turntable, new Vector3(-1.4f, 0.3f, -0.6f)))];
 
         var car = new GameObject("Chosen Car").AddComponent<SelectVehicle>();
-        car.largeCar = CarModels.LuxurySaloon(turntable, new Vector3(2.2f, 0.3f, 0.5f));
-        car.smallCar = CarModels.HunchBackCoupe(turntable, new Vector3(2.2f, 0.3f, 0.5f));
+        car.largeCar = CarModels.LuxurySaloon(turntable, new Vector3(1.6f, 0.3f, 0.6f));
+        car.smallCar = CarModels.HunchBackCoupe(turntable, new Vector3(1.6f, 0.3f, 0.6f));
 
         var canvas = FrontEndUi.Canvas("Game Canvas").transform;
         var card = UiFactory.CreateImage(canvas, "Card", Sprite.RoundedRect(0.06f), UiPalette.Card, Anchors.TopLeft, new Vector2(40, 40), new Vector2(460, 300)).transform;
@@ -33,7 +33,7 @@ public static class GamePlayPlaceholderScene
         Line(card, "Mode", () => "Mode " + GameConstants.activeMode + (GameConstants.activeMode == ModeSelection.FreeMode ? " (free roam)" : " (missions)"), 196);
         FrontEndUi.Label(canvas, "Note", "The city opens here soon.", 22f, Anchors.Bottom, new Vector2(0, -120), new Vector2(480, 40));
 
-        FrontEndUi.Button(canvas, "Main Menu", "Main Menu", KeyCode.Escape, () => SceneManager.LoadScene(FrontEndScenes.MainMenu), Anchors.BottomLeft, new Vector2(40, -40), new Vector2(260, 60), FrontEndUi.Muted);
+        FrontEndUi.Button(canvas, "Main Menu", "Main Menu", KeyCode.Escape, () => SceneManager.LoadScene(FrontEndScenes.MainMenu), Anchors.BottomLeft, new Vector2(40, -40), new Vector2(300, 60), FrontEndUi.Muted);
         FrontEndUi.Button(canvas, "Levels", "Levels", KeyCode.L, () => SceneManager.LoadScene(FrontEndScenes.LevelSelection), Anchors.BottomRight, new Vector2(-40, -40), new Vector2(260, 60));
     }
 

@@ -20,7 +20,7 @@ public static class LevelSelectionScene
     {
         FrontEndStage.Music();
         FrontEndStage.DayLight();
-        FrontEndStage.Camera("Main Camera", new Vector3(40, 160, -200), new Vector3(0, 0, 0));
+        FrontEndStage.Camera("Main Camera", new Vector3(-40, 75, -150), new Vector3(20, 10, 0));
         CityBackdrop.Build(Vector3.Zero, 300f, night: false);
         var levels = new GameObject("Level Selection").AddComponent<LevelSelection>();
         levels.btnSound = FrontEndStage.ClickSound();
@@ -42,8 +42,8 @@ public static class LevelSelectionScene
             number.bold = true;
             var district = GangLevels.Find(n)?.District.ToString() ?? string.Empty;
             UiFactory.CreateText(tile.transform, "District", district, 22f, Anchors.Top, new Vector2(0, 64), new Vector2(200, 32));
-            var lockOverlay = UiFactory.CreateImage(tile.transform, "Lock", null, new Color(0f, 0f, 0f, 0.62f), Anchors.Center, Vector2.Zero, TileSize);
-            UiFactory.CreateImage(lockOverlay.transform, "Lock Icon", Sprite.Shape(SpriteShape.Lock, "Lock"), Color.white, Anchors.Center, new Vector2(0, 6), new Vector2(64, 64));
+            var lockOverlay = UiFactory.CreateImage(tile.transform, "Lock", Sprite.RoundedRect(0.3f), new Color(0f, 0f, 0f, 0.55f), Anchors.Center, Vector2.Zero, TileSize);
+            UiFactory.CreateImage(lockOverlay.transform, "Lock Icon", Sprite.Shape(SpriteShape.Lock, "Lock"), Color.white, Anchors.TopRight, new Vector2(-12, 12), new Vector2(44, 44));
             lockOverlay.raycastTarget = false;
             locks[i] = lockOverlay.gameObject;
         }

@@ -16,11 +16,11 @@ public static class MainMenuScene
     {
         FrontEndStage.Music();
         var light = FrontEndStage.DayLight();
-        var camera = FrontEndStage.Camera("Main Camera", new Vector3(-150, 70, -190), new Vector3(0, 10, 0));
+        var camera = FrontEndStage.Camera("Main Camera", new Vector3(-150, 55, -190), new Vector3(0, 20, 0));
         var drift = camera.gameObject.AddComponent<CameraDrift>();
-        drift.from = new Vector3(-150, 70, -190);
-        drift.to = new Vector3(-60, 55, -230);
-        drift.lookAt = new Vector3(0, 10, 0);
+        drift.from = new Vector3(-150, 55, -190);
+        drift.to = new Vector3(-60, 45, -230);
+        drift.lookAt = new Vector3(0, 20, 0);
         drift.seconds = 60f;
         CityBackdrop.Build(Vector3.Zero, 320f, night: false);
 
@@ -89,13 +89,13 @@ public static class MainMenuScene
 
     private static void BuildPrivacy(Transform canvas, PrivacyPolicy privacy)
     {
-        var panel = FrontEndUi.Panel(canvas, "Privacy Panel", "Your Privacy", new Vector2(860, 500), active: true);
+        var panel = FrontEndUi.Panel(canvas, "Privacy Panel", "Your Privacy", new Vector2(900, 400), active: true);
         var card = FrontEndUi.Card(panel);
         var text = FrontEndUi.Body(card, "Policy", FrontEndContent.PrivacyText, 100, 760, 170);
         text.alignment = TextAnchor.UpperLeft;
-        FrontEndUi.Button(card, "Accept", "Accept", KeyCode.Return, privacy.acceptPolicy, Anchors.Bottom, new Vector2(-280, -60), new Vector2(240, 64), FrontEndUi.Go);
-        FrontEndUi.Button(card, "Decline", "Decline", KeyCode.D, privacy.declinePolicy, Anchors.Bottom, new Vector2(0, -60), new Vector2(240, 64), FrontEndUi.Muted);
-        FrontEndUi.Button(card, "Visit Website", "Visit Website", KeyCode.W, privacy.visitWebsite, Anchors.Bottom, new Vector2(280, -60), new Vector2(240, 64), UiPalette.ButtonNormal);
+        FrontEndUi.Button(card, "Accept", "Accept", KeyCode.Return, privacy.acceptPolicy, Anchors.Bottom, new Vector2(-290, -50), new Vector2(270, 64), FrontEndUi.Go);
+        FrontEndUi.Button(card, "Decline", "Decline", KeyCode.D, privacy.declinePolicy, Anchors.Bottom, new Vector2(0, -50), new Vector2(270, 64), FrontEndUi.Muted);
+        FrontEndUi.Button(card, "Visit Website", "Website", KeyCode.W, privacy.visitWebsite, Anchors.Bottom, new Vector2(290, -50), new Vector2(270, 64), UiPalette.ButtonNormal);
         FrontEndUi.Button(card, "Close", "X", KeyCode.X, () => privacy.togglePrivacyPanel(false), Anchors.TopRight, new Vector2(-20, 20), new Vector2(64, 64), FrontEndUi.Muted);
         privacy.privacyPanel = panel;
         privacy.privacyLink = FrontEndContent.PrivacyLink;

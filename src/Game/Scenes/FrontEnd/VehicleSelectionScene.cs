@@ -10,6 +10,8 @@ public static class VehicleSelectionScene
     public static readonly Color StandColour = new(0.55f, 0.57f, 0.60f);
     public static readonly Color Wall = new(0.12f, 0.14f, 0.18f);
 
+    public const float StartYaw = 215f;
+
     public static void Build(Scene scene)
     {
         FrontEndStage.Music();
@@ -47,6 +49,9 @@ public static class VehicleSelectionScene
         Primitives.Create(PrimitiveType.Cylinder, "Stand Ring", FrontEndStage.Glow("Stand Ring", new Color(1f, 0.75f, 0.25f), 1.2f), new Vector3(0, 0.05f, 0), new Vector3(7.3f, 0.05f, 7.3f));
         var turning = new GameObject("Turntable");
         turning.transform.position = Vector3.Zero;
+
+        // Start on a front three-quarter view; the stand turns on from there.
+        turning.transform.rotation = MathUtil.Euler(0f, StartYaw, 0f);
         turning.AddComponent<TurningStand>();
         stand.transform.SetParent(turning.transform, true);
         return turning.transform;
