@@ -7,12 +7,46 @@ namespace BladeDistrict.Game.Tests;
 /// Plays the front end as a player would: open a scene by name, click buttons at the centre of
 /// their laid-out rectangles or press their keys, step frames, read what is on screen.
 /// </summary>
-public abstract class FrontEndTestBase : GameTestBase
+public abstract class FrontEndTestBase : GameTestBase, IDisposable
 {
+    private readonly List<HeadlessHost> _relaunches = new();
+    private HeadlessHost _session;
+
     protected FrontEndTestBase()
     {
+        _session = base.H;
         BgSoundController.instance = null;
+        SteeringFlags.useSteeringWheel = false;
+        SteeringFlags.useAccelerometer = false;
         GameScenes.Register(Host.Scenes);
+    }
+
+    /// <summary>The running game: the first launch's host, or the latest relaunch's.</summary>
+    protected new HeadlessHost H => _session;
+
+    protected new GameHost Host => _session.Host;
+
+    protected new AdMediation Ads => _session.Host.Ads;
+
+    /// <summary>Quits (the store is saved on quit) and starts the game again on the same saved data, with a fresh game state.</summary>
+    protected void Relaunch()
+    {
+        _session.Host.Quit();
+        GameConstants.SetInitialValues();
+        BgSoundController.instance = null;
+        _session = new HeadlessHost(dataDirectory: base.H.DataDirectory);
+        _relaunches.Add(_session);
+        GameScenes.Register(Host.Scenes);
+    }
+
+    public new void Dispose()
+    {
+        foreach (var h in _relaunches)
+        {
+            h.Dispose();
+        }
+
+        base.Dispose();
     }
 
     protected PreferenceStore Store => Host.Store;
