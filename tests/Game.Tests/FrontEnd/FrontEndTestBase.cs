@@ -28,10 +28,18 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
 
     protected new AdMediation Ads => _session.Host.Ads;
 
-    /// <summary>Quits (the store is saved on quit) and starts the game again on the same saved data, with a fresh game state.</summary>
-    protected void Relaunch()
+    /// <summary>
+    /// Quits (the store is saved on quit) and starts the game again on the same saved data, with a
+    /// fresh game state; <paramref name="prefsJson"/>, when given, replaces the saved file in between.
+    /// </summary>
+    protected void Relaunch(string? prefsJson = null)
     {
         _session.Host.Quit();
+        if (prefsJson is not null)
+        {
+            File.WriteAllText(Path.Combine(base.H.DataDirectory, PreferenceStore.FileName), prefsJson);
+        }
+
         GameConstants.SetInitialValues();
         BgSoundController.instance = null;
         _session = new HeadlessHost(dataDirectory: base.H.DataDirectory);
