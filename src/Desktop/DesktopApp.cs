@@ -114,6 +114,8 @@ public sealed class DesktopApp
         var renderer = new SceneRenderer(shaders);
         host.InputSource = new RaylibInput();
         host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // One line per scene change, so a script driving the window knows where the game is.
+        host.Scenes.sceneLoaded += s => Console.WriteLine($"scene: {s.name}");
         host.Scenes.LoadSceneNow(scene);
         var at = Raylib.GetWindowPosition();
         Console.WriteLine($"window: ready {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}, scene {scene}");

@@ -1,0 +1,108 @@
+using System.Collections;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// One button per level with a lock over every level not reached yet. Choosing a reached level
+/// makes it the next game's; choosing a locked one says so. The scene only reads progress.
+/// </summary>
+public sealed class LevelSelection : Behaviour
+{
+    /// <summary>What a missing "unlockedLevels" counts as here: level 1 is always open.</summary>
+    public const int DefaultUnlocked = 1;
+
+    public AudioSource btnSound = null!;
+    public GameObject loading = null!;
+    public GameObject[] locks = [];
+    public GameObject selectionBtn = null!;
+    public GameObject lockedPanel = null!;
+    public GameObject storePanel = null!;
+
+    private AsyncOperation? async;
+
+    /// <summary>The load in flight behind the overlay, if one was started.</summary>
+    public AsyncOperation? PendingLoad => async;
+
+    protected override void Start()
+    {
+        checkLevelsAreLocked();
+        AudioListener.pause = false;
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>Only ever opens locks up; a lock once hidden stays hidden while the scene is open.</summary>
+    public void checkLevelsAreLocked()
+    {
+        for (var i = 0; i < locks.Length; i++)
+        {
+            if (i < PlayerPrefs.GetInt(GameConstants.unlockedLevels, DefaultUnlocked))
+            {
+                locks[i].SetActive(false);
+            }
+        }
+    }
+
+    public bool checkIfLocked(int leveltoCheck)
+    {
+        if (PlayerPrefs.GetInt(GameConstants.unlockedLevels, DefaultUnlocked) >= leveltoCheck)
+        {
+            return true;
+        }
+
+        lockedPanel.SetActive(true);
+        selectionBtn.SetActive(false);
+        return false;
+    }
+
+    public void selectLevel(int num)
+    {
+        btnSound.Play();
+        var reached = checkIfLocked(num);
+        selectionBtn.SetActive(true);
+        if (reached)
+        {
+            GameConstants.activeLevel = num;
+        }
+    }
+
+    public void toggleStorePanel(bool val) => storePanel.SetActive(val);
+
+    public void LoadScreen() => StartCoroutine(LoadRoutine());
+
+    public void toGamePlay() => LeaveBehindOverlay(FrontEndScenes.GamePlay);
+
+    public void toCharacterSelection() => LeaveBehindOverlay(FrontEndScenes.CharacterSelection);
+
+    public void toVehicleSelection() => LeaveBehindOverlay(FrontEndScenes.VehicleSelection);
+
+    public void toModeSelection()
+    {
+        btnSound.Play();
+        SceneManager.LoadScene(FrontEndScenes.ModeSelection);
+    }
+
+    public void toMainMenu()
+    {
+        btnSound.Play();
+        SceneManager.LoadScene(FrontEndScenes.MainMenu);
+    }
+
+    private void LeaveBehindOverlay(string scene)
+    {
+        btnSound.Play();
+        loading.SetActive(true);
+        SceneManager.LoadScene(scene);
+    }
+
+    private IEnumerator LoadRoutine()
+    {
+        loading.SetActive(true);
+        async = SceneManager.LoadSceneAsync(FrontEndScenes.GamePlay);
+        async.allowSceneActivation = true;
+        while (!async.isDone)
+        {
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>The two cars as display models: a long saloon and a short hunch-backed coupe, windows darker than the body, glowing lamps.</summary>
+public static class CarModels
+{
+    public static readonly Color SaloonPaint = new(0.10f, 0.16f, 0.32f);
+    public static readonly Color CoupePaint = new(0.88f, 0.42f, 0.10f);
+    public static readonly Color Window = new(0.06f, 0.08f, 0.11f);
+    public static readonly Color Tyre = new(0.07f, 0.07f, 0.08f);
+    public static readonly Color Rim = new(0.75f, 0.76f, 0.78f);
+    public static readonly Color HeadLamp = new(1f, 0.96f, 0.82f);
+    public static readonly Color TailLamp = new(1f, 0.12f, 0.10f);
+
+    /// <summary>Car 1: the large body.</summary>
+    public static GameObject LuxurySaloon(Transform? parent, Vector3 position) =>
+        Build("Luxury Saloon", parent, position, SaloonPaint, new Vector3(2.0f, 0.7f, 4.9f), new Vector3(1.8f, 0.6f, 2.5f), cabinShift: -0.15f, wheelBase: 1.6f, wheelRadius: 0.38f);
+
+    /// <summary>Car 2: the small body with its tall rear cabin.</summary>
+    public static GameObject HunchBackCoupe(Transform? parent, Vector3 position) =>
+        Build("HunchBack Coupe", parent, position, CoupePaint, new Vector3(1.75f, 0.65f, 3.6f), new Vector3(1.6f, 0.8f, 1.9f), cabinShift: -0.45f, wheelBase: 1.15f, wheelRadius: 0.34f);
+
+    private static GameObject Build(string name, Transform? parent, Vector3 position, Color paintColor, Vector3 body, Vector3 cabin, float cabinShift, float wheelBase, float wheelRadius)
+    {
+        var root = new GameObject(name);
+        if (parent is not null)
+        {
+            root.transform.SetParent(parent, false);
+        }
+
+        root.transform.localPosition = position;
+        var paint = FrontEndStage.Lit(name + " Paint", paintColor);
+        var glass = FrontEndStage.Lit(name + " Glass", Window);
+        var tyre = FrontEndStage.Lit("Tyre", Tyre);
+        var rim = FrontEndStage.Lit("Rim", Rim);
+        var head = FrontEndStage.Glow("Head Lamp", HeadLamp, 2.5f);
+        var tail = FrontEndStage.Glow("Tail Lamp", TailLamp, 2f);
+        var t = root.transform;
+        var bodyY = wheelRadius + (body.Y / 2);
+
+        Part(PrimitiveType.Cube, "Body", paint, t, new Vector3(0, bodyY, 0), body);
+        Part(PrimitiveType.Cube, "Bumper F", rim, t, new Vector3(0, wheelRadius + 0.08f, (body.Z / 2) + 0.05f), new Vector3(body.X * 0.96f, 0.16f, 0.12f));
+        Part(PrimitiveType.Cube, "Bumper R", rim, t, new Vector3(0, wheelRadius + 0.08f, -(body.Z / 2) - 0.05f), new Vector3(body.X * 0.96f, 0.16f, 0.12f));
+        var cabinY = bodyY + (body.Y / 2) + (cabin.Y / 2);
+        Part(PrimitiveType.Cube, "Cabin", paint, t, new Vector3(0, cabinY, cabinShift), cabin);
+        Part(PrimitiveType.Cube, "Windows", glass, t, new Vector3(0, cabinY + 0.02f, cabinShift), new Vector3(cabin.X + 0.02f, cabin.Y * 0.6f, cabin.Z * 0.86f));
+        Part(PrimitiveType.Cube, "Windscreen", glass, t, new Vector3(0, cabinY, cabinShift + (cabin.Z / 2) + 0.01f), new Vector3(cabin.X * 0.86f, cabin.Y * 0.7f, 0.04f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part(PrimitiveType.Cube, "Head Lamp", head, t, new Vector3(side * body.X * 0.34f, bodyY + 0.08f, (body.Z / 2) + 0.01f), new Vector3(0.36f, 0.14f, 0.04f));
+            Part(PrimitiveType.Cube, "Tail Lamp", tail, t, new Vector3(side * body.X * 0.36f, bodyY + 0.1f, -(body.Z / 2) - 0.01f), new Vector3(0.34f, 0.14f, 0.04f));
+            foreach (var end in new[] { -1f, 1f })
+            {
+                var wheel = new Vector3(side * ((body.X / 2) - 0.1f), wheelRadius, end * wheelBase);
+                Part(PrimitiveType.Cylinder, "Wheel", tyre, t, wheel, new Vector3(wheelRadius * 2, 0.14f, wheelRadius * 2), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+                Part(PrimitiveType.Cylinder, "Rim", rim, t, wheel + new Vector3(side * 0.13f, 0, 0), new Vector3(wheelRadius * 1.1f, 0.02f, wheelRadius * 1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+            }
+        }
+
+        return root;
+    }
+
+    private static void Part(PrimitiveType type, string name, Material material, Transform parent, Vector3 localPosition, Vector3 scale, Quaternion? rotation = null)
+    {
+        var go = Primitives.Create(type, name, material, Vector3.Zero, scale, parent);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = rotation ?? Quaternion.Identity;
+    }
+}
