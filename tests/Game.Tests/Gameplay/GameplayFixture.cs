@@ -82,6 +82,13 @@ public sealed class GameplayFixture
         gpm.unlockPanel = Obj("UnlockPanel", false, canvas.transform);
         gpm.tutorial = Obj("Tutorial", parent: canvas.transform);
         gpm.kills = Obj("Stars", parent: gpm.mainCanvas.transform).AddComponent<Text>();
+        gpm.stars = Enumerable.Range(0, 5).Select(i => Obj($"Star{i}", false, gpm.mainCanvas.transform)).ToArray();
+        gpm.radialProgressBar = Obj("ProgressRing", false, canvas.transform);
+        gpm.loadingBar = Obj("RingFill", parent: gpm.radialProgressBar.transform);
+        var fill = gpm.loadingBar.AddComponent<Image>();
+        fill.type = ImageType.Filled;
+        fill.fillAmount = 0f;
+        gpm.policeParentObj = system;
         gpm.health = Obj("Health", parent: gpm.mainCanvas.transform).AddComponent<Slider>();
         gpm.health.maxValue = 100;
         gpm.health.value = 100;
