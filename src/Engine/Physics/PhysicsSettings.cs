@@ -21,6 +21,9 @@ public static class PhysicsSettings
     /// <summary>Capsules shorter than their diameter still get a sliver of cylinder so the shape stays valid.</summary>
     public const float MinCapsuleLength = 1e-3f;
 
+    /// <summary>A kinematic body moved further than this in one step is placed, not swept, so a respawn does not bat things away.</summary>
+    public const float KinematicSweepLimit = 3f;
+
     /// <summary>Rays that start inside nothing and travel "forever" stop here.</summary>
     public const float MaxRayDistance = 1e6f;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace BladeDistrict.Engine;
 
@@ -15,6 +16,8 @@ public sealed partial class PhysicsWorld
 
     internal double LastTotalMs { get; private set; }
 
+    internal readonly double[] Profile = new double[6];
+
     protected internal override void FixedStep(float dt) => Step(dt);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds and its callbacks.</summary>
@@ -27,15 +30,28 @@ public sealed partial class PhysicsWorld
         var jitterStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, false);
         LastJitterMs = System.Diagnostics.Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds;
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         PushPosesToTransforms();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         _contacts.BeginStep();
         FindTriggerOverlaps();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindCollisions();
-        var events = _contacts.EndStep();
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var (exits, live) = _contacts.EndStep();
         var breaks = FindJointBreaks(dt);
-        Deliver(events);
+        var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Deliver(exits, live);
+        _contacts.AfterDelivery();
         DeliverJointBreaks(breaks);
+        var t6 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Profile[0] += System.Diagnostics.Stopwatch.GetElapsedTime(start, jitterStart).TotalMilliseconds;
+        Profile[1] += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        Profile[2] += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        Profile[3] += System.Diagnostics.Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        Profile[4] += System.Diagnostics.Stopwatch.GetElapsedTime(t4, t5).TotalMilliseconds;
+        Profile[5] += System.Diagnostics.Stopwatch.GetElapsedTime(t5, t6).TotalMilliseconds;
         LastTotalMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -59,37 +75,62 @@ public sealed partial class PhysicsWorld
             var pos = body.Position;
             var ori = body.Orientation;
             shape.CalculateBoundingBox(ori, pos, out var box);
+            if (trigger.Attached is null)
+            {
+                // A fixed trigger only meets colliders on bodies; there are far fewer of those than fixed ones.
+                for (var k = 0; k < _bodyColliders.Count; k++)
+                {
+                    var other = _bodyColliders[k];
+                    var otherShape = other.Shape!;
+                    if (!JBoundingBox.Disjoint(box, otherShape.WorldBoundingBox))
+                    {
+                        TestTriggerPair(trigger, shape, body, other, otherShape);
+                    }
+                }
+
+                continue;
+            }
+
             _candidates.Clear();
             tree.Query(_candidates, box);
             foreach (var proxy in _candidates)
             {
-                if (proxy is not Jitter2.Collision.Shapes.RigidBodyShape otherShape || !_byShape.TryGetValue(otherShape, out var other))
+                if (proxy is Jitter2.Collision.Shapes.RigidBodyShape otherShape && _byShape.TryGetValue(otherShape, out var other))
                 {
-                    continue;
+                    TestTriggerPair(trigger, shape, body, other, otherShape);
                 }
+            }
+        }
+    }
 
+    private void TestTriggerPair(Collider trigger, Jitter2.Collision.Shapes.RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Collider other, Jitter2.Collision.Shapes.RigidBodyShape otherShape)
+    {
+        {
+            {
                 if (other == trigger || other.OwnerBody == body || (trigger.Attached is null && other.Attached is null))
                 {
-                    continue;
+                    return;
                 }
 
                 // Two triggers meet once; the one with the lower id reports the pair.
                 if (other.isTrigger && other.InstanceId < trigger.InstanceId)
                 {
-                    continue;
+                    return;
                 }
 
                 if (LayersIgnored(trigger, other))
                 {
-                    continue;
+                    return;
                 }
 
                 var ob = other.OwnerBody!;
+                var pos = body.Position;
+                var ori = body.Orientation;
                 var oPos = ob.Position;
                 var oOri = ob.Orientation;
                 if (NarrowPhase.Overlap(shape, otherShape, ori, oOri, pos, oPos))
                 {
-                    _contacts.Touch(trigger, other, true, Vector3.Zero, null);
+                    _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
                 }
             }
         }
@@ -124,30 +165,16 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var bodyA = a.OwnerBody!;
-        var bodyB = b.OwnerBody!;
         var relVel = (a.Attached?.VelocityBeforeStep ?? Vector3.Zero) - (b.Attached?.VelocityBeforeStep ?? Vector3.Zero);
-        ContactPoint[]? points = null;
+        var pair = _contacts.Touch(a, b, false, relVel, out var swapped);
         if (WantsCollisionEvents(a) || WantsCollisionEvents(b))
         {
-            points = ReadPoints(ref cd, bodyA.Position.ToNumerics());
+            ReadPoints(ref cd, a.OwnerBody!.Position.ToNumerics(), pair, swapped);
         }
-
-        _contacts.Touch(a, b, false, relVel, points);
     }
 
-    private static ContactPoint[] ReadPoints(ref ContactData cd, Vector3 originA)
+    private static void ReadPoints(ref ContactData cd, Vector3 originA, ContactPair pair, bool swapped)
     {
-        var count = 0;
-        for (var k = 0; k < 4; k++)
-        {
-            if ((cd.UsageMask & (ContactData.MaskContact0 << k)) != 0)
-            {
-                count++;
-            }
-        }
-
-        var points = new ContactPoint[count];
         var n = 0;
         for (var k = 0; k < 4; k++)
         {
@@ -158,76 +185,72 @@ public sealed partial class PhysicsWorld
 
             var c = k switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
 
-            // Jitter's normal points from the first body into the second; ours points at the first.
-            points[n++] = new ContactPoint(originA + c.RelativePosition1.ToNumerics(), -c.Normal.ToNumerics(), 0f);
+            // Jitter's normal points from the first body into the second; ours points at the pair's first collider.
+            var normal = c.Normal.ToNumerics();
+            pair.Points[n++] = new ContactPoint(originA + c.RelativePosition1.ToNumerics(), swapped ? normal : -normal, 0f);
         }
 
-        return points;
+        pair.PointCount = n;
     }
 
-    private static bool WantsCollisionEvents(Collider c) =>
-        HasListener(c.gameObject) || (c.Attached is { } rb && rb.gameObject != c.gameObject && HasListener(rb.gameObject));
+    private static bool WantsCollisionEvents(Collider c) => (SideMask(c) & ContactHandlers.CollisionKinds) != 0;
 
-    private static bool HasListener(GameObject go)
+    /// <summary>The handlers listened for on a collider's object and on its body's object.</summary>
+    private static int SideMask(Collider c)
     {
-        foreach (var comp in go.components)
+        var mask = ContactHandlers.ObjectMask(c.gameObject);
+        if (c.Attached is { } rb && rb.gameObject != c.gameObject)
         {
-            if (ContactHandlers.Listens(comp, ContactKind.CollisionEnter) || ContactHandlers.Listens(comp, ContactKind.CollisionStay) || ContactHandlers.Listens(comp, ContactKind.CollisionExit))
+            mask |= ContactHandlers.ObjectMask(rb.gameObject);
+        }
+
+        return mask;
+    }
+
+    private static void Deliver(List<ContactPair> exits, List<ContactPair> live)
+    {
+        foreach (var p in exits)
+        {
+            DeliverPair(p, p.Trigger ? ContactKind.TriggerExit : ContactKind.CollisionExit);
+        }
+
+        foreach (var p in live)
+        {
+            if (p.IsNew)
             {
-                return true;
+                DeliverPair(p, p.Trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter);
             }
         }
 
-        return false;
+        foreach (var p in live)
+        {
+            if (!p.IsNew)
+            {
+                DeliverPair(p, p.Trigger ? ContactKind.TriggerStay : ContactKind.CollisionStay);
+            }
+        }
     }
 
-    private static void Deliver(List<ContactTracker.ContactEvent> events)
+    private static void DeliverPair(ContactPair p, ContactKind kind)
     {
-        foreach (var e in events)
-        {
-            var kind = (e.Trigger, e.Phase) switch
-            {
-                (true, ContactTracker.Phase.Enter) => ContactKind.TriggerEnter,
-                (true, ContactTracker.Phase.Stay) => ContactKind.TriggerStay,
-                (true, _) => ContactKind.TriggerExit,
-                (false, ContactTracker.Phase.Enter) => ContactKind.CollisionEnter,
-                (false, ContactTracker.Phase.Stay) => ContactKind.CollisionStay,
-                _ => ContactKind.CollisionExit,
-            };
-
-            DeliverSide(e.A, e.B, kind, e, flip: false);
-            DeliverSide(e.B, e.A, kind, e, flip: true);
-        }
+        DeliverSide(p.A, p.B, kind, p, sideA: true);
+        DeliverSide(p.B, p.A, kind, p, sideA: false);
     }
 
     /// <summary>
     /// Tells one side about the other. A side whose collider has gone away (switched off, object
     /// deactivated or removed) hears nothing; the side still there gets the exit.
     /// </summary>
-    private static void DeliverSide(Collider self, Collider other, ContactKind kind, ContactTracker.ContactEvent e, bool flip)
+    private static void DeliverSide(Collider self, Collider other, ContactKind kind, ContactPair p, bool sideA)
     {
-        if (!self.Live || self.IsDestroyed)
+        if (!self.Live || self.IsDestroyed || (SideMask(self) & (1 << (int)kind)) == 0)
         {
             return;
         }
 
         var go = self.gameObject;
         var bodyObject = self.Attached?.gameObject;
-        Collision? collision = null;
-        if (!e.Trigger)
-        {
-            var points = e.Points is null ? Array.Empty<ContactPoint>() : (ContactPoint[])e.Points.Clone();
-            if (flip)
-            {
-                for (var i = 0; i < points.Length; i++)
-                {
-                    points[i] = points[i] with { normal = -points[i].normal };
-                }
-            }
-
-            collision = new Collision(other, flip ? -e.RelativeVelocity : e.RelativeVelocity, points);
-        }
-
+        var collision = p.Trigger ? null : p.CollisionFor(sideA);
         ContactHandlers.Deliver(go, kind, other, collision, null, 0f);
         if (bodyObject is not null && bodyObject != go)
         {

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _bodyColliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private float _lastStepDt = 0.02f;
@@ -321,6 +322,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Shape = shape;
         c.OwnerBody = body;
         c.Attached = rb;
+        if (rb is not null)
+        {
+            _bodyColliders.Add(c);
+        }
+
         c.BuiltScale = scale;
         c.SyncedVersion = t.version;
         _byShape[shape] = c;
@@ -345,6 +351,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         _byShape.Remove(shape);
         _byShapeId.Remove(shape.ShapeId);
+        if (c.Attached is not null)
+        {
+            _bodyColliders.Remove(c);
+        }
+
         if (c.Attached is null)
         {
             _world.Remove(body);
@@ -387,10 +398,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var t = rb.transform;
             if (t.version != rb.SyncedVersion)
             {
-                body.Position = t.position.ToJ();
-                body.Orientation = t.rotation.ToJ();
-                rb.SyncedVersion = t.version;
-                body.SetActivationState(true);
+                FollowTransform(rb, body, t, dt);
             }
 
             if (rb.MoveTarget is { } target)
@@ -405,14 +413,14 @@ public sealed partial class PhysicsWorld : EngineSystem
                     rb.MoveTarget = null;
                 }
 
-                body.SetActivationState(true);
+                Wake(body);
             }
 
             if (rb.RotateTarget is { } rot)
             {
                 body.Orientation = rot.ToJ();
                 rb.RotateTarget = null;
-                body.SetActivationState(true);
+                Wake(body);
             }
 
             rb.VelocityBeforeStep = body.Velocity.ToNumerics();
@@ -445,11 +453,48 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Brings a body to where code put its transform. A kinematic body sweeps there during the step
+    /// (so what it meets is pushed with its real speed, and Jitter moves it in its own pass); a long
+    /// jump, or a dynamic body, is placed outright.
+    /// </summary>
+    private void FollowTransform(Rigidbody rb, JRigidBody body, Transform t, float dt)
+    {
+        var target = t.position;
+        var rot = t.rotation;
+        var delta = target - body.Position.ToNumerics();
+        if (rb.isKinematic && delta.LengthSquared() < PhysicsSettings.KinematicSweepLimit * PhysicsSettings.KinematicSweepLimit)
+        {
+            body.Velocity = (delta / dt).ToJ();
+            rb.Sweeping = true;
+        }
+        else
+        {
+            body.Position = target.ToJ();
+        }
+
+        var current = body.Orientation;
+        if (MathF.Abs((current.X * rot.X) + (current.Y * rot.Y) + (current.Z * rot.Z) + (current.W * rot.W)) < 1f - 1e-7f)
+        {
+            body.Orientation = rot.ToJ();
+        }
+
+        rb.SyncedVersion = t.version;
+        Wake(body);
+    }
+
     private void PushPosesToTransforms()
     {
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
+            if (rb.Sweeping)
+            {
+                // The sweep is over: a kinematic body only moves when code moves it.
+                body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                rb.Sweeping = false;
+            }
+
             if (rb.MoveTarget is { } target)
             {
                 // The kinematic sweep ends exactly where it was asked to.
@@ -465,6 +510,14 @@ public sealed partial class PhysicsWorld : EngineSystem
             var t = rb.transform;
             t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
             rb.SyncedVersion = t.version;
+        }
+    }
+
+    private static void Wake(JRigidBody body)
+    {
+        if (!body.IsActive)
+        {
+            body.SetActivationState(true);
         }
     }
 

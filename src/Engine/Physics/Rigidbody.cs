@@ -25,6 +25,7 @@ public sealed class Rigidbody : Component
     internal int SyncedVersion = -1;
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
+    internal bool Sweeping;
 
     /// <summary>The velocity going into the current step: contacts report the speed of impact, not what the solver left.</summary>
     internal Vector3 VelocityBeforeStep;
