@@ -50,8 +50,7 @@ public static class PhysicsBench
             }
         }
 
-        var ours = RunOurs(layout, mesh, out var frameMedian, out var contacts);
-        var bare = RunBare(layout);
+        var (ours, bare, frameMedian, contacts) = RunSideBySide(layout, mesh);
         var pathMs = CrossCityPaths(mesh, out var pathLength);
 
         var ratio = ours / bare;
@@ -67,10 +66,37 @@ public static class PhysicsBench
         Console.WriteLine($"cross_city_path_length_m: {pathLength:F1} (info, straight line {Vector2.Distance(new(-193, -193), new(193, 193)):F1})");
     }
 
-    private static double RunOurs(Layout layout, NavMeshData mesh, out double frameMedian, out double contactsPerStep)
+    /// <summary>Both worlds step in turn, so a busy machine slows them alike.</summary>
+    private static (double Ours, double Bare, double FrameMedian, double ContactsPerStep) RunSideBySide(Layout layout, NavMeshData mesh)
     {
         using var h = new HeadlessHost(StepDt, rethrow: true);
-        var host = h.Host;
+        var counter = BuildOurs(h.Host, layout, mesh);
+        var world = h.Host.GetSystem<PhysicsWorld>();
+        using var bare = new BareWorld(layout);
+        for (var i = 0; i < WarmupSteps; i++)
+        {
+            h.Frame();
+            bare.Step();
+        }
+
+        var ours = new List<double>(MeasuredSteps);
+        var bareTimes = new List<double>(MeasuredSteps);
+        var frames = new List<double>(MeasuredSteps);
+        counter.Reports = 0;
+        for (var i = 0; i < MeasuredSteps; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            h.Frame();
+            frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            ours.Add(world.LastTotalMs);
+            bareTimes.Add(bare.Step());
+        }
+
+        return (Median(ours), Median(bareTimes), Median(frames), counter.Reports / (double)MeasuredSteps);
+    }
+
+    private static ContactCounter.Tally BuildOurs(GameHost host, Layout layout, NavMeshData mesh)
+    {
         host.GetSystem<NavigationSystem>().Add(mesh);
         var counter = new ContactCounter.Tally();
         using (host.BuildBlock())
@@ -125,94 +151,77 @@ public static class PhysicsBench
             }
         }
 
-        var world = host.GetSystem<PhysicsWorld>();
-        h.Frames(WarmupSteps);
-        var steps = new List<double>(MeasuredSteps);
-        var frames = new List<double>(MeasuredSteps);
-        var jitterOnly = new List<double>(MeasuredSteps);
-        counter.Reports = 0;
-        for (var i = 0; i < MeasuredSteps; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            h.Frame();
-            frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            steps.Add(world.LastTotalMs);
-            jitterOnly.Add(world.LastJitterMs);
-        }
-
-        frameMedian = Median(frames);
-        Console.WriteLine("profile: " + string.Join(" ", world.Profile.Select(x => (x / (MeasuredSteps + WarmupSteps)).ToString("F4"))));
-        Console.WriteLine($"our_jitter_part_median_ms: {Median(jitterOnly):F4} (info)");
-        contactsPerStep = counter.Reports / (double)MeasuredSteps;
-        return Median(steps);
+        return counter;
     }
 
-    private static double RunBare(Layout layout)
+    /// <summary>The same bodies straight in Jitter: triggers are shapes a filter keeps out of the solver, walkers are placed each step.</summary>
+    private sealed class BareWorld : IDisposable
     {
-        using var world = new World();
-        world.SubstepCount = PhysicsSettings.SubstepCount;
-        world.SolverIterations = (PhysicsSettings.SolverIterations, PhysicsSettings.RelaxIterations);
-        world.Gravity = new JVector(0, -9.81f, 0);
-        var triggerShapes = new HashSet<RigidBodyShape>(ReferenceEqualityComparer.Instance);
-        world.NarrowPhaseFilter = new TriggerOnlyFilter(triggerShapes);
-        foreach (var (center, size) in layout.Statics)
+        private readonly World _world = new();
+        private readonly Layout _layout;
+        private readonly List<RigidBody> _walkers = new();
+        private float _time;
+
+        public BareWorld(Layout layout)
         {
-            var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(size.X, size.Y, size.Z));
-            b.Position = new JVector(center.X, center.Y, center.Z);
-            b.MotionType = MotionType.Static;
+            _layout = layout;
+            _world.SubstepCount = PhysicsSettings.SubstepCount;
+            _world.SolverIterations = (PhysicsSettings.SolverIterations, PhysicsSettings.RelaxIterations);
+            _world.Gravity = new JVector(0, -9.81f, 0);
+            var triggerShapes = new HashSet<RigidBodyShape>(ReferenceEqualityComparer.Instance);
+            _world.NarrowPhaseFilter = new TriggerOnlyFilter(triggerShapes);
+            foreach (var (center, size) in layout.Statics)
+            {
+                var b = _world.CreateRigidBody();
+                b.AddShape(new BoxShape(size.X, size.Y, size.Z));
+                b.Position = new JVector(center.X, center.Y, center.Z);
+                b.MotionType = MotionType.Static;
+            }
+
+            foreach (var p in layout.Dynamics)
+            {
+                var b = _world.CreateRigidBody();
+                b.AddShape(new BoxShape(1f));
+                b.Position = new JVector(p.X, p.Y, p.Z);
+            }
+
+            for (var i = 0; i < layout.Kinematics.Count; i++)
+            {
+                var b = _world.CreateRigidBody();
+                b.AddShape(new CapsuleShape(0.4f, 1.0f));
+                b.MotionType = MotionType.Kinematic;
+                var p = layout.KinematicAt(i, 0f);
+                b.Position = new JVector(p.X, p.Y, p.Z);
+                _walkers.Add(b);
+            }
+
+            foreach (var p in layout.TriggerSpots)
+            {
+                var b = _world.CreateRigidBody();
+                var s = new BoxShape(6, 3, 6);
+                triggerShapes.Add(s);
+                b.AddShape(s);
+                b.Position = new JVector(p.X, p.Y, p.Z);
+                b.MotionType = MotionType.Static;
+            }
         }
 
-        foreach (var p in layout.Dynamics)
+        /// <summary>One step; returns its milliseconds.</summary>
+        public double Step()
         {
-            var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(1f));
-            b.Position = new JVector(p.X, p.Y, p.Z);
-        }
-
-        var walkers = new List<RigidBody>();
-        foreach (var _ in layout.Kinematics)
-        {
-            var b = world.CreateRigidBody();
-            b.AddShape(new CapsuleShape(0.4f, 1.0f));
-            b.MotionType = MotionType.Kinematic;
-            walkers.Add(b);
-        }
-
-        foreach (var p in layout.TriggerSpots)
-        {
-            var b = world.CreateRigidBody();
-            var s = new BoxShape(6, 3, 6);
-            triggerShapes.Add(s);
-            b.AddShape(s);
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.MotionType = MotionType.Static;
-        }
-
-        var times = new List<double>(MeasuredSteps);
-        var t = 0f;
-        var setTotal = 0.0;
-        for (var i = 0; i < WarmupSteps + MeasuredSteps; i++)
-        {
-            t += StepDt;
+            _time += StepDt;
             var t0 = Stopwatch.GetTimestamp();
-            for (var k = 0; k < walkers.Count; k++)
+            for (var k = 0; k < _walkers.Count; k++)
             {
-                var p = layout.KinematicAt(k, t);
-                walkers[k].Position = new JVector(p.X, p.Y, p.Z);
+                var p = _layout.KinematicAt(k, _time);
+                _walkers[k].Position = new JVector(p.X, p.Y, p.Z);
             }
 
-            var tset = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            setTotal += tset;
-            world.Step(StepDt, false);
-            if (i >= WarmupSteps)
-            {
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
+            _world.Step(StepDt, false);
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
 
-        Console.WriteLine($"bare_set_mean_ms: {setTotal / (WarmupSteps + MeasuredSteps):F4} active kinematic {walkers.Count(w => w.IsActive)}");
-        return Median(times);
+        public void Dispose() => _world.Dispose();
     }
 
     private static double CrossCityPaths(NavMeshData mesh, out float length)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -10,13 +11,14 @@ public sealed partial class PhysicsWorld
 {
     private readonly ContactTracker _contacts = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private JBoundingBox[] _bodyBoxes = new JBoundingBox[64];
+    private int _stepCount;
 
     /// <summary>Milliseconds the last step spent inside Jitter and in our own passes, for the bench.</summary>
     internal double LastJitterMs { get; private set; }
 
     internal double LastTotalMs { get; private set; }
 
-    internal readonly double[] Profile = new double[6];
 
     protected internal override void FixedStep(float dt) => Step(dt);
 
@@ -25,33 +27,22 @@ public sealed partial class PhysicsWorld
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastStepDt = dt;
+        _stepCount++;
         PullMovedTransforms(dt);
         EnsureJoints();
         var jitterStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, false);
         LastJitterMs = System.Diagnostics.Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds;
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         PushPosesToTransforms();
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         _contacts.BeginStep();
         FindTriggerOverlaps();
-        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindCollisions();
-        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         var (exits, live) = _contacts.EndStep();
         var breaks = FindJointBreaks(dt);
-        var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         Deliver(exits, live);
         _contacts.AfterDelivery();
         DeliverJointBreaks(breaks);
-        var t6 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Profile[0] += System.Diagnostics.Stopwatch.GetElapsedTime(start, jitterStart).TotalMilliseconds;
-        Profile[1] += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        Profile[2] += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        Profile[3] += System.Diagnostics.Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
-        Profile[4] += System.Diagnostics.Stopwatch.GetElapsedTime(t4, t5).TotalMilliseconds;
-        Profile[5] += System.Diagnostics.Stopwatch.GetElapsedTime(t5, t6).TotalMilliseconds;
         LastTotalMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -61,7 +52,22 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerOverlaps()
     {
+        if (_triggers.Count == 0)
+        {
+            return;
+        }
+
         var tree = _world.DynamicTree;
+        if (_bodyBoxes.Length < _bodyColliders.Count)
+        {
+            _bodyBoxes = new JBoundingBox[_bodyColliders.Count * 2];
+        }
+
+        for (var k = 0; k < _bodyColliders.Count; k++)
+        {
+            _bodyBoxes[k] = _bodyColliders[k].Shape!.WorldBoundingBox;
+        }
+
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -78,14 +84,20 @@ public sealed partial class PhysicsWorld
             if (trigger.Attached is null)
             {
                 // A fixed trigger only meets colliders on bodies; there are far fewer of those than fixed ones.
+                var upright = shape is BoxShape && IsIdentity(ori);
                 for (var k = 0; k < _bodyColliders.Count; k++)
                 {
-                    var other = _bodyColliders[k];
-                    var otherShape = other.Shape!;
-                    if (!JBoundingBox.Disjoint(box, otherShape.WorldBoundingBox))
+                    ref var otherBox = ref _bodyBoxes[k];
+                    if (JBoundingBox.Disjoint(box, otherBox))
                     {
-                        TestTriggerPair(trigger, shape, body, other, otherShape);
+                        continue;
                     }
+
+                    var other = _bodyColliders[k];
+
+                    // An upright box trigger holding the other's whole box certainly holds the other.
+                    var inside = upright && box.Contains(otherBox) == JBoundingBox.ContainmentType.Contains;
+                    TestTriggerPair(trigger, shape, body, other, other.Shape!, inside);
                 }
 
                 continue;
@@ -95,15 +107,17 @@ public sealed partial class PhysicsWorld
             tree.Query(_candidates, box);
             foreach (var proxy in _candidates)
             {
-                if (proxy is Jitter2.Collision.Shapes.RigidBodyShape otherShape && _byShape.TryGetValue(otherShape, out var other))
+                if (proxy is RigidBodyShape otherShape && _byShape.TryGetValue(otherShape, out var other))
                 {
-                    TestTriggerPair(trigger, shape, body, other, otherShape);
+                    TestTriggerPair(trigger, shape, body, other, otherShape, false);
                 }
             }
         }
     }
 
-    private void TestTriggerPair(Collider trigger, Jitter2.Collision.Shapes.RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Collider other, Jitter2.Collision.Shapes.RigidBodyShape otherShape)
+    private static bool IsIdentity(JQuaternion q) => MathF.Abs(q.W) > 1f - 1e-6f;
+
+    private void TestTriggerPair(Collider trigger, RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Collider other, RigidBodyShape otherShape, bool surelyInside)
     {
         {
             {
@@ -120,6 +134,12 @@ public sealed partial class PhysicsWorld
 
                 if (LayersIgnored(trigger, other))
                 {
+                    return;
+                }
+
+                if (surelyInside)
+                {
+                    _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
                     return;
                 }
 
@@ -183,7 +203,19 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var c = k switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
+            ref var c = ref cd.Contact0;
+            if (k == 1)
+            {
+                c = ref cd.Contact1;
+            }
+            else if (k == 2)
+            {
+                c = ref cd.Contact2;
+            }
+            else if (k == 3)
+            {
+                c = ref cd.Contact3;
+            }
 
             // Jitter's normal points from the first body into the second; ours points at the pair's first collider.
             var normal = c.Normal.ToNumerics();
@@ -193,21 +225,28 @@ public sealed partial class PhysicsWorld
         pair.PointCount = n;
     }
 
-    private static bool WantsCollisionEvents(Collider c) => (SideMask(c) & ContactHandlers.CollisionKinds) != 0;
+    private bool WantsCollisionEvents(Collider c) => (SideMask(c) & ContactHandlers.CollisionKinds) != 0;
 
     /// <summary>The handlers listened for on a collider's object and on its body's object.</summary>
-    private static int SideMask(Collider c)
+    private int SideMask(Collider c)
     {
+        if (c.MaskStep == _stepCount)
+        {
+            return c.Mask;
+        }
+
         var mask = ContactHandlers.ObjectMask(c.gameObject);
         if (c.Attached is { } rb && rb.gameObject != c.gameObject)
         {
             mask |= ContactHandlers.ObjectMask(rb.gameObject);
         }
 
+        c.MaskStep = _stepCount;
+        c.Mask = mask;
         return mask;
     }
 
-    private static void Deliver(List<ContactPair> exits, List<ContactPair> live)
+    private void Deliver(List<ContactPair> exits, List<ContactPair> live)
     {
         foreach (var p in exits)
         {
@@ -231,7 +270,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void DeliverPair(ContactPair p, ContactKind kind)
+    private void DeliverPair(ContactPair p, ContactKind kind)
     {
         DeliverSide(p.A, p.B, kind, p, sideA: true);
         DeliverSide(p.B, p.A, kind, p, sideA: false);
@@ -241,7 +280,7 @@ public sealed partial class PhysicsWorld
     /// Tells one side about the other. A side whose collider has gone away (switched off, object
     /// deactivated or removed) hears nothing; the side still there gets the exit.
     /// </summary>
-    private static void DeliverSide(Collider self, Collider other, ContactKind kind, ContactPair p, bool sideA)
+    private void DeliverSide(Collider self, Collider other, ContactKind kind, ContactPair p, bool sideA)
     {
         if (!self.Live || self.IsDestroyed || (SideMask(self) & (1 << (int)kind)) == 0)
         {

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<Collider> _rescaled = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private float _lastStepDt = 0.02f;
@@ -322,10 +324,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Shape = shape;
         c.OwnerBody = body;
         c.Attached = rb;
-        if (rb is not null)
-        {
-            _bodyColliders.Add(c);
-        }
+        c.CachedTransform = t;
+        (rb is not null ? _bodyColliders : _staticColliders).Add(c);
 
         c.BuiltScale = scale;
         c.SyncedVersion = t.version;
@@ -351,11 +351,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         _byShape.Remove(shape);
         _byShapeId.Remove(shape.ShapeId);
-        if (c.Attached is not null)
-        {
-            _bodyColliders.Remove(c);
-        }
-
+        (c.Attached is not null ? _bodyColliders : _staticColliders).Remove(c);
         if (c.Attached is null)
         {
             _world.Remove(body);
@@ -426,14 +422,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             rb.VelocityBeforeStep = body.Velocity.ToNumerics();
         }
 
-        foreach (var c in _colliders)
+        // Fixed colliders moved by code (a door, a barrier) follow their transforms.
+        _rescaled.Clear();
+        for (var i = 0; i < _staticColliders.Count; i++)
         {
-            if (c.Attached is not null)
-            {
-                continue;
-            }
-
-            var t = c.transform;
+            var c = _staticColliders[i];
+            var t = c.CachedTransform!;
             if (t.version == c.SyncedVersion)
             {
                 continue;
@@ -441,8 +435,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             if (Vector3.Abs(t.lossyScale) != c.BuiltScale)
             {
-                DetachShape(c);
-                AttachShape(c);
+                _rescaled.Add(c);
                 continue;
             }
 
@@ -450,6 +443,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
             c.SyncedVersion = t.version;
+        }
+
+        foreach (var c in _rescaled)
+        {
+            DetachShape(c);
+            AttachShape(c);
         }
     }
 
