@@ -125,13 +125,6 @@ internal sealed class ContactTracker
     public bool IsTouching(Collider a, Collider b) =>
         _byKey.ContainsKey(a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId);
 
-    public void Forget()
-    {
-        _byKey.Clear();
-        _sorted.Clear();
-        _pendingExits.Clear();
-    }
-
     private int BinarySearch(long key)
     {
         int lo = 0, hi = _sorted.Count - 1;

@@ -416,6 +416,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 body.Orientation = rot.ToJ();
                 rb.RotateTarget = null;
+                rb.MovedByStep = true;
                 Wake(body);
             }
 
@@ -500,11 +501,15 @@ public sealed partial class PhysicsWorld : EngineSystem
                 body.Position = target.ToJ();
                 body.Velocity = Jitter2.LinearMath.JVector.Zero;
                 rb.MoveTarget = null;
+                rb.MovedByStep = true;
             }
-            else if (!body.IsActive || rb.isKinematic)
+
+            if (rb.isKinematic ? !rb.MovedByStep : !body.IsActive)
             {
                 continue;
             }
+
+            rb.MovedByStep = false;
 
             var t = rb.transform;
             t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
@@ -518,11 +523,5 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             body.SetActivationState(true);
         }
-    }
-
-    protected internal override void SceneUnloaded(Scene scene)
-    {
-        // Removed objects have already unregistered themselves; contacts with them are gone too.
-        _contacts.Forget();
     }
 }
