@@ -22,9 +22,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _rescaled = new();
+    private readonly List<Collider> _watched = new();
+    private int _sweepCursor;
     private readonly List<Rigidbody> _bodies = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private float _lastStepDt = 0.02f;
+
 
     public PhysicsWorld()
     {
@@ -326,6 +329,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Attached = rb;
         c.CachedTransform = t;
         (rb is not null ? _bodyColliders : _staticColliders).Add(c);
+        if (rb is null)
+        {
+            // Code often places a collider just after making it: keep an eye on it for a while.
+            Watch(c);
+        }
 
         c.BuiltScale = scale;
         c.SyncedVersion = t.version;
@@ -352,6 +360,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         _byShape.Remove(shape);
         _byShapeId.Remove(shape.ShapeId);
         (c.Attached is not null ? _bodyColliders : _staticColliders).Remove(c);
+        if (c.Watched)
+        {
+            c.Watched = false;
+            _watched.Remove(c);
+        }
+
         if (c.Attached is null)
         {
             _world.Remove(body);
@@ -423,33 +437,77 @@ public sealed partial class PhysicsWorld : EngineSystem
             rb.VelocityBeforeStep = body.Velocity.ToNumerics();
         }
 
-        // Fixed colliders moved by code (a door, a barrier) follow their transforms.
+        // Fixed colliders moved by code (a door, a barrier) follow their transforms. Most never move,
+        // so each step looks at a slice of them in turn, and every step at those that moved lately
+        // or have just appeared.
         _rescaled.Clear();
-        for (var i = 0; i < _staticColliders.Count; i++)
+        for (var i = _watched.Count - 1; i >= 0; i--)
         {
-            var c = _staticColliders[i];
-            var t = c.CachedTransform!;
-            if (t.version == c.SyncedVersion)
+            var c = _watched[i];
+            if (FollowStatic(c))
             {
-                continue;
+                c.WatchUntil = _stepCount + PhysicsSettings.StaticWatchSteps;
             }
-
-            if (Vector3.Abs(t.lossyScale) != c.BuiltScale)
+            else if (_stepCount > c.WatchUntil)
             {
-                _rescaled.Add(c);
-                continue;
+                c.Watched = false;
+                _watched[i] = _watched[^1];
+                _watched.RemoveAt(_watched.Count - 1);
             }
+        }
 
-            var body = c.OwnerBody!;
-            body.Position = t.position.ToJ();
-            body.Orientation = t.rotation.ToJ();
-            c.SyncedVersion = t.version;
+        var n = _staticColliders.Count;
+        if (n > 0)
+        {
+            var slice = Math.Min(n, (n + PhysicsSettings.StaticCheckSlices - 1) / PhysicsSettings.StaticCheckSlices);
+            for (var j = 0; j < slice; j++)
+            {
+                _sweepCursor = _sweepCursor + 1 >= n ? 0 : _sweepCursor + 1;
+                var c = _staticColliders[_sweepCursor];
+                if (!c.Watched && FollowStatic(c))
+                {
+                    Watch(c);
+                }
+            }
         }
 
         foreach (var c in _rescaled)
         {
             DetachShape(c);
             AttachShape(c);
+        }
+    }
+
+    /// <summary>Re-places a fixed collider whose transform moved; true if it had.</summary>
+    private bool FollowStatic(Collider c)
+    {
+        var t = c.CachedTransform!;
+        if (t.version == c.SyncedVersion)
+        {
+            return false;
+        }
+
+        if (Vector3.Abs(t.lossyScale) != c.BuiltScale)
+        {
+            _rescaled.Add(c);
+            c.SyncedVersion = t.version;
+            return true;
+        }
+
+        var body = c.OwnerBody!;
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        c.SyncedVersion = t.version;
+        return true;
+    }
+
+    private void Watch(Collider c)
+    {
+        c.WatchUntil = _stepCount + PhysicsSettings.StaticWatchSteps;
+        if (!c.Watched)
+        {
+            c.Watched = true;
+            _watched.Add(c);
         }
     }
 
