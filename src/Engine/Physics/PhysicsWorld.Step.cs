@@ -16,9 +16,7 @@ public sealed partial class PhysicsWorld
     private int _sortedCount = -1;
     private int _stepCount;
 
-    /// <summary>Milliseconds the last step spent inside Jitter and in our own passes, for the bench.</summary>
-    internal double LastJitterMs { get; private set; }
-
+    /// <summary>Milliseconds the last step took, contacts and callbacks included, for the bench.</summary>
     internal double LastTotalMs { get; private set; }
 
 
@@ -32,9 +30,7 @@ public sealed partial class PhysicsWorld
         _stepCount++;
         PullMovedTransforms(dt);
         EnsureJoints();
-        var jitterStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, false);
-        LastJitterMs = System.Diagnostics.Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds;
         PushPosesToTransforms();
 
         _contacts.BeginStep();
@@ -186,41 +182,27 @@ public sealed partial class PhysicsWorld
 
     private void TestTriggerPair(Collider trigger, RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Collider other, RigidBodyShape otherShape, bool surelyInside)
     {
+        if (other == trigger || other.OwnerBody == body || (trigger.Attached is null && other.Attached is null))
         {
+            return;
+        }
+
+        // Two triggers meet once; the one with the lower id reports the pair.
+        if ((other.isTrigger && other.InstanceId < trigger.InstanceId) || LayersIgnored(trigger, other))
+        {
+            return;
+        }
+
+        if (!surelyInside)
+        {
+            var ob = other.OwnerBody!;
+            if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, ob.Orientation, body.Position, ob.Position))
             {
-                if (other == trigger || other.OwnerBody == body || (trigger.Attached is null && other.Attached is null))
-                {
-                    return;
-                }
-
-                // Two triggers meet once; the one with the lower id reports the pair.
-                if (other.isTrigger && other.InstanceId < trigger.InstanceId)
-                {
-                    return;
-                }
-
-                if (LayersIgnored(trigger, other))
-                {
-                    return;
-                }
-
-                if (surelyInside)
-                {
-                    _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
-                    return;
-                }
-
-                var ob = other.OwnerBody!;
-                var pos = body.Position;
-                var ori = body.Orientation;
-                var oPos = ob.Position;
-                var oOri = ob.Orientation;
-                if (NarrowPhase.Overlap(shape, otherShape, ori, oOri, pos, oPos))
-                {
-                    _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
-                }
+                return;
             }
         }
+
+        _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
     }
 
     private void FindCollisions()
