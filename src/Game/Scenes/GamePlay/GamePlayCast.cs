@@ -9,14 +9,14 @@ public static class GamePlayCast
     /// <summary>Blade length and width of the heroes' swords, matching the character screen.</summary>
     public const float BladeLength = 1.05f;
 
-    /// <summary>The player: rig, animator, body, controller, and swords 0-5 (two per character), all hidden.</summary>
-    public static (GameObject Player, GameObject[] Swords) Player(int character)
+    /// <summary>
+    /// The player: a body with the controller, one rig per character (the level's choice is shown by
+    /// <see cref="LoadPlayer"/>), and swords 0-5, two in each rig's hands, all hidden until the level
+    /// setup arms the chosen pair.
+    /// </summary>
+    public static (GameObject Player, GameObject[] Swords) Player()
     {
-        var rig = HumanoidRig.Build("Player", CastLooks.Hero(character));
-        var player = rig.Root;
-        player.tag = "Player";
-        var animator = player.AddComponent<Animator>();
-        animator.graph = new HumanoidGraph(rig);
+        var player = new GameObject("Player") { tag = "Player" };
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0, 0.95f, 0);
         capsule.radius = 0.4f;
@@ -25,13 +25,26 @@ public static class GamePlayCast
         body.mass = 70f;
         body.constraints = RigidbodyConstraints.FreezeRotation;
 
+        var looks = new GameObject[3];
         var swords = new GameObject[6];
-        for (var i = 0; i < 6; i++)
+        for (var c = 0; c < 3; c++)
         {
-            var owner = CastLooks.Hero((i / 2) + 1);
-            swords[i] = Sword($"Sword {i}", owner.Blade ?? Color.white, i % 2 == 0 ? rig.HandL : rig.HandR);
-            swords[i].SetActive(false);
+            var look = CastLooks.Hero(c + 1);
+            var rig = HumanoidRig.Build($"Fighter {c + 1}", look);
+            rig.Root.transform.SetParent(player.transform, false);
+            var animator = rig.Root.AddComponent<Animator>();
+            animator.graph = new HumanoidGraph(rig);
+            looks[c] = rig.Root;
+            rig.Root.SetActive(false);
+            for (var k = 0; k < 2; k++)
+            {
+                var sword = Sword($"Sword {(c * 2) + k}", look.Blade ?? Color.white, k == 0 ? rig.HandL : rig.HandR);
+                sword.SetActive(false);
+                swords[(c * 2) + k] = sword;
+            }
         }
+
+        player.AddComponent<LoadPlayer>().objectsToRender = looks;
 
         // The hit volume is the space the swords sweep through in front of the player; a child
         // collider keeps the offset it joined its body with, so it sits on the body, not the hand.
