@@ -74,74 +74,124 @@ public class GamePlaySceneTests : GameTestBase
     [Fact]
     public void Level_one_played_with_the_keyboard_is_won_by_striking_down_three_gangsters()
     {
-        var gpm = Open(1);
-        H.Input.Tap(KeyCode.Return); // close the objective
-        H.Frames(3);
-        Assert.True(gpm.mainCanvas!.activeSelf);
-        var player = gpm.player!.transform;
-        var hero = player.GetComponent<ThirdPersonController>()!;
-        var rounds = 0;
-        while (GameConstants.enemyDeadCount < 3 && rounds++ < 12)
+        var (gpm, log) = PlayLevelOne(seed: 7);
+        Assert.Contains(log, e => e == "reinforcements: " + GangLevels.FirstWarning);
+        Assert.True(gpm.levelCompletePanel!.activeSelf);
+        Assert.Equal(2, Host.Store.GetInt(GameConstants.unlockedLevels));
+        Assert.Equal(2, new PreferenceStore(H.DataDirectory, Host.Log).GetInt(GameConstants.unlockedLevels)); // on disk too
+    }
+
+    [Fact]
+    public void The_same_playthrough_with_the_same_seed_ends_in_the_same_world()
+    {
+        var (_, first) = PlayLevelOne(seed: 11);
+        var hashA = first[^1];
+        using var again = new HeadlessHost(seed: 11);
+        GameConstants.SetInitialValues();
+        var (_, second) = PlayLevelOne(seed: 11, again);
+        Assert.Equal(hashA, second[^1]);
+    }
+
+    /// <summary>
+    /// Level 1 as a player plays it: close the objective, walk to the nearest gangster with the
+    /// keys, strike with J, and again until three are down; then wait for the level to complete.
+    /// Returns the manager and a log of what happened, ending with a hash of the world.
+    /// </summary>
+    private (GamePlayManager Gpm, List<string> Log) PlayLevelOne(int seed, HeadlessHost? on = null)
+    {
+        var h = on ?? H;
+        var host = h.Host;
+        host.Reseed(seed);
+        host.MakeCurrent();
+        GameConstants.activeLevel = 1;
+        GameConstants.activeMode = 1;
+        host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(host.Scenes);
+        host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        h.Frames(2);
+        var gpm = host.Registry.FindObjectOfType<GamePlayManager>()!;
+        var log = new List<string>();
+        h.Input.Tap(KeyCode.Return);
+        h.Frames(3);
+        var hero = gpm.player!.GetComponent<ThirdPersonController>()!;
+        hero.cameraTransform = null; // the keys steer by the world's axes in this run
+        for (var round = 0; round < 12 && GameConstants.enemyDeadCount < 3; round++)
         {
-            var target = Host.Registry.FindObjectsOfType<EnemyAI2>()
+            var target = host.Registry.FindObjectsOfType<EnemyAI2>()
                 .Where(g => !g.isDead)
-                .OrderBy(g => Vector3.Distance(g.transform.position, player.position))
+                .OrderBy(g => Vector3.Distance(g.transform.position, hero.transform.position))
                 .First();
-            WalkTo(hero, target.transform.position, 1.3f);
-            H.Input.Tap(KeyCode.J);
-            H.RunFor(CharacterSettings.StrikeDuration + 0.1f);
+            WalkTo(h, hero, target.transform, 1.4f);
+            h.Input.Tap(KeyCode.J);
+            h.RunFor(CharacterSettings.StrikeDuration + 0.1f);
+            log.Add($"kills: {GameConstants.enemyDeadCount}");
             if (gpm.dialogScript!.objBox!.activeSelf)
             {
-                H.Input.Tap(KeyCode.Return);
-                H.Frames(2);
+                log.Add("reinforcements: " + gpm.dialogScript.objText!.text);
+                Assert.True(gpm.lm!.level1Enemy!.activeSelf);
+                h.Input.Tap(KeyCode.Return);
+                h.Frames(2);
             }
         }
 
-        Assert.Equal(3, GameConstants.enemyDeadCount);
-        H.RunFor(2.2f);
-        Assert.True(gpm.levelCompletePanel!.activeSelf);
-        Assert.Equal(2, Host.Store.GetInt(GameConstants.unlockedLevels));
+        h.RunUntil(() => gpm.levelCompletePanel!.activeSelf, 200, "the level to complete");
+        log.Add(WorldHash(host));
+        return (gpm, log);
     }
 
-    /// <summary>Steers with the keys, as a player would, until within reach of the point.</summary>
-    private void WalkTo(ThirdPersonController hero, Vector3 target, float reach)
+    /// <summary>Positions of everything in the scene, rounded to the centimetre, folded into one number.</summary>
+    private static string WorldHash(GameHost host)
     {
-        hero.cameraTransform = null; // steer by world axes
+        var hash = new HashCode();
+        foreach (var go in host.Registry.All())
+        {
+            var p = go.transform.position;
+            hash.Add(go.name);
+            hash.Add((int)MathF.Round(p.X * 100));
+            hash.Add((int)MathF.Round(p.Y * 100));
+            hash.Add((int)MathF.Round(p.Z * 100));
+            hash.Add(go.activeSelf);
+        }
+
+        return $"{host.Registry.Count}:{hash.ToHashCode():X8}";
+    }
+
+    /// <summary>Steers with the keys, as a player would, until within reach of the target.</summary>
+    private static void WalkTo(HeadlessHost h, ThirdPersonController hero, Transform target, float reach)
+    {
         for (var i = 0; i < 900; i++)
         {
-            var d = target - hero.transform.position;
+            var d = target.position - hero.transform.position;
             d.Y = 0;
             if (d.Length() <= reach)
             {
                 break;
             }
 
-            H.Input.ReleaseAll();
-            if (d.Z > 0.3f)
+            h.Input.ReleaseAll();
+            var dir = Vector3.Normalize(d);
+            if (dir.Z > 0.38f)
             {
-                H.Input.Hold(KeyCode.W);
+                h.Input.Hold(KeyCode.W);
             }
-            else if (d.Z < -0.3f)
+            else if (dir.Z < -0.38f)
             {
-                H.Input.Hold(KeyCode.S);
-            }
-
-            if (d.X > 0.3f)
-            {
-                H.Input.Hold(KeyCode.D);
-            }
-            else if (d.X < -0.3f)
-            {
-                H.Input.Hold(KeyCode.A);
+                h.Input.Hold(KeyCode.S);
             }
 
-            H.Frame();
+            if (dir.X > 0.38f)
+            {
+                h.Input.Hold(KeyCode.D);
+            }
+            else if (dir.X < -0.38f)
+            {
+                h.Input.Hold(KeyCode.A);
+            }
+
+            h.Frame();
         }
 
-        H.Input.ReleaseAll();
-        var face = target - hero.transform.position;
-        face.Y = 0;
-        hero.transform.rotation = MathUtil.LookRotation(face, Vector3.UnitY);
-        H.Frames(2);
+        h.Input.ReleaseAll();
+        h.Frames(2);
     }
 }
