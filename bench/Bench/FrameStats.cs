@@ -28,6 +28,9 @@ public sealed class FrameStats
 
     public long MaxBytes => _bytes.Count == 0 ? 0 : _bytes.Max();
 
+    /// <summary>Share of frames that allocated anything at all.</summary>
+    public double AllocatingShare => _bytes.Count == 0 ? 0 : (double)_bytes.Count(b => b > 0) / _bytes.Count;
+
     public static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0)

@@ -8,6 +8,7 @@ public static class Program
         ("core", CoreBench.Run),
         ("ui", UiAudioBench.Run),
         ("physics", PhysicsBench.Run),
+        ("gameplay", GameplayBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -60,6 +60,8 @@ public partial class GamePlayManager : Behaviour
     public bool isSet;
     public GameObject? nativeAd;
 
+    private int _shownStars = -1;
+
     /// <summary>Seconds after a throw starts before the throw flag clears and another throw may start.</summary>
     public const float GrenadeResetDelay = 0.5f;
 
@@ -126,9 +128,11 @@ public partial class GamePlayManager : Behaviour
             reverseCheck = true;
         }
 
-        if (kills is not null)
+        if (kills is not null && (GameConstants.starCount != _shownStars || kills.text.Length == 0))
         {
-            kills.text = GameConstants.starCount.ToString(CultureInfo.InvariantCulture) + " / 5";
+            // The same text every frame; it is only rebuilt when the rating moves.
+            _shownStars = GameConstants.starCount;
+            kills.text = _shownStars.ToString(CultureInfo.InvariantCulture) + " / 5";
         }
 
         if (health is not null && health.value <= 1f)

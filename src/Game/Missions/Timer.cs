@@ -17,6 +17,7 @@ public class Timer : Behaviour
 
     private float _minutes;
     private float _seconds;
+    private (float, float) _shown = (-1, -1);
 
     protected override void Start() => startTimer(GangLevels.TimerStart(GameConstants.activeLevel));
 
@@ -65,9 +66,37 @@ public class Timer : Behaviour
 
     private void Show()
     {
-        if (text is not null)
+        if (text is null)
         {
-            text.text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", _minutes, _seconds);
+            return;
         }
+
+        // The text changes once a second; format it only then.
+        var shown = (MathF.Round(_minutes), MathF.Round(_seconds));
+        if (shown == _shown && text.text.Length > 0)
+        {
+            return;
+        }
+
+        _shown = shown;
+        text.text = Format(_minutes, _seconds);
+    }
+
+    // Every reading of the first ten minutes, made once, so the clock allocates nothing as it runs.
+    private static readonly string[] s_readings = Enumerable.Range(0, 11 * 60)
+        .Select(i => string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", i / 60, i % 60))
+        .ToArray();
+
+    /// <summary>"{0:0}:{1:00}" of the minutes and seconds.</summary>
+    public static string Format(float minutes, float seconds)
+    {
+        var m = (int)MathF.Round(minutes);
+        var s = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        if (m >= 0 && s >= 0 && s < 60 && (m * 60) + s < s_readings.Length && m == minutes)
+        {
+            return s_readings[(m * 60) + s];
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
     }
 }
