@@ -42,6 +42,13 @@ public static class GamePlayHud
         // Minimap with the pause button beside it; both hide while a panel covers the game.
         var mapSize = 200f;
         var minimap = UiFactory.CreateImage(hud.transform, "Minimap", Minimap.Draw(plan), Color.white, Anchors.TopRight, new Vector2(-24, 20), new Vector2(mapSize, mapSize));
+        foreach (var garage in plan.Garages)
+        {
+            // Cool-down garages, where the police can be shaken off.
+            var at = new Vector2(garage.Base.X / plan.HalfSize * mapSize / 2f, -garage.Base.Z / plan.HalfSize * mapSize / 2f);
+            UiFactory.CreateImage(minimap.transform, "Garage " + garage.District, Sprite.RoundedRect(0.2f), new Color(0.3f, 0.9f, 0.45f), Anchors.Center, at, new Vector2(12, 12));
+        }
+
         var marker = UiFactory.CreateImage(minimap.transform, "You", Sprite.Shape(SpriteShape.Arrow), new Color(0.2f, 0.8f, 1f), Anchors.Center, Vector2.Zero, new Vector2(18, 18));
         var map = minimap.gameObject.AddComponent<Minimap>();
         map.player = hero.transform;
