@@ -34,7 +34,9 @@ public static class GamePlayScene
         chase.distance = 6.5f;
         chase.height = 3.2f;
         chase.obstructionMask = 1 << CityLayers.Buildings;
-        camera.AddComponent<CreateAI>();
+        var spawner = camera.AddComponent<CreateAI>();
+        spawner.civilian = Pedestrians.Templates();
+        spawner.nodeMask = CityLayers.NodeMask;
         camera.AddComponent<AudioListener>();
         gpm.mainCam = camera;
         hero.cameraTransform = camera.transform;

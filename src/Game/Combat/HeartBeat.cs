@@ -1,0 +1,47 @@
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>A heart icon that beats faster the lower the player's health.</summary>
+public class HeartBeat : Behaviour
+{
+    public GamePlayManager? gpm;
+    public float speed = 2f;
+
+    private ThirdPersonController? _player;
+
+    protected override void Update()
+    {
+        _player ??= gpm?.player?.GetComponent<ThirdPersonController>();
+        if (_player is not null)
+        {
+            var h = _player.currentHealth;
+            if (h > 80)
+            {
+                speed = 1f;
+            }
+            else if (h > 60)
+            {
+                speed = 1.6f;
+            }
+            else if (h > 40)
+            {
+                speed = 2.1f;
+            }
+            else if (h > 20)
+            {
+                speed = 3.1f;
+            }
+        }
+
+        var p = Triangle(Time.time * speed);
+        transform.localScale = new System.Numerics.Vector3(p, p, 1f);
+    }
+
+    /// <summary>Rises from 0 to 1 over one unit, falls back over the next.</summary>
+    public static float Triangle(float x)
+    {
+        var t = x % 2f;
+        return t <= 1f ? t : 2f - t;
+    }
+}
