@@ -3,20 +3,35 @@ namespace BladeDistrict.Bench;
 /// <summary>Bench entry: `dotnet run -c Release --project bench/Bench -- NAME`, or no name for all headless ones.</summary>
 public static class Program
 {
+    private static readonly (string Name, Action Run)[] s_benches =
+    [
+        ("core", CoreBench.Run),
+        ("ui", UiAudioBench.Run),
+    ];
+
     public static int Main(string[] args)
     {
         var which = args.Length > 0 ? args[0] : "all";
-        switch (which)
+        if (which == "all")
         {
-            case "core":
-                CoreBench.Run();
-                return 0;
-            case "all":
-                CoreBench.Run();
-                return 0;
-            default:
-                Console.Error.WriteLine($"bench: unknown bench '{which}'; known: core, all");
-                return 2;
+            foreach (var (_, run) in s_benches)
+            {
+                run();
+            }
+
+            return 0;
         }
+
+        foreach (var (name, run) in s_benches)
+        {
+            if (name == which)
+            {
+                run();
+                return 0;
+            }
+        }
+
+        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, all");
+        return 2;
     }
 }

@@ -10,10 +10,14 @@ namespace BladeDistrict.Desktop;
 public sealed class XdgUrlLauncher : IUrlLauncher
 {
     private readonly string _opener;
+    private readonly bool _waitForExit;
 
-    public XdgUrlLauncher(string opener = "xdg-open")
+    /// <param name="opener">The program that opens links.</param>
+    /// <param name="waitForExit">Waits for the opener to finish (tests); the game never waits.</param>
+    public XdgUrlLauncher(string opener = "xdg-open", bool waitForExit = false)
     {
         _opener = opener;
+        _waitForExit = waitForExit;
     }
 
     public void Launch(Uri url)
@@ -27,5 +31,9 @@ public sealed class XdgUrlLauncher : IUrlLauncher
         };
         start.ArgumentList.Add(url.AbsoluteUri);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{_opener} did not start.");
+        if (_waitForExit)
+        {
+            process.WaitForExit();
+        }
     }
 }

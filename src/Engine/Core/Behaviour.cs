@@ -69,6 +69,11 @@ public abstract class Behaviour : Component
         }
     }
 
+    internal bool HasMethod(string methodName) => MethodResolver.Has(this, methodName);
+
+    /// <summary>Calls a parameterless method by name now, through the host's error handling.</summary>
+    internal void CallByName(string methodName) => Host.Guarded(this, methodName, MethodResolver.Resolve(this, methodName));
+
     public void StopAllCoroutines()
     {
         foreach (var r in Routines.ToArray())

@@ -24,6 +24,8 @@ public sealed class GameHost : IDisposable
     private static GameHost? t_current;
 
     private readonly List<EngineSystem> _systems = new();
+    private EngineSystem[] _systemOrder = [];
+    private bool _systemsChanged;
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly List<(EngineObject Target, double Due)> _delayedRemovals = new();
     private readonly List<EngineObject> _removals = new();
@@ -100,12 +102,27 @@ public sealed class GameHost : IDisposable
         var made = new T { Host = this };
         _systemsByType[typeof(T)] = made;
         _systems.Add(made);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsChanged = true;
         return made;
     }
 
     public T? FindSystem<T>()
         where T : EngineSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// The systems in run order. A system made during a pass (a fade asked for from a trigger)
+    /// joins from the next pass on, so no pass sees its list change under it.
+    /// </summary>
+    private EngineSystem[] Systems()
+    {
+        if (_systemsChanged)
+        {
+            _systemsChanged = false;
+            _systemOrder = _systems.OrderBy(x => x.Order).ToArray();
+        }
+
+        return _systemOrder;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of real time.</summary>
     public void Step(float deltaTime)
@@ -131,7 +148,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in _systems)
+                foreach (var s in Systems())
                 {
                     s.FixedStep(fixedDt);
                 }
@@ -153,7 +170,7 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
         var dt = Time.deltaTime;
-        foreach (var s in _systems)
+        foreach (var s in Systems())
         {
             s.AfterUpdate(dt);
         }
@@ -164,7 +181,7 @@ public sealed class GameHost : IDisposable
 
         // 5. LateUpdate.
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems)
+        foreach (var s in Systems())
         {
             s.AfterLateUpdate(dt, Time.unscaledDeltaTime);
         }
@@ -183,7 +200,12 @@ public sealed class GameHost : IDisposable
 
     public GameObject Instantiate(Prefab template) => Instantiate(template, null);
 
-    public GameObject Instantiate(Prefab template, Transform? parent)
+    public GameObject Instantiate(Prefab template, Transform? parent) => Build(template, parent, null);
+
+    public GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(template, parent, (position, rotation));
+
+    private GameObject Build(Prefab template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
         ArgumentNullException.ThrowIfNull(template);
         t_current = this;
@@ -196,28 +218,11 @@ public sealed class GameHost : IDisposable
                 go.transform.SetParent(parent, false);
             }
 
-            return go;
-        }
-        finally
-        {
-            Lifecycle.EndDeferredWake();
-        }
-    }
-
-    public GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        t_current = this;
-        Lifecycle.BeginDeferredWake();
-        try
-        {
-            var go = template.Build();
-            if (parent is not null)
+            if (pose is { } p)
             {
-                go.transform.SetParent(parent, false);
+                go.transform.SetPositionAndRotation(p.Position, p.Rotation);
             }
 
-            go.transform.SetPositionAndRotation(position, rotation);
             return go;
         }
         finally
@@ -344,7 +349,7 @@ public sealed class GameHost : IDisposable
     internal void OnSceneUnloaded(Scene scene)
     {
         _delayedRemovals.RemoveAll(r => r.Target.IsDestroyed);
-        foreach (var s in _systems)
+        foreach (var s in Systems())
         {
             s.SceneUnloaded(scene);
         }

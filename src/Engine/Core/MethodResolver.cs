@@ -21,6 +21,9 @@ internal static class MethodResolver
         return () => method.Invoke(target, null);
     }
 
+    public static bool Has(Behaviour target, string methodName) =>
+        !string.IsNullOrEmpty(methodName) && s_cache.GetOrAdd((target.GetType(), methodName), key => Lookup(key.Item1, key.Item2)) is not null;
+
     public static IEnumerator ResolveRoutine(Behaviour target, string methodName)
     {
         var method = Find(target, methodName);

@@ -200,6 +200,10 @@ public sealed class Scheduler
         }
 
         var t = _host.Time;
+
+        // A wait that follows a wait starts from when the first one was due, not from the frame
+        // that noticed it, so a run of short waits adds up to its true total.
+        var previousDue = co.ResumeGameTime;
         co.ResumeFrame = t.frameCount + 1;
         co.ResumeGameTime = 0;
         co.ResumeUnscaledTime = 0;
@@ -208,7 +212,7 @@ public sealed class Scheduler
             case null:
                 break;
             case WaitForSeconds w:
-                co.ResumeGameTime = t.GameClock + w.seconds;
+                co.ResumeGameTime = (previousDue > 0 ? previousDue : t.GameClock) + w.seconds;
                 break;
             case WaitForSecondsRealtime w:
                 co.ResumeUnscaledTime = t.UnscaledClock + w.seconds;

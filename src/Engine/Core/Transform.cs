@@ -29,6 +29,19 @@ public sealed class Transform
 
     public string name => gameObject.name;
 
+    public string tag => gameObject.tag;
+
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => gameObject.GetComponentInParent<T>();
+
     public Transform? parent => _parent;
 
     public Transform root

@@ -39,17 +39,19 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Steps frames until this much game time has passed (at the current time scale).</summary>
+    /// <summary>
+    /// Steps frames until this much game time has passed, or until game time stops (a pause or an
+    /// end screen sets the time scale to 0), whichever comes first.
+    /// </summary>
     public void RunFor(float seconds)
     {
         var end = Host.Time.GameClock + seconds - 1e-6;
-        var guard = 0;
         while (Host.Time.GameClock < end)
         {
             Host.Step(FrameTime);
-            if (++guard > 10_000_000)
+            if (Host.Time.timeScale == 0f)
             {
-                throw new InvalidOperationException("RunFor made no progress: is the time scale 0?");
+                return;
             }
         }
     }

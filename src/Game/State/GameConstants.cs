@@ -96,22 +96,11 @@ public static class GameConstants
         activeCharacter = 1;
         activeControlType = 0;
 
-        enemyDeadCount = 0;
+        // The attempt values start where every level start puts them.
+        ResetLevelAttempt();
         civilianDeadCount = 0;
         policeDeadCount = 0;
-        starCount = 0;
-        policeCarMax = 0;
-        swatCarMax = 0;
         activeCivilians = 0;
-        hitCount = 0;
-        isLevelComplete = false;
-        isLevelFail = false;
-        firstObjectiveCleared = false;
-        secondObjectiveCleared = false;
-        thirdObjectiveCleared = false;
-        isAlert = false;
-        lastEnemyCheck = false;
-        bulletCount = 0;
         grenadeCheck = false;
         pauseCheck = false;
         enterCarCheck = false;

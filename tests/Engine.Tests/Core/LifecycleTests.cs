@@ -142,6 +142,34 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), made.transform.position);
     }
 
+    [Fact]
+    public void A_system_made_during_another_systems_pass_joins_from_the_next_pass()
+    {
+        using var h = new HeadlessHost();
+        var first = h.Host.GetSystem<MakesASystem>();
+        h.Frames(3);
+        Assert.True(first.Made);
+        Assert.True(h.Host.FindSystem<LateSystem>()!.Steps >= 1);
+    }
+
+    private sealed class MakesASystem : EngineSystem
+    {
+        public bool Made;
+
+        protected internal override void FixedStep(float dt)
+        {
+            Host.GetSystem<LateSystem>();
+            Made = true;
+        }
+    }
+
+    private sealed class LateSystem : EngineSystem
+    {
+        public int Steps;
+
+        protected internal override void AfterUpdate(float dt) => Steps++;
+    }
+
     private sealed class SpawnsInUpdate : Behaviour
     {
         public Probe? Made;

@@ -151,6 +151,27 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_run_of_short_waits_adds_up_to_its_true_total_instead_of_drifting_a_frame_each()
+    {
+        using var h = new HeadlessHost();
+        var p = h.Host.CreateObject("p").AddComponent<Probe>();
+        var done = false;
+        p.StartCoroutine(EightWaits(() => done = true));
+        var frames = h.RunUntil(() => done, 200);
+        Assert.InRange(frames, 60, 61); // 8 x 0.125 s = 1 s at 60 frames a second, not 8 x 8 frames
+    }
+
+    private static IEnumerator EightWaits(Action done)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            yield return new WaitForSeconds(0.125f);
+        }
+
+        done();
+    }
+
+    [Fact]
     public void Removing_an_object_drops_its_pending_calls_and_routines()
     {
         using var h = new HeadlessHost();

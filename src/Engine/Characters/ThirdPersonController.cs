@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace BladeDistrict.Engine;
+
+/// <summary>
+/// The player on foot: walks and runs from the movement axes relative to the camera, turns to face
+/// the way it goes, and strikes with its swords. The weapon's volume is the child object named
+/// "hitBox", active only in the middle of a strike. The animator gets "InputMagnitude" (0 standing,
+/// 0.5 walking, 1 running), "isStrike" and "strikeSide" while striking, "isImpact" on a staggering
+/// hit and "isDead". Moves its <see cref="Rigidbody"/> when it has one (rotation frozen), else the
+/// transform.
+/// </summary>
+public sealed class ThirdPersonController : Component
+{
+    public const string HitBoxName = "hitBox";
+
+    public float walkSpeed = CharacterSettings.WalkSpeed;
+    public float runSpeed = CharacterSettings.RunSpeed;
+    public float acceleration = CharacterSettings.Acceleration;
+    public float turnSpeed = CharacterSettings.TurnSpeed;
+    public float maxHealth = CharacterSettings.MaxHealth;
+
+    /// <summary>Movement is relative to this camera's heading; null means world axes.</summary>
+    public Transform? cameraTransform;
+
+    /// <summary>The sword's hit volume; found by name among the children when not wired.</summary>
+    public GameObject? hitBox;
+
+    /// <summary>Off while the player drives, sits in a menu or is dead.</summary>
+    public bool inputEnabled = true;
+
+    /// <summary>Held by the on-screen run button (the keyboard's Shift does the same).</summary>
+    public bool runHeld;
+
+    /// <summary>Set by the on-screen stick each frame; added to the keyboard's axes.</summary>
+    public Vector2 stick;
+
+    private Rigidbody? _body;
+    private Animator? _animator;
+    private float _strikeTime = -1f;
+    private float _flinch;
+    private Vector3 _velocity;
+
+    public float currentHealth { get; private set; }
+
+    public bool isDead { get; private set; }
+
+    public bool isStriking => _strikeTime >= 0f;
+
+    /// <summary>Strikes started so far; alternates the sword that leads.</summary>
+    public int strikeCount { get; private set; }
+
+    /// <summary>0 standing, 0.5 walking, 1 running: what the animator reads as "InputMagnitude".</summary>
+    public float inputMagnitude { get; private set; }
+
+    public Vector3 planarVelocity => _velocity;
+
+    /// <summary>Every hit taken, in order, for the HUD and for tests.</summary>
+    public List<Damage> damageTaken { get; } = new();
+
+    public event Action<Damage>? damaged;
+
+    public event Action? died;
+
+    protected internal override void Awake()
+    {
+        currentHealth = maxHealth;
+        _body = GetComponent<Rigidbody>();
+        _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
+        hitBox ??= FindChild(transform, HitBoxName);
+        hitBox?.SetActive(false);
+    }
+
+    private static GameObject? FindChild(Transform t, string name)
+    {
+        foreach (var child in t.Children())
+        {
+            if (child.name == name)
+            {
+                return child.gameObject;
+            }
+
+            var deeper = FindChild(child, name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Starts a strike unless one is under way; the on-screen strike button calls this.</summary>
+    public void Attack()
+    {
+        if (isDead || isStriking || !inputEnabled)
+        {
+            return;
+        }
+
+        _strikeTime = 0f;
+        strikeCount++;
+        _animator?.SetBool("isStrike", true);
+        _animator?.SetInteger("strikeSide", strikeCount % 2);
+    }
+
+    /// <summary>A hit on the player: lowers health, may stagger, and kills at 0.</summary>
+    public void TakeDamage(Damage damage)
+    {
+        ArgumentNullException.ThrowIfNull(damage);
+        if (isDead)
+        {
+            return;
+        }
+
+        damageTaken.Add(damage);
+        currentHealth = MathF.Max(0f, currentHealth - damage.damageValue);
+        if (damage.hitReaction)
+        {
+            _flinch = CharacterSettings.FlinchTime;
+            _animator?.SetBool("isImpact", true);
+        }
+
+        damaged?.Invoke(damage);
+        if (currentHealth <= 0f)
+        {
+            isDead = true;
+            inputEnabled = false;
+            EndStrike();
+            _animator?.SetBool("isDead", true);
+            died?.Invoke();
+        }
+    }
+
+    public void Heal(float amount) => currentHealth = Math.Clamp(currentHealth + amount, 0f, maxHealth);
+
+    protected internal override void Update()
+    {
+        var dt = Time.deltaTime;
+        if (inputEnabled)
+        {
+            var input = Host.Input;
+            if (input.GetKeyDown(KeyCode.J) || (input.GetMouseButtonDown(0) && !(Host.FindSystem<UiSystem>()?.PointerOverUi ?? false)))
+            {
+                Attack();
+            }
+        }
+
+        if (_flinch > 0f)
+        {
+            _flinch -= dt;
+            if (_flinch <= 0f)
+            {
+                _animator?.SetBool("isImpact", false);
+            }
+        }
+
+        if (isStriking)
+        {
+            _strikeTime += dt;
+            var inWindow = _strikeTime >= CharacterSettings.HitWindowStart && _strikeTime <= CharacterSettings.HitWindowEnd;
+            if (hitBox is not null && hitBox.activeSelf != inWindow)
+            {
+                hitBox.SetActive(inWindow);
+            }
+
+            if (_strikeTime >= CharacterSettings.StrikeDuration)
+            {
+                EndStrike();
+            }
+        }
+
+        var wish = WishDirection(out var strength, out var running);
+        inputMagnitude = strength < CharacterSettings.DeadZone ? 0f : running ? 1f : 0.5f;
+        _animator?.SetFloat("InputMagnitude", inputMagnitude);
+
+        var targetSpeed = inputMagnitude == 0f ? 0f : running ? runSpeed : walkSpeed;
+        if (isStriking || _flinch > 0f)
+        {
+            targetSpeed *= 0.3f; // committed to the swing
+        }
+
+        _velocity = MathUtil.MoveTowards(_velocity, wish * targetSpeed, acceleration * dt);
+        if (wish.LengthSquared() > 0.01f && dt > 0f)
+        {
+            var face = MathUtil.LookRotation(wish, Vector3.UnitY);
+            transform.rotation = MathUtil.RotateTowards(transform.rotation, face, turnSpeed * dt);
+        }
+
+        if (_body is null || _body.isKinematic)
+        {
+            transform.position += _velocity * dt;
+        }
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (_body is null || _body.isKinematic)
+        {
+            return;
+        }
+
+        // Only the ground-plane speed is ours; gravity and collisions keep the vertical.
+        var v = _body.velocity;
+        _body.velocity = new Vector3(_velocity.X, v.Y, _velocity.Z);
+    }
+
+    private Vector3 WishDirection(out float strength, out bool running)
+    {
+        strength = 0f;
+        running = false;
+        if (!inputEnabled)
+        {
+            return Vector3.Zero;
+        }
+
+        var input = Host.Input;
+        var axes = new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical")) + stick;
+        if (axes.LengthSquared() > 1f)
+        {
+            axes = Vector2.Normalize(axes);
+        }
+
+        strength = axes.Length();
+        running = runHeld || input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+        if (strength < CharacterSettings.DeadZone)
+        {
+            return Vector3.Zero;
+        }
+
+        var fwd = cameraTransform?.forward ?? Vector3.UnitZ;
+        fwd.Y = 0;
+        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        var dir = (fwd * axes.Y) + (right * axes.X);
+        return dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.Zero;
+    }
+
+    private void EndStrike()
+    {
+        _strikeTime = -1f;
+        hitBox?.SetActive(false);
+        _animator?.SetBool("isStrike", false);
+    }
+}

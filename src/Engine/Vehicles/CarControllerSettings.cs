@@ -1,0 +1,26 @@
+namespace BladeDistrict.Engine;
+
+/// <summary>Settings every car controller shares: the steering input kind and the axis names it reads.</summary>
+public static class CarControllerSettings
+{
+    public static SteeringInput steeringInput { get; set; } = SteeringInput.Buttons;
+
+    public static bool useSteeringWheel => steeringInput == SteeringInput.SteeringWheel;
+
+    public static bool useAccelerometerForSteering => steeringInput == SteeringInput.Tilt;
+
+    /// <summary>The axis that gives throttle (forward) and reverse (backward).</summary>
+    public static string verticalInput { get; set; } = "Vertical";
+
+    public static string horizontalInput { get; set; } = "Horizontal";
+
+    // The car's feel, in one place.
+    public const float SuspensionLength = 0.6f;
+    public const float SpringPerKg = 45f;
+    public const float DamperPerKg = 5f;
+    public const float EnginePerKg = 9f;
+    public const float BrakePerKg = 14f;
+    public const float LateralGrip = 6f;
+    public const float SteerAngle = 32f;
+    public const float WheelRadius = 0.38f;
+}

@@ -1,0 +1,75 @@
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+public partial class GamePlayManager
+{
+    /// <summary>
+    /// Works the wanted rating out from the run's kill counters, once until the latch is cleared
+    /// (by an officer dying whose partner is already dead): limits for police and SWAT cars, the
+    /// star count and the star icons.
+    /// </summary>
+    public void handleStars()
+    {
+        if (isSet)
+        {
+            return;
+        }
+
+        var row = WantedLevel.For(GameConstants.civilianDeadCount, GameConstants.policeDeadCount);
+        if (row is null)
+        {
+            return;
+        }
+
+        if (row.LogLine is not null)
+        {
+            Debug.Log(row.LogLine);
+        }
+
+        ResetSpawnerCounts();
+        GameConstants.policeCarMax = row.PoliceCars;
+        GameConstants.swatCarMax = row.SwatCars;
+        GameConstants.starCount = row.Stars;
+        for (var i = 4; i >= 1; i--)
+        {
+            Star(i)?.SetActive(row.Stars > i);
+        }
+
+        Star(0)?.SetActive(true);
+        isSet = true;
+    }
+
+    /// <summary>Clears the rating and sends the police away; the latch stays as it is.</summary>
+    public void coolDown()
+    {
+        ResetSpawnerCounts();
+        GameConstants.policeCarMax = 0;
+        GameConstants.swatCarMax = 0;
+        GameConstants.starCount = 0;
+        if (policeParentObj is not null)
+        {
+            foreach (var child in policeParentObj.transform.Children())
+            {
+                Destroy(child.gameObject);
+            }
+        }
+
+        for (var i = 4; i >= 0; i--)
+        {
+            Star(i)?.SetActive(false);
+        }
+    }
+
+    private GameObject? Star(int i) => i < stars.Length ? stars[i] : null;
+
+    private void ResetSpawnerCounts()
+    {
+        var spawner = mainCam?.GetComponent<CreateAI>();
+        if (spawner is not null)
+        {
+            spawner.policeAICount = 0;
+            spawner.swatAICount = 0;
+        }
+    }
+}

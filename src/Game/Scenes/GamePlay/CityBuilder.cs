@@ -1,0 +1,343 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// Builds the gameplay city from its plan: merged meshes for the ground, roads, crossings,
+/// sidewalks, buildings and props; static colliders for the ground and every building; a road node
+/// object tagged "Node" with a small trigger at each lane point; the cool-down garages with roller
+/// doors driven by "closeDoor"; and the navigation meshes for people (sidewalks, crossings, parks)
+/// and for cars (roads). Everything hangs under one root so the scene can find it.
+/// </summary>
+public static class CityBuilder
+{
+    /// <summary>Vertices per merged mesh before a new one starts (mesh indices are 16-bit).</summary>
+    public const int MaxVerticesPerMesh = 60_000;
+
+    public static readonly Color Asphalt = new(0.15f, 0.16f, 0.18f);
+    public static readonly Color LaneMark = new(0.93f, 0.93f, 0.88f);
+    public static readonly Color Kerb = new(0.70f, 0.71f, 0.72f);
+    public static readonly Color Pavement = new(0.60f, 0.61f, 0.62f);
+    public static readonly Color Grass = new(0.36f, 0.58f, 0.30f);
+    public static readonly Color Glass = new(0.20f, 0.28f, 0.38f);
+    public static readonly Color LitPane = new(1f, 0.85f, 0.52f);
+    public static readonly Color Trunk = new(0.42f, 0.30f, 0.20f);
+    public static readonly Color Leaves = new(0.26f, 0.52f, 0.26f);
+    public static readonly Color Metal = new(0.22f, 0.23f, 0.25f);
+    public static readonly Color Wood = new(0.55f, 0.38f, 0.22f);
+
+    public const float WindowTile = 4f;
+
+    public static City Build(CityPlan plan, Transform? parent = null)
+    {
+        var root = new GameObject("City");
+        root.transform.SetParent(parent);
+        var city = new City(root, plan);
+        BuildGround(city);
+        BuildBuildings(city);
+        BuildProps(city);
+        BuildGarages(city);
+        BuildNodes(city);
+        BuildNavigation(city);
+        return city;
+    }
+
+    private static Material Lit(string name, Color colour) => new(name, colour);
+
+    private static void Emit(City city, string name, MeshBuilder mesh, Material material, bool castShadows = true)
+    {
+        if (mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        var go = Primitives.WithMesh(mesh.ToMesh(name), name, material, Vector3.Zero, city.Root.transform);
+        var r = go.GetComponent<MeshRenderer>()!;
+        r.castShadows = castShadows;
+        r.receiveShadows = true;
+    }
+
+    /// <summary>A builder that hands over full meshes as it goes, so none passes the vertex limit.</summary>
+    private sealed class Batch(City city, string name, Material material, bool castShadows = true)
+    {
+        private MeshBuilder _mesh = new();
+        private int _part;
+
+        public MeshBuilder Next(int vertices)
+        {
+            if (_mesh.VertexCount + vertices > MaxVerticesPerMesh)
+            {
+                Flush();
+            }
+
+            return _mesh;
+        }
+
+        public void Flush()
+        {
+            Emit(city, $"{name} {_part++}", _mesh, material, castShadows);
+            _mesh = new MeshBuilder();
+        }
+    }
+
+    private static void BuildGround(City city)
+    {
+        var plan = city.Plan;
+        var half = plan.HalfSize + 40f;
+        var ground = new Batch(city, "Ground", Lit("Ground", Color.white), castShadows: false);
+        ground.Next(24).Box(new Vector3(0, -0.05f, 0), new Vector3(half * 2, 0.1f, half * 2), Asphalt);
+        foreach (var block in plan.Blocks)
+        {
+            var a = block.Area;
+            var i = block.Inner;
+            var top = CitySettings.KerbHeight;
+
+            // Sidewalk ring as four slabs, the block's own ground inside.
+            foreach (var strip in new[]
+            {
+                new RectXZ(a.MinX, a.MinZ, a.MaxX, i.MinZ), new RectXZ(a.MinX, i.MaxZ, a.MaxX, a.MaxZ),
+                new RectXZ(a.MinX, i.MinZ, i.MinX, i.MaxZ), new RectXZ(i.MaxX, i.MinZ, a.MaxX, i.MaxZ),
+            })
+            {
+                ground.Next(24).Box(new Vector3(strip.Centre.X, top / 2, strip.Centre.Y), new Vector3(strip.Width, top, strip.Depth), Pavement);
+            }
+
+            var lot = block.Kind switch
+            {
+                BlockKind.Park => Grass,
+                BlockKind.Plaza => Kerb,
+                BlockKind.CarPark => Asphalt,
+                _ => CitySettings.PaletteOf(block.District).Ground,
+            };
+            ground.Next(24).Box(new Vector3(i.Centre.X, top / 2, i.Centre.Y), new Vector3(i.Width, top, i.Depth), lot);
+        }
+
+        foreach (var road in plan.Roads)
+        {
+            // A dashed centre line.
+            var length = Vector2.Distance(road.From, road.To);
+            var dir = Vector2.Normalize(road.To - road.From);
+            for (var s = 2f; s < length - 2f; s += 6f)
+            {
+                var p = road.From + (dir * (s + 1.5f));
+                var size = road.AlongX ? new Vector3(3f, 0.02f, 0.22f) : new Vector3(0.22f, 0.02f, 3f);
+                ground.Next(24).Box(new Vector3(p.X, 0.01f, p.Y), size, LaneMark);
+            }
+        }
+
+        foreach (var crossing in plan.Crossings)
+        {
+            // Zebra stripes across the road.
+            var r = crossing.Area;
+            var across = crossing.AcrossX;
+            var span = across ? r.Width : r.Depth;
+            for (var s = 0.5f; s < span - 0.5f; s += 1.2f)
+            {
+                var centre = across ? new Vector3(r.MinX + s + 0.3f, 0.012f, r.Centre.Y) : new Vector3(r.Centre.X, 0.012f, r.MinZ + s + 0.3f);
+                var size = across ? new Vector3(0.6f, 0.02f, r.Depth) : new Vector3(r.Width, 0.02f, 0.6f);
+                ground.Next(24).Box(centre, size, LaneMark);
+            }
+        }
+
+        ground.Flush();
+
+        // One slab of ground for the physics: everything walks and drives on it.
+        var floor = new GameObject("Ground Collider") { layer = CityLayers.Ground };
+        floor.transform.SetParent(city.Root.transform);
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(half * 2, 1f, half * 2);
+    }
+
+    private static void BuildBuildings(City city)
+    {
+        var walls = new Material("Walls", Color.white)
+        {
+            mainTexture = TextureFactory.WindowGrid(4, 4, Color.white, Glass, LitPane, 0.18f, city.Plan.Seed),
+        };
+        var wallBatch = new Batch(city, "Walls", walls);
+        var roofBatch = new Batch(city, "Roofs", Lit("Roofs", Color.white));
+        var signBatch = new Batch(city, "Signs", new Material("Signs", Color.white) { emissionColor = new Color(1f, 1f, 1f), emissionIntensity = 0.35f });
+        var colliders = new GameObject("Building Colliders");
+        colliders.transform.SetParent(city.Root.transform);
+        var n = 0;
+        foreach (var b in city.Plan.Buildings)
+        {
+            var centre = b.Base + new Vector3(0, b.Size.Y / 2, 0);
+            wallBatch.Next(24).Box(centre, b.Size, b.Wall, b.Style == BuildingStyle.Shack ? 0f : WindowTile);
+            roofBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y + 0.15f, 0), new Vector3(b.Size.X + 0.4f, 0.3f, b.Size.Z + 0.4f), b.Roof);
+            if (b.District == District.Commercial && b.Style == BuildingStyle.Tower)
+            {
+                var colour = CitySettings.SignColours[n % CitySettings.SignColours.Length];
+                signBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y * 0.8f, -(b.Size.Z / 2) - 0.2f), new Vector3(b.Size.X * 0.6f, 3f, 0.3f), colour);
+            }
+
+            if (b.District == District.Urban)
+            {
+                // Shop awnings over the ground floor.
+                var awning = CitySettings.PaletteOf(District.Urban).Walls[n % 4];
+                roofBatch.Next(24).Box(b.Base + new Vector3(0, 3.2f, -(b.Size.Z / 2) - 0.8f), new Vector3(b.Size.X * 0.8f, 0.2f, 1.6f), awning);
+            }
+
+            var box = new GameObject("Building " + n) { layer = CityLayers.Buildings };
+            box.transform.SetParent(colliders.transform);
+            box.transform.position = centre;
+            box.AddComponent<BoxCollider>().size = b.Size;
+            city.BuildingColliders.Add(box);
+            n++;
+        }
+
+        wallBatch.Flush();
+        roofBatch.Flush();
+        signBatch.Flush();
+    }
+
+    private static void BuildProps(City city)
+    {
+        var props = new Batch(city, "Props", Lit("Props", Color.white));
+        var glow = new Batch(city, "Lamps", new Material("Lamp Glow", new Color(1f, 0.95f, 0.8f)) { emissionColor = new Color(1f, 0.9f, 0.7f), emissionIntensity = 1.2f }, castShadows: false);
+        var billboards = new Batch(city, "Billboards", new Material("Billboard", Color.white) { emissionColor = Color.white, emissionIntensity = 0.5f });
+        var n = 0;
+        foreach (var p in city.Plan.Props)
+        {
+            var at = p.Position;
+            switch (p.Kind)
+            {
+                case PropKind.Tree:
+                    props.Next(200).Append(MeshFactory.Cylinder(0.18f, 2.2f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 1.1f, 0)), Trunk);
+                    props.Next(200).Append(MeshFactory.Sphere(1.5f, 7, 5), Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, 3.4f, 0)), Leaves);
+                    break;
+                case PropKind.Lamp:
+                    props.Next(100).Append(MeshFactory.Cylinder(0.08f, 5f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 2.6f, 0)), Metal);
+                    glow.Next(100).Append(MeshFactory.Sphere(0.28f, 6, 4), Matrix4x4.CreateTranslation(at + new Vector3(0, 5.2f, 0)), null);
+                    break;
+                case PropKind.Bench:
+                    var yaw = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
+                    props.Next(48).Append(MeshFactory.Box(new Vector3(1.8f, 0.12f, 0.5f)), yaw * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), Wood);
+                    props.Next(48).Append(MeshFactory.Box(new Vector3(1.6f, 0.5f, 0.3f)), yaw * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.3f, 0)), Metal);
+                    break;
+                case PropKind.Bin:
+                    props.Next(100).Append(MeshFactory.Cylinder(0.3f, 0.9f, 8), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), new Color(0.2f, 0.4f, 0.25f));
+                    break;
+                case PropKind.Billboard:
+                    var face = CitySettings.SignColours[n++ % CitySettings.SignColours.Length];
+                    var turn = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
+                    props.Next(100).Append(MeshFactory.Cylinder(0.2f, 8f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 4f, 0)), Metal);
+                    billboards.Next(48).Append(MeshFactory.Box(new Vector3(8f, 4f, 0.3f)), turn * Matrix4x4.CreateTranslation(at + new Vector3(0, 9.5f, 0)), face);
+                    break;
+            }
+        }
+
+        props.Flush();
+        glow.Flush();
+        billboards.Flush();
+    }
+
+    private static void BuildGarages(City city)
+    {
+        var shell = new Material("Garage", new Color(0.48f, 0.46f, 0.42f));
+        var doorMaterial = new Material("Garage Door", new Color(0.75f, 0.55f, 0.18f));
+        foreach (var g in city.Plan.Garages)
+        {
+            var root = new GameObject($"Garage {g.District}");
+            root.transform.SetParent(city.Root.transform);
+            root.transform.position = g.Base;
+            root.transform.eulerAngles = new Vector3(0, g.Yaw, 0);
+
+            // In the garage's own frame the door side is +Z: width along X, depth along Z.
+            var width = g.Size.Z;
+            var depth = g.Size.X;
+            var height = g.Size.Y;
+            var walls = new MeshBuilder();
+            walls.Box(new Vector3(-(width / 2) + 0.25f, height / 2, 0), new Vector3(0.5f, height, depth));
+            walls.Box(new Vector3((width / 2) - 0.25f, height / 2, 0), new Vector3(0.5f, height, depth));
+            walls.Box(new Vector3(0, height / 2, -(depth / 2) + 0.25f), new Vector3(width, height, 0.5f));
+            walls.Box(new Vector3(0, height - 0.25f, 0), new Vector3(width, 0.5f, depth));
+            walls.Box(new Vector3(0, height - 0.9f, (depth / 2) - 0.25f), new Vector3(width, 1.3f, 0.5f));
+            var body = Primitives.WithMesh(walls.ToMesh("Garage"), "Shell", shell, Vector3.Zero, root.transform);
+            body.transform.localPosition = Vector3.Zero;
+            body.transform.localRotation = Quaternion.Identity;
+            foreach (var (centre, size) in new[]
+            {
+                (new Vector3(-(width / 2) + 0.25f, height / 2, 0), new Vector3(0.5f, height, depth)),
+                (new Vector3((width / 2) - 0.25f, height / 2, 0), new Vector3(0.5f, height, depth)),
+                (new Vector3(0, height / 2, -(depth / 2) + 0.25f), new Vector3(width, height, 0.5f)),
+            })
+            {
+                var wall = new GameObject("Wall") { layer = CityLayers.Buildings };
+                wall.transform.SetParent(root.transform, false);
+                wall.transform.localPosition = centre;
+                wall.AddComponent<BoxCollider>().size = size;
+            }
+
+            // The roller door: up in the lintel while open.
+            var doorHeight = height - 1.4f;
+            var door = Primitives.WithMesh(MeshFactory.Box(new Vector3(width - 1f, doorHeight, 0.2f)), "Door", doorMaterial, Vector3.Zero, root.transform);
+            door.transform.localRotation = Quaternion.Identity;
+            var graph = new GarageDoor(doorHeight / 2, height + (doorHeight / 2) - 1.6f);
+            door.transform.localPosition = new Vector3(0, height + (doorHeight / 2) - 1.6f, (depth / 2) - 0.3f);
+            var animator = door.AddComponent<Animator>();
+            animator.DeclareBool("closeDoor");
+            animator.graph = graph;
+
+            // The cool-down pad inside: a trigger the player stands in.
+            var pad = new GameObject("Cooldown Pad") { tag = "cooldown" };
+            pad.transform.SetParent(root.transform, false);
+            pad.transform.localPosition = new Vector3(0, 1.5f, 0);
+            var trigger = pad.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector3(width - 2f, 3f, depth - 2f);
+            city.Garages.Add(new City.Garage(root, door, pad, g));
+        }
+    }
+
+    private static void BuildNodes(City city)
+    {
+        var nodes = new GameObject("Road Nodes");
+        nodes.transform.SetParent(city.Root.transform);
+        var i = 0;
+        foreach (var n in city.Plan.Nodes)
+        {
+            var node = new GameObject("Node " + i++) { tag = "Node", layer = CityLayers.Nodes };
+            node.transform.SetParent(nodes.transform);
+            node.transform.position = n.Position + new Vector3(0, 0.5f, 0);
+            node.transform.eulerAngles = new Vector3(0, n.Yaw, 0);
+            var c = node.AddComponent<SphereCollider>();
+            c.isTrigger = true;
+            c.radius = 0.5f;
+            city.Nodes.Add(node);
+        }
+    }
+
+    private static void BuildNavigation(City city)
+    {
+        var plan = city.Plan;
+        var people = new NavMeshBuilder();
+        var walkable = NavMesh.GetAreaFromName("Walkable");
+        var crossing = NavMesh.GetAreaFromName("Crossing");
+        for (var k = 0; k < plan.Walkable.Count; k++)
+        {
+            people.AddArea(Outline(plan.Walkable[k]), k < plan.Walkable.Count - plan.Crossings.Count ? walkable : crossing);
+        }
+
+        foreach (var obstacle in plan.Obstacles)
+        {
+            people.AddObstacle(Outline(obstacle.Corners()));
+        }
+
+        var cars = new NavMeshBuilder();
+        var road = NavMesh.GetAreaFromName("Road");
+        foreach (var poly in plan.Drivable)
+        {
+            cars.AddArea(Outline(poly), road);
+        }
+
+        city.PeopleMesh = people.Build();
+        city.CarMesh = cars.Build();
+        var nav = city.Root.Host.GetSystem<NavigationSystem>();
+        nav.Add(city.PeopleMesh);
+        nav.Add(city.CarMesh);
+    }
+
+    private static Vector3[] Outline(System.Numerics.Vector2[] corners) => corners.Select(c => new Vector3(c.X, 0, c.Y)).ToArray();
+}
