@@ -7,6 +7,7 @@ public static class Program
     [
         ("core", CoreBench.Run),
         ("ui", UiAudioBench.Run),
+        ("frontend", FrontEndBench.Run),
     ];
 
     public static int Main(string[] args)
