@@ -111,8 +111,13 @@ public sealed class Settings : Behaviour
     {
         if (isGP)
         {
-            SteeringFlags.useSteeringWheel = val == SteeringWheelControl;
-            SteeringFlags.useAccelerometer = val == TiltControl;
+            // Every value but the wheel's and tilt's means the left/right buttons: both flags clear.
+            CarControllerSettings.steeringInput = val switch
+            {
+                SteeringWheelControl => SteeringInput.SteeringWheel,
+                TiltControl => SteeringInput.Tilt,
+                _ => SteeringInput.Buttons,
+            };
         }
 
         GameConstants.activeControlType = val;
