@@ -16,7 +16,7 @@ public static class FrontEndBench
     private static readonly string[] Screens =
     [
         FrontEndScenes.CutScene, FrontEndScenes.MainMenu, FrontEndScenes.ModeSelection, FrontEndScenes.VehicleSelection,
-        FrontEndScenes.CharacterSelection, FrontEndScenes.LevelSelection, FrontEndScenes.GamePlay,
+        FrontEndScenes.CharacterSelection, FrontEndScenes.LevelSelection,
     ];
 
     public static void Run()

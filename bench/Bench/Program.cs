@@ -8,6 +8,7 @@ public static class Program
         ("core", CoreBench.Run),
         ("ui", UiAudioBench.Run),
         ("frontend", FrontEndBench.Run),
+        ("physics", PhysicsBench.Run),
     ];
 
     public static int Main(string[] args)

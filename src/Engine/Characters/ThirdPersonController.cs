@@ -36,7 +36,8 @@ public sealed class ThirdPersonController : Component
     public Vector2 stick;
 
     private Rigidbody? _body;
-    private Animator? _animator;
+    // Every animator of the body: a player can carry one look per character, only one shown.
+    private Animator[] _animators = [];
     private float _strikeTime = -1f;
     private float _flinch;
     private Vector3 _velocity;
@@ -66,7 +67,7 @@ public sealed class ThirdPersonController : Component
     {
         currentHealth = maxHealth;
         _body = GetComponent<Rigidbody>();
-        _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
+        _animators = GetComponentsInChildren<Animator>(includeInactive: true);
         hitBox ??= FindChild(transform, HitBoxName);
         hitBox?.SetActive(false);
     }
@@ -100,8 +101,8 @@ public sealed class ThirdPersonController : Component
 
         _strikeTime = 0f;
         strikeCount++;
-        _animator?.SetBool("isStrike", true);
-        _animator?.SetInteger("strikeSide", strikeCount % 2);
+        SetBool("isStrike", true);
+        SetInteger("strikeSide", strikeCount % 2);
     }
 
     /// <summary>A hit on the player: lowers health, may stagger, and kills at 0.</summary>
@@ -118,7 +119,7 @@ public sealed class ThirdPersonController : Component
         if (damage.hitReaction)
         {
             _flinch = CharacterSettings.FlinchTime;
-            _animator?.SetBool("isImpact", true);
+            SetBool("isImpact", true);
         }
 
         damaged?.Invoke(damage);
@@ -127,7 +128,7 @@ public sealed class ThirdPersonController : Component
             isDead = true;
             inputEnabled = false;
             EndStrike();
-            _animator?.SetBool("isDead", true);
+            SetBool("isDead", true);
             died?.Invoke();
         }
     }
@@ -151,7 +152,7 @@ public sealed class ThirdPersonController : Component
             _flinch -= dt;
             if (_flinch <= 0f)
             {
-                _animator?.SetBool("isImpact", false);
+                SetBool("isImpact", false);
             }
         }
 
@@ -172,7 +173,7 @@ public sealed class ThirdPersonController : Component
 
         var wish = WishDirection(out var strength, out var running);
         inputMagnitude = strength < CharacterSettings.DeadZone ? 0f : running ? 1f : 0.5f;
-        _animator?.SetFloat("InputMagnitude", inputMagnitude);
+        SetFloat("InputMagnitude", inputMagnitude);
 
         var targetSpeed = inputMagnitude == 0f ? 0f : running ? runSpeed : walkSpeed;
         if (isStriking || _flinch > 0f)
@@ -236,10 +237,34 @@ public sealed class ThirdPersonController : Component
         return dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.Zero;
     }
 
+    private void SetBool(string name, bool value)
+    {
+        foreach (var a in _animators)
+        {
+            a.SetBool(name, value);
+        }
+    }
+
+    private void SetInteger(string name, int value)
+    {
+        foreach (var a in _animators)
+        {
+            a.SetInteger(name, value);
+        }
+    }
+
+    private void SetFloat(string name, float value)
+    {
+        foreach (var a in _animators)
+        {
+            a.SetFloat(name, value);
+        }
+    }
+
     private void EndStrike()
     {
         _strikeTime = -1f;
         hitBox?.SetActive(false);
-        _animator?.SetBool("isStrike", false);
+        SetBool("isStrike", false);
     }
 }

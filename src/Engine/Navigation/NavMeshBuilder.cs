@@ -1,6 +1,5 @@
 using System.Numerics;
 using NetTopologySuite.Geometries;
-using NetTopologySuite.Geometries.Prepared;
 using NetTopologySuite.Index.Strtree;
 using NetTopologySuite.Operation.Buffer;
 using NetTopologySuite.Operation.Union;
@@ -102,64 +101,66 @@ public sealed class NavMeshBuilder
             throw new InvalidOperationException("NavMeshBuilder: add at least one walkable area before building.");
         }
 
-        var regions = CarveRegions();
-        if (regions.Count == 0)
+        var pieces = CarvePieces();
+        if (pieces.Count == 0)
         {
             throw new InvalidOperationException("NavMeshBuilder: the obstacles cover every walkable area.");
         }
 
-        var walk = regions.Count == 1 ? regions[0].Region : CascadedPolygonUnion.Union(regions.Select(r => r.Region).ToArray());
-        if (walk.IsEmpty)
-        {
-            throw new InvalidOperationException("NavMeshBuilder: the obstacles cover every walkable area.");
-        }
-
-        var constraints = _factory.BuildGeometry(regions.Select(r => r.Region.Boundary).ToArray()).Union();
-        var sites = Sites(walk, constraints);
+        // Every piece's outline, noded where outlines cross, is what the triangles must respect.
+        var constraints = _factory.BuildGeometry(pieces.Items.Select(p => p.Shape.Boundary).ToArray()).Union();
+        var sites = Sites(pieces, constraints);
         var triangulator = new ConformingDelaunayTriangulationBuilder { Tolerance = NavigationSettings.Tolerance, Constraints = constraints };
         triangulator.SetSites(sites);
         var triangles = triangulator.GetTriangles(_factory);
-        return Assemble(triangles, regions);
+        return Assemble(triangles, pieces);
     }
 
-    private List<(int Area, Geometry Region, IPreparedGeometry Prepared)> CarveRegions()
+    /// <summary>
+    /// Each walkable piece minus the obstacles that touch it. Pieces of different areas may overlap:
+    /// a triangle takes the highest area among the pieces that hold it.
+    /// </summary>
+    private NavMeshPieces CarvePieces()
     {
-        Geometry? blocked = null;
+        var obstacles = new STRtree<Geometry>();
         if (_obstacles.Count > 0)
         {
             var parameters = new BufferParameters(8, EndCapStyle.Square, JoinStyle.Mitre, 5);
-            var grown = _obstacles.Select(o => _clearance > 0f ? BufferOp.Buffer(o, _clearance, parameters) : o).ToArray();
-            blocked = CascadedPolygonUnion.Union(grown);
+            foreach (var o in _obstacles)
+            {
+                var grown = _clearance > 0f ? BufferOp.Buffer(o, _clearance, parameters) : o;
+                obstacles.Insert(grown.EnvelopeInternal, grown);
+            }
+
+            obstacles.Build();
         }
 
-        var result = new List<(int, Geometry, IPreparedGeometry)>();
-        Geometry? taken = null;
-        foreach (var area in _sources.Select(s => s.Area).Distinct().OrderByDescending(a => a))
+        var pieces = new NavMeshPieces();
+        for (var i = 0; i < _sources.Count; i++)
         {
-            var shapes = _sources.Where(s => s.Area == area).Select(s => (Geometry)s.Shape).ToArray();
-            var whole = shapes.Length == 1 ? shapes[0] : CascadedPolygonUnion.Union(shapes);
-            var region = whole;
-            if (blocked is not null)
+            var (shape, area, height) = _sources[i];
+            Geometry g = shape;
+            if (_obstacles.Count > 0)
             {
-                region = region.Difference(blocked);
+                var hits = obstacles.Query(shape.EnvelopeInternal).Where(o => o.Intersects(shape)).ToArray();
+                if (hits.Length > 0)
+                {
+                    var blocked = hits.Length == 1 ? hits[0] : CascadedPolygonUnion.Union(hits);
+                    g = g.Difference(blocked);
+                }
             }
 
-            if (taken is not null)
+            if (!g.IsEmpty && g.Area > 1e-6)
             {
-                region = region.Difference(taken);
-            }
-
-            taken = taken is null ? whole : taken.Union(whole);
-            if (!region.IsEmpty && region.Area > 1e-6)
-            {
-                result.Add((area, region, PreparedGeometryFactory.Prepare(region)));
+                pieces.Add(g, area, height);
             }
         }
 
-        return result;
+        pieces.Build();
+        return pieces;
     }
 
-    private MultiPoint Sites(Geometry walk, Geometry constraints)
+    private MultiPoint Sites(NavMeshPieces pieces, Geometry constraints)
     {
         var points = new List<Point>();
         foreach (var c in constraints.Coordinates)
@@ -167,15 +168,17 @@ public sealed class NavMeshBuilder
             points.Add(_factory.CreatePoint(c));
         }
 
-        var prepared = PreparedGeometryFactory.Prepare(walk);
-        var env = walk.EnvelopeInternal;
+        var walls = new NetTopologySuite.Operation.Distance.IndexedFacetDistance(constraints);
+        var env = pieces.Envelope;
         var step = (double)_siteSpacing;
         for (var x = env.MinX + (step * 0.5); x < env.MaxX; x += step)
         {
             for (var y = env.MinY + (step * 0.5); y < env.MaxY; y += step)
             {
                 var p = _factory.CreatePoint(new Coordinate(x, y));
-                if (prepared.Contains(p) && walk.Boundary.Distance(p) > step * 0.25)
+
+                // Sites hard by an outline only make slivers.
+                if (pieces.Find(p) >= 0 && walls.Distance(p) > step * 0.25)
                 {
                     points.Add(p);
                 }
@@ -185,17 +188,8 @@ public sealed class NavMeshBuilder
         return _factory.CreateMultiPoint(points.ToArray());
     }
 
-    private NavMeshData Assemble(Geometry triangles, List<(int Area, Geometry Region, IPreparedGeometry Prepared)> regions)
+    private NavMeshData Assemble(Geometry triangles, NavMeshPieces pieces)
     {
-        var heights = new STRtree<int>();
-        var preparedSources = new IPreparedGeometry[_sources.Count];
-        for (var i = 0; i < _sources.Count; i++)
-        {
-            heights.Insert(_sources[i].Shape.EnvelopeInternal, i);
-            preparedSources[i] = PreparedGeometryFactory.Prepare(_sources[i].Shape);
-        }
-
-        heights.Build();
         var vertexIndex = new Dictionary<(double, double), int>();
         var vertices = new List<Vector2>();
         var tris = new List<int>();
@@ -205,17 +199,8 @@ public sealed class NavMeshBuilder
         {
             var cs = triangles.GetGeometryN(i).Coordinates;
             var centroid = _factory.CreatePoint(new Coordinate((cs[0].X + cs[1].X + cs[2].X) / 3.0, (cs[0].Y + cs[1].Y + cs[2].Y) / 3.0));
-            var area = -1;
-            foreach (var r in regions)
-            {
-                if (r.Prepared.Contains(centroid))
-                {
-                    area = r.Area;
-                    break;
-                }
-            }
-
-            if (area < 0)
+            var piece = pieces.Find(centroid);
+            if (piece < 0)
             {
                 continue;
             }
@@ -237,8 +222,8 @@ public sealed class NavMeshBuilder
             tris.Add(a);
             tris.Add(b);
             tris.Add(c);
-            areas.Add(area);
-            triHeights.Add(HeightAt(centroid, area, heights, preparedSources));
+            areas.Add(pieces.Area(piece));
+            triHeights.Add(pieces.Height(piece));
         }
 
         return new NavMeshData(vertices.ToArray(), tris.ToArray(), areas.ToArray(), triHeights.ToArray());
@@ -255,20 +240,6 @@ public sealed class NavMeshBuilder
 
             return index;
         }
-    }
-
-    private float HeightAt(Point p, int area, STRtree<int> index, IPreparedGeometry[] prepared)
-    {
-        var best = -1;
-        foreach (var i in index.Query(p.EnvelopeInternal))
-        {
-            if (_sources[i].Area == area && prepared[i].Covers(p) && i > best)
-            {
-                best = i;
-            }
-        }
-
-        return best >= 0 ? _sources[best].Height : 0f;
     }
 
     internal static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);

@@ -72,7 +72,6 @@ public sealed partial class NavMeshData
         Visit(startTri, 0f, -1, start);
         _open.Enqueue(startTri, Vector2.Distance(start, goal));
         endTri = startTri;
-        var bestH = Vector2.Distance(start, goal);
         while (_open.TryDequeue(out var t, out var f))
         {
             var g = _gScore[t];
@@ -85,13 +84,6 @@ public sealed partial class NavMeshData
             {
                 endTri = t;
                 return true;
-            }
-
-            var h = Vector2.Distance(ClosestOnTriangle(t, goal), goal);
-            if (h < bestH)
-            {
-                bestH = h;
-                endTri = t;
             }
 
             for (var k = 0; k < 3; k++)
@@ -111,6 +103,23 @@ public sealed partial class NavMeshData
                     Visit(n, ng, t, entry);
                     _open.Enqueue(n, ng + Vector2.Distance(entry, goal));
                 }
+            }
+        }
+
+        // Out of reach: end at the reached triangle that comes closest to the goal.
+        var bestH = float.PositiveInfinity;
+        for (var t = 0; t < _stamp.Length; t++)
+        {
+            if (_stamp[t] != _query)
+            {
+                continue;
+            }
+
+            var h = Vector2.DistanceSquared(ClosestOnTriangle(t, goal), goal);
+            if (h < bestH)
+            {
+                bestH = h;
+                endTri = t;
             }
         }
 

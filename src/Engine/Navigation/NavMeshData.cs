@@ -103,10 +103,44 @@ public sealed partial class NavMeshData
         }
 
         var p = new Vector2(source.X, source.Z);
-        var reach = MathF.Min(maxDistance, 1e7f);
-        var best = float.PositiveInfinity;
-        var found = -1;
-        var bestPoint = Vector2.Zero;
+        var limit = MathF.Min(maxDistance, 1e7f);
+
+        // Look close first and widen: a far limit should not mean testing every triangle.
+        var reach = MathF.Min(limit, NavigationSettings.SampleFirstReach);
+        while (true)
+        {
+            if (Nearest(p, source.Y, reach, areaMask, out var found, out var bestPoint, out var best) && best <= reach)
+            {
+                if (best > maxDistance)
+                {
+                    return false;
+                }
+
+                hit = new NavMeshHit
+                {
+                    position = new Vector3(bestPoint.X, Heights[found], bestPoint.Y),
+                    normal = Vector3.UnitY,
+                    distance = best,
+                    mask = 1 << Areas[found],
+                    hit = true,
+                };
+                return true;
+            }
+
+            if (reach >= limit)
+            {
+                return false;
+            }
+
+            reach = MathF.Min(limit, reach * 4f);
+        }
+    }
+
+    private bool Nearest(Vector2 p, float y, float reach, int areaMask, out int found, out Vector2 bestPoint, out float best)
+    {
+        best = float.PositiveInfinity;
+        found = -1;
+        bestPoint = Vector2.Zero;
         foreach (var t in _index.Query(new Envelope(p.X - reach, p.X + reach, p.Y - reach, p.Y + reach)))
         {
             if ((areaMask & (1 << Areas[t])) == 0)
@@ -115,7 +149,7 @@ public sealed partial class NavMeshData
             }
 
             var q = ClosestOnTriangle(t, p);
-            var dy = source.Y - Heights[t];
+            var dy = y - Heights[t];
             var d = MathF.Sqrt(Vector2.DistanceSquared(p, q) + (dy * dy));
             if (d < best || (d == best && t < found))
             {
@@ -125,20 +159,7 @@ public sealed partial class NavMeshData
             }
         }
 
-        if (found < 0 || best > maxDistance)
-        {
-            return false;
-        }
-
-        hit = new NavMeshHit
-        {
-            position = new Vector3(bestPoint.X, Heights[found], bestPoint.Y),
-            normal = Vector3.UnitY,
-            distance = best,
-            mask = 1 << Areas[found],
-            hit = true,
-        };
-        return true;
+        return found >= 0;
     }
 
     /// <summary>The triangle whose interior or edge holds the point, or -1.</summary>

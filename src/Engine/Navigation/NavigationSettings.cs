@@ -21,6 +21,9 @@ public static class NavigationSettings
     /// <summary>Destinations closer than this to the mesh count as on it.</summary>
     public const float OnMeshTolerance = 0.05f;
 
+    /// <summary>Nearest-point searches start this wide and widen by four each time they find nothing.</summary>
+    public const float SampleFirstReach = 4f;
+
     public const float DefaultSpeed = 3.5f;
 
     public const float DefaultAcceleration = 8f;

@@ -20,6 +20,13 @@ public abstract class Collider : Component
     internal Rigidbody? Attached;
     internal Vector3 BuiltScale;
     internal int SyncedVersion = -1;
+    internal Transform? CachedTransform;
+    internal bool Watched;
+    internal int WatchUntil;
+
+    // The handlers listened for on this collider's object and its body's object, worked out once per step.
+    internal int MaskStep = -1;
+    internal int Mask;
 
     /// <summary>A trigger reports who is inside it and pushes nothing.</summary>
     public bool isTrigger

@@ -2,14 +2,20 @@ using System.Numerics;
 
 namespace BladeDistrict.Engine;
 
-/// <summary>A contact as seen from one side: everything here describes the other object.</summary>
+/// <summary>
+/// A contact as seen from one side: everything here describes the other object. The same object is
+/// handed out on every report of a contact and refreshed each step, so copy what you need to keep.
+/// </summary>
 public sealed class Collision
 {
-    internal Collision(Collider other, Vector3 relativeVelocity, ContactPoint[] contacts)
+    private readonly ContactPair _pair;
+    private readonly bool _flip;
+
+    internal Collision(Collider other, ContactPair pair, bool flip)
     {
         collider = other;
-        this.relativeVelocity = relativeVelocity;
-        this.contacts = contacts;
+        _pair = pair;
+        _flip = flip;
     }
 
     public Collider collider { get; }
@@ -21,12 +27,35 @@ public sealed class Collision
     /// <summary>The other body's transform if it has one, else its collider's.</summary>
     public Transform transform => rigidbody?.transform ?? collider.transform;
 
-    /// <summary>This side's velocity minus the other's, at the moment of the report.</summary>
-    public Vector3 relativeVelocity { get; }
+    /// <summary>This side's velocity minus the other's, going into the step of the report.</summary>
+    public Vector3 relativeVelocity => _flip ? -_pair.RelativeVelocity : _pair.RelativeVelocity;
 
-    public ContactPoint[] contacts { get; }
+    public int contactCount => _pair.PointCount;
 
-    public int contactCount => contacts.Length;
+    /// <summary>The contact points; a new array on each read.</summary>
+    public ContactPoint[] contacts
+    {
+        get
+        {
+            var result = new ContactPoint[_pair.PointCount];
+            for (var i = 0; i < result.Length; i++)
+            {
+                result[i] = GetContact(i);
+            }
 
-    public ContactPoint GetContact(int index) => contacts[index];
+            return result;
+        }
+    }
+
+    /// <summary>A contact point; its normal points from the other collider toward this side.</summary>
+    public ContactPoint GetContact(int index)
+    {
+        if ((uint)index >= (uint)_pair.PointCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"Contact {index} asked for; this collision has {_pair.PointCount}.");
+        }
+
+        var p = _pair.Points[index];
+        return _flip ? p with { normal = -p.normal } : p;
+    }
 }

@@ -4,6 +4,9 @@ namespace BladeDistrict.Engine;
 // of active objects, on both sides of a contact and on the object that owns the body.
 public abstract partial class Component
 {
+    /// <summary>Which contact handlers this component's type overrides; worked out on first use.</summary>
+    internal int ContactHandlerMask = -1;
+
     protected internal virtual void OnTriggerEnter(Collider other)
     {
     }

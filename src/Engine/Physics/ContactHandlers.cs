@@ -23,7 +23,42 @@ internal static class ContactHandlers
         nameof(Component.OnParticleCollision),
     ];
 
-    public static bool Listens(Component c, ContactKind kind) => (s_masks.GetOrAdd(c.GetType(), MaskFor) & (1 << (int)kind)) != 0;
+    public const int CollisionKinds = (1 << (int)ContactKind.CollisionEnter) | (1 << (int)ContactKind.CollisionStay) | (1 << (int)ContactKind.CollisionExit);
+
+    public static bool Listens(Component c, ContactKind kind) => (Mask(c) & (1 << (int)kind)) != 0;
+
+    public static int Mask(Component c)
+    {
+        var m = c.ContactHandlerMask;
+        if (m < 0)
+        {
+            m = c.ContactHandlerMask = s_masks.GetOrAdd(c.GetType(), MaskFor);
+        }
+
+        return m;
+    }
+
+    /// <summary>The handlers any live component of the object listens for.</summary>
+    public static int ObjectMask(GameObject go)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return 0;
+        }
+
+        var mask = 0;
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Live)
+            {
+                mask |= Mask(c);
+            }
+        }
+
+        return mask;
+    }
 
     /// <summary>Calls the handler on every live, listening component of the object, in component order.</summary>
     public static void Deliver(GameObject go, ContactKind kind, Collider? other, Collision? collision, GameObject? otherObject, float force)

@@ -1,152 +1,152 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace BladeDistrict.Engine;
 
 /// <summary>
 /// Turns "these two touch now" reports into enter, stay and exit, once per pair per step. Pairs are
-/// keyed by the two colliders' ids (lower first) so both sides share one entry and the delivery
-/// order is the same on every run.
+/// keyed by the two colliders' ids (lower first) so both sides share one entry, and kept sorted by
+/// that key so the delivery order is the same on every run.
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<ContactEvent> _pendingExits = new();
-    private readonly List<long> _gone = new();
-    private readonly List<long> _fresh = new();
+    private readonly Dictionary<long, ContactPair> _byKey = new();
+    private readonly List<ContactPair> _sorted = new();
+    private readonly List<ContactPair> _pendingExits = new();
+    private readonly List<ContactPair> _exits = new();
+    private readonly List<ContactPair> _live = new();
+    private readonly Stack<ContactPair> _spare = new();
     private int _stamp;
 
     public void BeginStep() => _stamp++;
 
-    public void Touch(Collider a, Collider b, bool trigger, Vector3 relativeVelocity, ContactPoint[]? points)
+    /// <summary>Records that two colliders touch this step; the pair's points may be filled in afterwards.</summary>
+    public ContactPair Touch(Collider a, Collider b, bool trigger, Vector3 relativeVelocity, out bool swapped)
     {
-        if (a.InstanceId > b.InstanceId)
+        swapped = a.InstanceId > b.InstanceId;
+        if (swapped)
         {
             (a, b) = (b, a);
             relativeVelocity = -relativeVelocity;
-            if (points is not null)
-            {
-                for (var i = 0; i < points.Length; i++)
-                {
-                    points[i] = points[i] with { normal = -points[i].normal };
-                }
-            }
         }
 
-        var key = Key(a, b);
-        if (_pairs.TryGetValue(key, out var p))
+        var key = ((long)a.InstanceId << 32) | (uint)b.InstanceId;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_byKey, key, out var exists);
+        if (!exists)
         {
-            p.Seen = _stamp;
-            p.Trigger = trigger;
-            p.RelativeVelocity = relativeVelocity;
-            p.Points = points ?? p.Points;
-            _pairs[key] = p;
+            var p = _spare.Count > 0 ? _spare.Pop() : new ContactPair();
+            p.A = a;
+            p.B = b;
+            p.Key = key;
+            p.IsNew = true;
+            p.PointCount = 0;
+            p.ViewFromA = null;
+            p.ViewFromB = null;
+            slot = p;
+            var at = BinarySearch(key);
+            _sorted.Insert(~at, p);
         }
-        else
-        {
-            _pairs[key] = new Pair { A = a, B = b, Trigger = trigger, Seen = _stamp, IsNew = true, RelativeVelocity = relativeVelocity, Points = points };
-        }
+
+        var pair = slot!;
+        pair.Seen = _stamp;
+        pair.Trigger = trigger;
+        pair.RelativeVelocity = relativeVelocity;
+        return pair;
     }
 
-    /// <summary>The events of this step, sorted: exits first, then enters, then stays; by pair within each.</summary>
-    public List<ContactEvent> EndStep()
+    /// <summary>Ends this step: the pairs that went away (exits) and the ones still touching (enters and stays), both in key order.</summary>
+    public (List<ContactPair> Exits, List<ContactPair> Live) EndStep()
     {
-        _events.Clear();
-        _events.AddRange(_pendingExits);
+        _exits.Clear();
+        _live.Clear();
+        _exits.AddRange(_pendingExits);
         _pendingExits.Clear();
-        _gone.Clear();
-        _fresh.Clear();
-        var exitsFrom = _events.Count;
-        foreach (var (key, p) in _pairs)
+        var write = 0;
+        for (var i = 0; i < _sorted.Count; i++)
         {
+            var p = _sorted[i];
             if (p.Seen != _stamp)
             {
-                _gone.Add(key);
-                _events.Add(new ContactEvent(key, p.A, p.B, p.Trigger, Phase.Exit, p.RelativeVelocity, p.Points));
+                _byKey.Remove(p.Key);
+                _exits.Add(p);
+                continue;
             }
-            else
-            {
-                _events.Add(new ContactEvent(key, p.A, p.B, p.Trigger, p.IsNew ? Phase.Enter : Phase.Stay, p.RelativeVelocity, p.Points));
-                if (p.IsNew)
-                {
-                    _fresh.Add(key);
-                }
-            }
+
+            _sorted[write++] = p;
+            _live.Add(p);
         }
 
-        foreach (var key in _gone)
+        _sorted.RemoveRange(write, _sorted.Count - write);
+        if (_exits.Count > 1)
         {
-            _pairs.Remove(key);
+            _exits.Sort(static (x, y) => x.Key.CompareTo(y.Key));
         }
 
-        foreach (var key in _fresh)
+        return (_exits, _live);
+    }
+
+    /// <summary>After delivery: new pairs become staying ones and ended pairs are kept for reuse.</summary>
+    public void AfterDelivery()
+    {
+        foreach (var p in _live)
         {
-            var p = _pairs[key];
             p.IsNew = false;
-            _pairs[key] = p;
         }
 
-        _events.Sort(exitsFrom, _events.Count - exitsFrom, EventOrder.Instance);
-        return _events;
+        foreach (var p in _exits)
+        {
+            if (!_byKey.ContainsKey(p.Key) || _byKey[p.Key] != p)
+            {
+                p.ViewFromA = null;
+                p.ViewFromB = null;
+                _spare.Push(p);
+            }
+        }
+
+        _exits.Clear();
+        _live.Clear();
     }
 
     /// <summary>Ends every contact of a collider that goes away; the exits go out with the next step's events.</summary>
     public void EndContactsOf(Collider c)
     {
-        _gone.Clear();
-        foreach (var (key, p) in _pairs)
+        for (var i = _sorted.Count - 1; i >= 0; i--)
         {
+            var p = _sorted[i];
             if (p.A == c || p.B == c)
             {
-                _gone.Add(key);
-                _pendingExits.Add(new ContactEvent(key, p.A, p.B, p.Trigger, Phase.Exit, p.RelativeVelocity, p.Points));
+                _sorted.RemoveAt(i);
+                _byKey.Remove(p.Key);
+                _pendingExits.Add(p);
+            }
+        }
+    }
+
+    public bool IsTouching(Collider a, Collider b) =>
+        _byKey.ContainsKey(a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId);
+
+    private int BinarySearch(long key)
+    {
+        int lo = 0, hi = _sorted.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var k = _sorted[mid].Key;
+            if (k == key)
+            {
+                return mid;
+            }
+
+            if (k < key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
             }
         }
 
-        foreach (var key in _gone)
-        {
-            _pairs.Remove(key);
-        }
-    }
-
-    public bool IsTouching(Collider a, Collider b) => _pairs.ContainsKey(a.InstanceId < b.InstanceId ? Key(a, b) : Key(b, a));
-
-    public void Forget()
-    {
-        _pairs.Clear();
-        _pendingExits.Clear();
-    }
-
-    private static long Key(Collider a, Collider b) => ((long)a.InstanceId << 32) | (uint)b.InstanceId;
-
-    internal enum Phase
-    {
-        Exit,
-        Enter,
-        Stay,
-    }
-
-    internal readonly record struct ContactEvent(long Key, Collider A, Collider B, bool Trigger, Phase Phase, Vector3 RelativeVelocity, ContactPoint[]? Points);
-
-    private struct Pair
-    {
-        public Collider A;
-        public Collider B;
-        public bool Trigger;
-        public int Seen;
-        public bool IsNew;
-        public Vector3 RelativeVelocity;
-        public ContactPoint[]? Points;
-    }
-
-    private sealed class EventOrder : IComparer<ContactEvent>
-    {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
-        {
-            var c = x.Phase.CompareTo(y.Phase);
-            return c != 0 ? c : x.Key.CompareTo(y.Key);
-        }
+        return ~lo;
     }
 }

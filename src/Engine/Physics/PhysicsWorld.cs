@@ -19,9 +19,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<Collider> _rescaled = new();
+    private readonly List<Collider> _watched = new();
+    private int _sweepCursor;
     private readonly List<Rigidbody> _bodies = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private float _lastStepDt = 0.02f;
+
 
     public PhysicsWorld()
     {
@@ -321,6 +327,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Shape = shape;
         c.OwnerBody = body;
         c.Attached = rb;
+        c.CachedTransform = t;
+        (rb is not null ? _bodyColliders : _staticColliders).Add(c);
+        if (rb is null)
+        {
+            // Code often places a collider just after making it: keep an eye on it for a while.
+            Watch(c);
+        }
+
         c.BuiltScale = scale;
         c.SyncedVersion = t.version;
         _byShape[shape] = c;
@@ -345,6 +359,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         _byShape.Remove(shape);
         _byShapeId.Remove(shape.ShapeId);
+        (c.Attached is not null ? _bodyColliders : _staticColliders).Remove(c);
+        if (c.Watched)
+        {
+            c.Watched = false;
+            _watched.Remove(c);
+        }
+
         if (c.Attached is null)
         {
             _world.Remove(body);
@@ -359,118 +380,5 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Shape = null;
         c.OwnerBody = null;
         c.Attached = null;
-    }
-
-    // Poses.
-
-    /// <summary>Pushes a body's transform into the world now (used when code sets the body's pose).</summary>
-    internal void SyncFromTransform(Rigidbody rb)
-    {
-        var body = rb.Body;
-        if (body is null)
-        {
-            return;
-        }
-
-        var t = rb.transform;
-        body.Position = t.position.ToJ();
-        body.Orientation = t.rotation.ToJ();
-        rb.SyncedVersion = t.version;
-        body.SetActivationState(true);
-    }
-
-    private void PullMovedTransforms(float dt)
-    {
-        foreach (var rb in _bodies)
-        {
-            var body = rb.Body!;
-            var t = rb.transform;
-            if (t.version != rb.SyncedVersion)
-            {
-                body.Position = t.position.ToJ();
-                body.Orientation = t.rotation.ToJ();
-                rb.SyncedVersion = t.version;
-                body.SetActivationState(true);
-            }
-
-            if (rb.MoveTarget is { } target)
-            {
-                if (rb.isKinematic)
-                {
-                    body.Velocity = ((target - body.Position.ToNumerics()) / dt).ToJ();
-                }
-                else
-                {
-                    body.Position = target.ToJ();
-                    rb.MoveTarget = null;
-                }
-
-                body.SetActivationState(true);
-            }
-
-            if (rb.RotateTarget is { } rot)
-            {
-                body.Orientation = rot.ToJ();
-                rb.RotateTarget = null;
-                body.SetActivationState(true);
-            }
-
-            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
-        }
-
-        foreach (var c in _colliders)
-        {
-            if (c.Attached is not null)
-            {
-                continue;
-            }
-
-            var t = c.transform;
-            if (t.version == c.SyncedVersion)
-            {
-                continue;
-            }
-
-            if (Vector3.Abs(t.lossyScale) != c.BuiltScale)
-            {
-                DetachShape(c);
-                AttachShape(c);
-                continue;
-            }
-
-            var body = c.OwnerBody!;
-            body.Position = t.position.ToJ();
-            body.Orientation = t.rotation.ToJ();
-            c.SyncedVersion = t.version;
-        }
-    }
-
-    private void PushPosesToTransforms()
-    {
-        foreach (var rb in _bodies)
-        {
-            var body = rb.Body!;
-            if (rb.MoveTarget is { } target)
-            {
-                // The kinematic sweep ends exactly where it was asked to.
-                body.Position = target.ToJ();
-                body.Velocity = Jitter2.LinearMath.JVector.Zero;
-                rb.MoveTarget = null;
-            }
-            else if (!body.IsActive || rb.isKinematic)
-            {
-                continue;
-            }
-
-            var t = rb.transform;
-            t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
-            rb.SyncedVersion = t.version;
-        }
-    }
-
-    protected internal override void SceneUnloaded(Scene scene)
-    {
-        // Removed objects have already unregistered themselves; contacts with them are gone too.
-        _contacts.Forget();
     }
 }

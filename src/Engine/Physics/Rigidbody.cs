@@ -25,6 +25,10 @@ public sealed class Rigidbody : Component
     internal int SyncedVersion = -1;
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
+    internal bool Sweeping;
+
+    /// <summary>MovePosition or MoveRotation moved the body this step, so its pose goes back to the transform.</summary>
+    internal bool MovedByStep;
 
     /// <summary>The velocity going into the current step: contacts report the speed of impact, not what the solver left.</summary>
     internal Vector3 VelocityBeforeStep;
@@ -108,7 +112,9 @@ public sealed class Rigidbody : Component
         {
             CheckFinite(value, nameof(velocity));
             _velocity = value;
-            if (Body is not null)
+
+            // A kinematic body goes only where code puts it; a velocity would let it drift off its transform.
+            if (Body is not null && !_isKinematic)
             {
                 Body.Velocity = value.ToJ();
                 Body.SetActivationState(true);
@@ -124,7 +130,7 @@ public sealed class Rigidbody : Component
         {
             CheckFinite(value, nameof(angularVelocity));
             _angularVelocity = value;
-            if (Body is not null)
+            if (Body is not null && !_isKinematic)
             {
                 Body.AngularVelocity = value.ToJ();
                 Body.SetActivationState(true);

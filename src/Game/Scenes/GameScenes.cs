@@ -18,6 +18,6 @@ public static class GameScenes
         scenes.Register(FrontEndScenes.VehicleSelection, VehicleSelectionScene.Build);
         scenes.Register(FrontEndScenes.CharacterSelection, CharacterSelectionScene.Build);
         scenes.Register(FrontEndScenes.LevelSelection, LevelSelectionScene.Build);
-        scenes.Register(FrontEndScenes.GamePlay, GamePlayPlaceholderScene.Build);
+        scenes.Register(FrontEndScenes.GamePlay, GamePlayScene.Build);
     }
 }

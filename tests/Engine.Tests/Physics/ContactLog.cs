@@ -6,7 +6,8 @@ internal sealed class ContactLog : Behaviour
 {
     public readonly List<string> Calls = new();
 
-    public readonly List<Collision> Collisions = new();
+    /// <summary>What each collision enter showed, copied at the time (the engine refreshes its report objects).</summary>
+    public readonly List<(Collider collider, Rigidbody? rigidbody, System.Numerics.Vector3 relativeVelocity, ContactPoint[] contacts)> Collisions = new();
 
     public int Count(string kind, string? other = null) => Calls.Count(c => c == (other is null ? kind : $"{kind}:{other}") || (other is null && c.StartsWith(kind + ":", StringComparison.Ordinal)));
 
@@ -19,7 +20,7 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Calls.Add("CollisionEnter:" + collision.gameObject.name);
-        Collisions.Add(collision);
+        Collisions.Add((collision.collider, collision.rigidbody, collision.relativeVelocity, collision.contacts));
     }
 
     protected internal override void OnCollisionStay(Collision collision) => Calls.Add("CollisionStay:" + collision.gameObject.name);

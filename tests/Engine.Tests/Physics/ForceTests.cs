@@ -52,6 +52,29 @@ public class ForceTests
     }
 
     [Fact]
+    public void A_kinematic_body_made_dynamic_is_thrown_by_the_same_blast_and_velocity_on_a_kinematic_body_does_nothing()
+    {
+        using var h = new HeadlessHost();
+        var car = PhysicsScene.Box(h.Host, "Car", new Vector3(0, 0.5f, 3), new Vector3(2, 1, 4), body: true, kinematic: true, gravity: false);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.mass = 2f;
+        h.Frames(3);
+        rb.velocity = new Vector3(10, 0, 0);
+        h.Frames(3);
+        Assert.Equal(new Vector3(0, 0.5f, 3), car.transform.position);
+
+        // The blast pattern: switch the body to dynamic, then push it, in the same frame.
+        rb.isKinematic = false;
+        rb.AddExplosionForce(Force, Vector3.Zero, Radius);
+        h.Frames(3);
+
+        var nearest = 1f; // the car's near face is 1 m from the blast
+        var expected = Force * (1f - (nearest / Radius)) * Step / rb.mass;
+        Assert.Equal(expected, rb.velocity.Length(), expected * 0.05f);
+        Assert.True(rb.velocity.Z > 0f);
+    }
+
+    [Fact]
     public void The_falloff_uses_the_nearest_point_of_a_long_box_not_its_centre()
     {
         using var h = new HeadlessHost();

@@ -14,7 +14,6 @@ public sealed class ScreenKeysTests : FrontEndTestBase
     [InlineData(FrontEndScenes.VehicleSelection)]
     [InlineData(FrontEndScenes.CharacterSelection)]
     [InlineData(FrontEndScenes.LevelSelection)]
-    [InlineData(FrontEndScenes.GamePlay)]
     public void Each_live_button_has_a_key_no_other_live_button_shares(string scene)
     {
         Store.SetInt(GameConstants.privacy, 1);
@@ -31,7 +30,6 @@ public sealed class ScreenKeysTests : FrontEndTestBase
     [InlineData(FrontEndScenes.VehicleSelection)]
     [InlineData(FrontEndScenes.CharacterSelection)]
     [InlineData(FrontEndScenes.LevelSelection)]
-    [InlineData(FrontEndScenes.GamePlay)]
     public void Esc_leads_back_to_the_menu(string scene)
     {
         Open(scene);

@@ -1,0 +1,201 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// The gameplay screen in the landscape phone layout: health and stars top left, the minimap and
+/// pause top right, messages top centre, round action buttons bottom right, and the panels (pause,
+/// fail, complete, rate, confirm, unlock) in one card style. Wires everything to the manager.
+/// </summary>
+public static class GamePlayHud
+{
+    public static readonly Color StarOn = new(1f, 0.82f, 0.2f);
+    public static readonly Color HealthFill = new(0.85f, 0.18f, 0.2f);
+    public static readonly Color ActionBlue = new(0.16f, 0.42f, 0.85f, 0.92f);
+
+    public static void Build(GamePlayManager gpm, ThirdPersonController hero, DialogScript dialog, CityPlan plan)
+    {
+        var host = gpm.Host;
+        var canvas = UiFactory.CreateCanvas(host, "Main Canvas", 0).transform;
+        var hud = Obj("HUD", canvas);
+        gpm.mainCanvas = hud;
+
+        // Health and the wanted stars.
+        var healthLabel = FrontEndUi.Label(hud.transform, "Health Label", "HEALTH", 20f, Anchors.TopLeft, new Vector2(24, 18), new Vector2(110, 32));
+        healthLabel.bold = true;
+        var health = UiFactory.CreateSlider(hud.transform, "Health", 0, 100, 100, Anchors.TopLeft, new Vector2(140, 22), new Vector2(280, 26));
+        health.interactable = false;
+        health.showHandle = false;
+        health.fillColor = HealthFill;
+        gpm.health = health;
+        gpm.stars = new GameObject[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var star = UiFactory.CreateImage(hud.transform, $"Star {i}", Sprite.Shape(SpriteShape.Star), StarOn, Anchors.TopLeft, new Vector2(26 + (i * 40), 62), new Vector2(36, 36));
+            gpm.stars[i] = star.gameObject;
+            star.gameObject.SetActive(false);
+        }
+
+        gpm.kills = FrontEndUi.Label(hud.transform, "Stars Text", "0 / 5", 24f, Anchors.TopLeft, new Vector2(230, 62), new Vector2(90, 36));
+
+        // Minimap with the pause button beside it; both hide while a panel covers the game.
+        var mapSize = 200f;
+        var minimap = UiFactory.CreateImage(hud.transform, "Minimap", Minimap.Draw(plan), Color.white, Anchors.TopRight, new Vector2(-24, 20), new Vector2(mapSize, mapSize));
+        var marker = UiFactory.CreateImage(minimap.transform, "You", Sprite.Shape(SpriteShape.Arrow), new Color(0.2f, 0.8f, 1f), Anchors.Center, Vector2.Zero, new Vector2(18, 18));
+        var map = minimap.gameObject.AddComponent<Minimap>();
+        map.player = hero.transform;
+        map.marker = marker.GetComponent<RectTransform>();
+        map.halfSize = plan.HalfSize;
+        map.mapSize = mapSize;
+        gpm.minimap = minimap.gameObject;
+        var pause = UiFactory.CreateButton(minimap.transform, "Pause", "II", KeyCode.Escape, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
+        pause.normalColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
+
+        // Actions, each with its key.
+        var strike = UiFactory.CreateButton(hud.transform, "Strike", "Strike", KeyCode.None, hero.Attack, Anchors.BottomRight, new Vector2(-36, -36), new Vector2(130, 130));
+        Round(strike, new Color(0.8f, 0.16f, 0.2f, 0.92f), "[J]");
+        var grenade = UiFactory.CreateButton(hud.transform, "Grenade", "Grenade", KeyCode.G, gpm.throwGrenade, Anchors.BottomRight, new Vector2(-190, -40), new Vector2(100, 100));
+        Round(grenade, ActionBlue, null);
+        gpm.enterCarBtn = UiFactory.CreateButton(hud.transform, "Enter Car", "Enter", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
+        Round(gpm.enterCarBtn.GetComponent<Button>()!, ActionBlue, null);
+        gpm.enterCarBtn.SetActive(false);
+        gpm.exitCarBtn = UiFactory.CreateButton(hud.transform, "Exit Car", "Exit", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
+        Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, null);
+        gpm.exitCarBtn.SetActive(false);
+        FrontEndUi.Label(hud.transform, "Move Hint", "WASD / arrows move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(820, 34));
+
+        // The progress ring shared by cool-down and destination points.
+        var ring = UiFactory.CreateImage(canvas, "Progress Ring", Sprite.Ring(0.22f), new Color(0f, 0f, 0f, 0.45f), Anchors.Center, new Vector2(0, -150), new Vector2(120, 120));
+        var fill = UiFactory.CreateImage(ring.transform, "Ring Fill", Sprite.Ring(0.22f), new Color(1f, 0.85f, 0.25f), Anchors.Center, Vector2.Zero, new Vector2(120, 120));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillAmount = 0f;
+        gpm.radialProgressBar = ring.gameObject;
+        gpm.loadingBar = fill.gameObject;
+        ring.gameObject.SetActive(false);
+
+        // The mission clock, top centre.
+        var clock = FrontEndUi.Label(hud.transform, "Clock", "0:00", 30f, Anchors.Top, new Vector2(0, 20), new Vector2(130, 46));
+        clock.bold = true;
+        var timer = clock.gameObject.AddComponent<Timer>();
+        timer.gpm = gpm;
+        timer.text = clock;
+        gpm.time = timer;
+
+        BuildDialogs(canvas, gpm, dialog);
+        BuildPanels(canvas, gpm);
+        BuildTutorial(canvas, gpm);
+    }
+
+    private static void Round(Button b, Color c, string? keyHint)
+    {
+        b.GetComponent<Image>()!.sprite = Sprite.Circle();
+        b.normalColor = c;
+        b.highlightedColor = new Color(MathF.Min(1, c.r + 0.12f), MathF.Min(1, c.g + 0.12f), MathF.Min(1, c.b + 0.12f), c.a);
+        if (keyHint is not null)
+        {
+            var label = b.transform.Find("Label")!.GetComponent<Text>()!;
+            label.text += "\n" + keyHint;
+        }
+    }
+
+    private static GameObject Obj(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    private static void BuildDialogs(Transform canvas, GamePlayManager gpm, DialogScript dialog)
+    {
+        var box = UiFactory.CreateImage(canvas, "Message Box", Sprite.RoundedRect(0.08f), UiPalette.Card, Anchors.Top, new Vector2(0, 90), new Vector2(760, 190));
+        var text = UiFactory.CreateText(box.transform, "Message", string.Empty, 26f, Anchors.Top, new Vector2(0, 20), new Vector2(700, 100));
+        UiFactory.CreateButton(box.transform, "OK", "OK", KeyCode.Return, () =>
+        {
+            dialog.hideDialogBox();
+            dialog.showCanvas();
+        }, Anchors.Bottom, new Vector2(0, -16), new Vector2(200, 54));
+        box.gameObject.SetActive(false);
+        dialog.objBox = box.gameObject;
+        dialog.objText = text;
+
+        // The story box carries the dialog component itself.
+        var story = dialog.gameObject;
+        story.transform.SetParent(canvas, false);
+        var rect = story.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = Anchors.Bottom;
+        rect.pivot = Anchors.Bottom;
+        rect.anchoredPosition = new Vector2(0, -30);
+        rect.sizeDelta = new Vector2(900, 180);
+        story.AddComponent<Image>().sprite = Sprite.RoundedRect(0.08f);
+        story.GetComponent<Image>()!.color = UiPalette.Card;
+        dialog.dialogText = UiFactory.CreateText(story.transform, "Story", string.Empty, 24f, Anchors.Top, new Vector2(0, 18), new Vector2(840, 100));
+        dialog.okBtn = UiFactory.CreateButton(story.transform, "OK", "OK", KeyCode.Return, dialog.hideObjBox, Anchors.BottomRight, new Vector2(-20, -16), new Vector2(160, 50)).gameObject;
+        dialog.gpm = gpm;
+        story.SetActive(false);
+    }
+
+    private static GameObject Panel(Transform canvas, string name, string title, float height = 420f)
+    {
+        var panel = UiFactory.CreatePanel(canvas, name, title, new Vector2(560, height));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void PanelButton(GameObject panel, string label, KeyCode key, Action onClick, int row, Color? color = null)
+    {
+        var b = UiFactory.CreateButton(FrontEndUi.Card(panel), label, label, key, onClick, Anchors.Top, new Vector2(0, 110 + (row * 80)), new Vector2(380, 64));
+        if (color is { } c)
+        {
+            b.normalColor = c;
+        }
+    }
+
+    private static void BuildPanels(Transform canvas, GamePlayManager gpm)
+    {
+        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused");
+        PanelButton(gpm.pausePanel, "Resume", KeyCode.Escape, gpm.resumeGame, 0, FrontEndUi.Go);
+        PanelButton(gpm.pausePanel, "Restart", KeyCode.R, gpm.restartGameWithAd, 1);
+        PanelButton(gpm.pausePanel, "Main Menu", KeyCode.M, gpm.toMainMenuWithAd, 2, FrontEndUi.Muted);
+
+        gpm.levelFailPanel = Panel(canvas, "Level Failed Panel", "Level Failed");
+        PanelButton(gpm.levelFailPanel, "Try Again", KeyCode.R, gpm.restartGame, 0, FrontEndUi.Go);
+        PanelButton(gpm.levelFailPanel, "Levels", KeyCode.L, gpm.gotoLevelSelection, 1);
+        PanelButton(gpm.levelFailPanel, "Main Menu", KeyCode.Escape, gpm.toMainMenu, 2, FrontEndUi.Muted);
+
+        gpm.levelCompletePanel = Panel(canvas, "Level Complete Panel", "Level Complete!");
+        var next = UiFactory.CreateButton(FrontEndUi.Card(gpm.levelCompletePanel), "Next Level", "Next Level", KeyCode.Return, gpm.restartGameWithAd, Anchors.Top, new Vector2(0, 110), new Vector2(380, 64));
+        next.normalColor = FrontEndUi.Go;
+        gpm.nextBtn = next.gameObject;
+        PanelButton(gpm.levelCompletePanel, "Replay", KeyCode.R, gpm.restartGame, 1);
+        PanelButton(gpm.levelCompletePanel, "Main Menu", KeyCode.Escape, gpm.toMainMenu, 2, FrontEndUi.Muted);
+
+        gpm.rateUsPanel = Panel(canvas, "Rate Panel", "Enjoying Blade District?", 340f);
+        PanelButton(gpm.rateUsPanel, "Rate Us", KeyCode.U, gpm.RateUs, 0, FrontEndUi.Go);
+        PanelButton(gpm.rateUsPanel, "Later", KeyCode.Backspace, () => gpm.toggleRatePanel(false), 1, FrontEndUi.Muted);
+
+        gpm.confirmPanel = Panel(canvas, "Confirm Panel", "Are you sure?", 340f);
+        PanelButton(gpm.confirmPanel, "Yes", KeyCode.Y, gpm.toMainMenu, 0, FrontEndUi.Danger);
+        PanelButton(gpm.confirmPanel, "No", KeyCode.N, () => gpm.toggleConfirmPanel(false), 1, FrontEndUi.Muted);
+
+        gpm.unlockPanel = Panel(canvas, "Unlock Panel", "New Fighter Unlocked!", 340f);
+        PanelButton(gpm.unlockPanel, "Characters", KeyCode.C, gpm.toVehicleSelection, 0, FrontEndUi.Go);
+        PanelButton(gpm.unlockPanel, "Close", KeyCode.Backspace, () => gpm.toggleUnlockPanel(false), 1, FrontEndUi.Muted);
+
+        // Where the end screens host the native card.
+        var native = UiFactory.CreateRect(canvas, "Native Ad", Anchors.Right, new Vector2(-30, 0), new Vector2(300, 250));
+        gpm.nativeAd = native.gameObject;
+    }
+
+    private static void BuildTutorial(Transform canvas, GamePlayManager gpm)
+    {
+        var tutorial = UiFactory.CreatePanel(canvas, "Tutorial", "How to Fight", new Vector2(720, 420));
+        var card = FrontEndUi.Card(tutorial);
+        var lines = UiFactory.CreateText(card, "Lines", "Move with WASD or the arrows, hold Shift to run.\nStrike with J or a click: beat up the gangsters.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.", 24f, Anchors.Top, new Vector2(0, 100), new Vector2(660, 180));
+        lines.alignment = TextAnchor.UpperLeft;
+        UiFactory.CreateButton(card, "Got It", "Got it", KeyCode.Space, gpm.setTutorial, Anchors.Bottom, new Vector2(0, -30), new Vector2(260, 64)).normalColor = FrontEndUi.Go;
+        gpm.tutorial = tutorial;
+    }
+}

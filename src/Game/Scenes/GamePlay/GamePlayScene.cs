@@ -1,0 +1,112 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// The scene "GamePlay": the city by day, the player with the chosen fighter's looks and all three
+/// pairs of swords, the chase camera with the spawner, the gang levels' content, the cool-down
+/// garages, the HUD and panels, and the manager and level setup wired together.
+/// </summary>
+public static class GamePlayScene
+{
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        FrontEndStage.DayLight();
+        var plan = CityBackdrop.Plan;
+        var city = CityBuilder.Build(plan);
+
+        var system = new GameObject("GameManager") { tag = "system" };
+        var gpm = system.AddComponent<GamePlayManager>();
+        gpm.policeParentObj = system;
+
+        var (player, swords) = GamePlayCast.Player();
+        var hero = player.GetComponent<ThirdPersonController>()!;
+        gpm.player = player;
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        var lens = camera.AddComponent<Camera>();
+        lens.fieldOfView = 60f;
+        lens.farClipPlane = 700f;
+        var chase = camera.AddComponent<ChaseCamera>();
+        chase.target = player.transform;
+        chase.distance = 6.5f;
+        chase.height = 3.2f;
+        chase.obstructionMask = 1 << CityLayers.Buildings;
+        camera.AddComponent<CreateAI>();
+        camera.AddComponent<AudioListener>();
+        gpm.mainCam = camera;
+        hero.cameraTransform = camera.transform;
+
+        var carCam = new GameObject("Car Camera");
+        carCam.AddComponent<Camera>().depth = 1f;
+        carCam.AddComponent<CarCamera>();
+        carCam.SetActive(false);
+        gpm.carCam = carCam;
+        gpm.carControls = new GameObject("Car Controls");
+        gpm.carControls.SetActive(false);
+
+        var sounds = SoundBank.Shared;
+        gpm.BtnSound = Sound(system, sounds.Click, loop: false);
+        gpm.typeWriterSound = Sound(system, sounds.TypewriterTick, loop: true);
+        gpm.windSound = Sound(player, sounds.WindLoop, loop: true);
+        gpm.civilianDeathSound = Sound(system, sounds.CivilianDeath, loop: false);
+        gpm.copDeathSound = Sound(system, sounds.OfficerDeath, loop: false);
+
+        var dialog = new GameObject("Story Box").AddComponent<DialogScript>();
+        gpm.dialogScript = dialog;
+        GamePlayHud.Build(gpm, hero, dialog, plan);
+        gpm.playerControls = gpm.mainCanvas;
+
+        var setup = new GameObject("Level Manager");
+        var lm = setup.AddComponent<LevelManager>();
+        lm.gpm = gpm;
+        lm.swords = swords;
+        GangLevelContent.Build(lm, gpm, plan, setup.transform);
+        gpm.lm = lm;
+
+        ParkChosenCar(lm);
+
+        foreach (var garage in city.Garages)
+        {
+            var point = garage.Pad.AddComponent<CoolDown>();
+            point.gpm = gpm;
+            point.doorAnim = garage.Door;
+            var doorCam = new GameObject("Door Camera");
+            doorCam.transform.SetParent(garage.Root.transform, false);
+            doorCam.transform.localPosition = new Vector3(0, 4.2f, -garage.Plan.Size.X * 0.4f);
+            doorCam.transform.LookAt(garage.Door.transform.position);
+            doorCam.AddComponent<Camera>().depth = 2f;
+            doorCam.SetActive(false);
+            point.doorCam = doorCam;
+        }
+    }
+
+    /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
+    private static void ParkChosenCar(LevelManager lm)
+    {
+        var slot = Math.Clamp(GameConstants.activeMode == 2 ? 1 : GameConstants.activeLevel - 1, 0, lm.startingPoints.Length - 1);
+        var start = lm.startingPoints[slot]!.transform;
+        var parked = new GameObject("Parked Car");
+        parked.transform.position = start.position + (start.right * 3.2f) + (start.forward * 2f);
+        parked.transform.rotation = start.rotation;
+        var display = parked.AddComponent<SelectVehicle>();
+        display.largeCar = CarModels.LuxurySaloon(parked.transform, Vector3.Zero);
+        display.smallCar = CarModels.HunchBackCoupe(parked.transform, Vector3.Zero);
+        foreach (var car in new[] { display.largeCar, display.smallCar })
+        {
+            car.transform.localPosition = Vector3.Zero;
+            car.transform.localRotation = Quaternion.Identity;
+        }
+    }
+
+    private static AudioSource Sound(GameObject on, AudioClip clip, bool loop)
+    {
+        var s = on.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = loop;
+        s.playOnAwake = false;
+        return s;
+    }
+}
