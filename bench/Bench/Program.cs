@@ -7,6 +7,7 @@ public static class Program
     [
         ("core", CoreBench.Run),
         ("ui", UiAudioBench.Run),
+        ("frontend", FrontEndBench.Run),
         ("physics", PhysicsBench.Run),
         ("gameplay", GameplayBench.Run),
     ];

@@ -37,6 +37,7 @@ public sealed class Settings : Behaviour
     public Text playerCurrency = null!;
 
     private AdMediation? subscribedTo;
+    private float shownBalance = float.NaN;
 
     /// <summary>Whether this panel is listening for a completed rewarded video.</summary>
     public bool IsListeningForReward => subscribedTo is not null;
@@ -55,8 +56,13 @@ public sealed class Settings : Behaviour
 
     protected override void Update()
     {
-        var balance = PlayerPrefs.GetFloat(GameConstants.currency, 0f);
-        playerCurrency.text = MathF.Round(balance).ToString("0", CultureInfo.InvariantCulture);
+        // Formatted only when it changes: the label is read every frame.
+        var balance = MathF.Round(PlayerPrefs.GetFloat(GameConstants.currency, 0f));
+        if (balance != shownBalance || playerCurrency.text.Length == 0)
+        {
+            shownBalance = balance;
+            playerCurrency.text = balance.ToString("0", CultureInfo.InvariantCulture);
+        }
     }
 
     protected override void OnDestroy()
@@ -105,8 +111,13 @@ public sealed class Settings : Behaviour
     {
         if (isGP)
         {
-            SteeringFlags.useSteeringWheel = val == SteeringWheelControl;
-            SteeringFlags.useAccelerometer = val == TiltControl;
+            // Every value but the wheel's and tilt's means the left/right buttons: both flags clear.
+            CarControllerSettings.steeringInput = val switch
+            {
+                SteeringWheelControl => SteeringInput.SteeringWheel,
+                TiltControl => SteeringInput.Tilt,
+                _ => SteeringInput.Buttons,
+            };
         }
 
         GameConstants.activeControlType = val;

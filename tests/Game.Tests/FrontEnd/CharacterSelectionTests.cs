@@ -1,3 +1,5 @@
+using BladeDistrict.Engine;
+
 namespace BladeDistrict.Game.Tests;
 
 public sealed class CharacterSelectionTests : FrontEndTestBase
@@ -178,15 +180,44 @@ public sealed class CharacterSelectionTests : FrontEndTestBase
     [InlineData(1, 1, true)]
     [InlineData(2, 2, false)]
     [InlineData(3, 3, false)]
-    public void The_play_scene_shows_the_chosen_fighter_and_car(int character, int fighterShown, bool largeCar)
+    public void A_later_scene_shows_the_chosen_fighter_and_car(int character, int fighterShown, bool largeCar)
     {
+        Host.Scenes.Register("Chosen Fixture", _ =>
+        {
+            var pick = new GameObject("Chosen Fighter").AddComponent<LoadPlayer>();
+            pick.objectsToRender = [.. FighterLooks.All.Select(look => FighterModels.Build(look, null, System.Numerics.Vector3.Zero))];
+            var car = new GameObject("Chosen Car").AddComponent<SelectVehicle>();
+            car.largeCar = CarModels.LuxurySaloon(null, System.Numerics.Vector3.Zero);
+            car.smallCar = CarModels.HunchBackCoupe(null, System.Numerics.Vector3.Zero);
+        });
         GameConstants.activeCharacter = character;
-        Open(FrontEndScenes.GamePlay);
-        var pick = The<LoadPlayer>();
-        Assert.Equal(fighterShown, Array.FindIndex(pick.objectsToRender, o => o.activeSelf) + 1);
-        Assert.Single(pick.objectsToRender, o => o.activeSelf);
-        var car = The<SelectVehicle>();
-        Assert.Equal(largeCar, car.largeCar.activeSelf);
-        Assert.Equal(!largeCar, car.smallCar.activeSelf);
+        Open("Chosen Fixture");
+        var shown = The<LoadPlayer>().objectsToRender;
+        Assert.Equal(fighterShown, Array.FindIndex(shown, o => o.activeSelf) + 1);
+        Assert.Single(shown, o => o.activeSelf);
+        var chosenCar = The<SelectVehicle>();
+        Assert.Equal(largeCar, chosenCar.largeCar.activeSelf);
+        Assert.Equal(!largeCar, chosenCar.smallCar.activeSelf);
+    }
+
+    [Fact]
+    public void A_material_slot_takes_the_chosen_fighters_material()
+    {
+        var materials = FighterLooks.All.Select(l => new Material(l.Name, l.Blade)).ToArray();
+        Host.Scenes.Register("Material Fixture", _ =>
+        {
+            var sword = Primitives.Create(PrimitiveType.Cube, "Sword", new Material("Plain", Color.gray), System.Numerics.Vector3.Zero);
+            sword.GetComponent<MeshRenderer>()!.materials = [new Material("Hilt", Color.black), new Material("Plain", Color.gray)];
+            var pick = sword.AddComponent<LoadPlayer>();
+            pick.isMaterial = true;
+            pick.MaterialLayerNumber = 1;
+            pick.materialToRender = materials;
+        });
+        GameConstants.activeCharacter = 2;
+        Open("Material Fixture");
+        var slots = The<LoadPlayer>().GetComponent<MeshRenderer>()!.materials;
+        Assert.Equal("Hilt", slots[0]!.name);
+        Assert.Equal(materials[1].name, slots[1]!.name);
+        Assert.True(Host.Log.Contains("2"));
     }
 }

@@ -16,8 +16,7 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
     {
         _session = base.H;
         BgSoundController.instance = null;
-        SteeringFlags.useSteeringWheel = false;
-        SteeringFlags.useAccelerometer = false;
+        CarControllerSettings.steeringInput = SteeringInput.Buttons;
         GameScenes.Register(Host.Scenes);
     }
 

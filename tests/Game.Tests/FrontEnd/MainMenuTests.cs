@@ -144,4 +144,18 @@ public sealed class MainMenuTests : FrontEndTestBase
         Assert.True(source.isPlaying);
         Assert.True(source.time > played, "the music restarted");
     }
+
+    [Fact]
+    public void An_open_card_takes_the_clicks_meant_for_the_buttons_beneath_it()
+    {
+        OpenMenuPastConsent();
+        Click("Menu Canvas", "Settings");
+        var card = Obj("Settings Panel", "Card").GetComponent<RectTransform>()!.rect;
+        var privacy = Obj("Menu Canvas", "Privacy").GetComponent<RectTransform>()!.rect;
+        Assert.True(privacy.x < card.xMax, "the fixture needs the card to cover part of the button");
+        H.Input.Click(new System.Numerics.Vector2((privacy.x + card.xMax) / 2, privacy.y + (privacy.height / 2)));
+        H.Frames(2);
+        Assert.False(Shown("Privacy Panel"));
+        Assert.True(Shown("Settings Panel"));
+    }
 }

@@ -89,7 +89,7 @@ public sealed class SettingsTests : FrontEndTestBase
         Assert.Equal("Steering", SelectedControl());
 
         // In a menu the car's steering flags are not touched.
-        Assert.False(SteeringFlags.useSteeringWheel);
+        Assert.False(CarControllerSettings.useSteeringWheel);
 
         Relaunch();
         OpenSettings();
@@ -118,9 +118,10 @@ public sealed class SettingsTests : FrontEndTestBase
         Assert.False(settings.PPV.activeSelf);
         Assert.False(settings.IsListeningForReward);
 
+        CarControllerSettings.steeringInput = type == 3 ? SteeringInput.SteeringWheel : SteeringInput.Tilt;
         settings.setControlType(type);
-        Assert.Equal(wheel, SteeringFlags.useSteeringWheel);
-        Assert.Equal(tilt, SteeringFlags.useAccelerometer);
+        Assert.Equal(wheel, CarControllerSettings.useSteeringWheel);
+        Assert.Equal(tilt, CarControllerSettings.useAccelerometerForSteering);
 
         settings.toggleShadows(false);
         Assert.Equal(LightShadows.Hard, light.shadows);

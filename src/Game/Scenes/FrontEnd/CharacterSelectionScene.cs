@@ -43,7 +43,7 @@ public static class CharacterSelectionScene
         nameLive.target = name;
         nameLive.source = () => FighterLooks.For(select.currentCharacter).Name;
 
-        var lockImage = UiFactory.CreateImage(canvas, "Lock", Sprite.Shape(SpriteShape.Lock, "Lock"), new Color(1f, 1f, 1f, 0.92f), Anchors.Center, new Vector2(0, -40), new Vector2(130, 130));
+        var lockImage = UiFactory.CreateImage(canvas, "Lock", Sprite.Shape(SpriteShape.Lock, "Lock"), new Color(1f, 1f, 1f, 0.92f), Anchors.Center, new Vector2(190, -90), new Vector2(110, 110));
         select.lockImg = lockImage.gameObject;
         select.costTxt = FrontEndUi.Label(canvas, "Cost Text", string.Empty, 28f, Anchors.Center, new Vector2(0, 70), new Vector2(520, 50));
         select.costTxt.color = UiPalette.Title;

@@ -37,17 +37,20 @@ public static class MainMenuScene
         FrontEndUi.Button(canvas, "Vehicles", "Vehicles", KeyCode.V, menu.toVehicleSelection, Anchors.Left, new Vector2(40, 150), column);
 
         var side = new Vector2(260, 56);
-        var settings = SettingsPanelBuilder.Build(canvas, light, camera);
-        FrontEndUi.Button(canvas, "Settings", "Settings", KeyCode.S, () => settings.toggleSettingsScreen(true), Anchors.TopRight, new Vector2(-40, 40), side);
+        // Panels come after every button so that they draw over them; the buttons find them when pressed.
+        Settings? settings = null;
+        GameObject? promoted = null;
+        FrontEndUi.Button(canvas, "Settings", "Settings", KeyCode.S, () => settings!.toggleSettingsScreen(true), Anchors.TopRight, new Vector2(-40, 40), side);
         FrontEndUi.Button(canvas, "Rate Us", "Rate Us", KeyCode.R, menu.RateUs, Anchors.TopRight, new Vector2(-40, 108), side);
         FrontEndUi.Button(canvas, "More Games", "More Games", KeyCode.M, menu.MoreApps, Anchors.TopRight, new Vector2(-40, 176), side);
-        var promoted = BuildMarketing(canvas, menu);
-        FrontEndUi.Button(canvas, "Promoted", "Hot Games", KeyCode.H, () => { menu.Marketing(); promoted.SetActive(true); }, Anchors.TopRight, new Vector2(-40, 244), side);
+        FrontEndUi.Button(canvas, "Promoted", "Hot Games", KeyCode.H, () => { menu.Marketing(); promoted!.SetActive(true); }, Anchors.TopRight, new Vector2(-40, 244), side);
         var privacy = new GameObject("Privacy").AddComponent<PrivacyPolicy>();
         FrontEndUi.Button(canvas, "Privacy", "Privacy", KeyCode.I, () => privacy.togglePrivacyPanel(true), Anchors.TopRight, new Vector2(-40, 312), side, FrontEndUi.Muted);
 
         FrontEndUi.Label(canvas, "Back Hint", "[Esc] Exit", 22f, Anchors.BottomRight, new Vector2(-40, -90), new Vector2(200, 40));
 
+        settings = SettingsPanelBuilder.Build(canvas, light, camera);
+        promoted = BuildMarketing(canvas, menu);
         menu.exitPanel = BuildExit(canvas, menu);
         BuildPrivacy(canvas, privacy);
         menu.loading = FrontEndUi.LoadingOverlay(canvas);
@@ -55,7 +58,7 @@ public static class MainMenuScene
 
     private static GameObject BuildMarketing(Transform canvas, MainMenu menu)
     {
-        var panel = FrontEndUi.Panel(canvas, "Marketing Panel", "Hot Games", new Vector2(820, 420));
+        var panel = FrontEndUi.Panel(canvas, "Marketing Panel", "Hot Games", new Vector2(820, 520));
         var card = FrontEndUi.Card(panel);
         var marketing = panel.AddComponent<Marketing>();
         marketing.links = FrontEndContent.PromotedPackages;
@@ -64,8 +67,8 @@ public static class MainMenuScene
         for (var i = 0; i < FrontEndContent.PromotedNames.Length; i++)
         {
             var n = i + 1;
-            var b = FrontEndUi.Button(card, "Promoted " + n, string.Empty, KeyCode.Alpha1 + i, () => { menu.Marketing(); marketing.marketingLink(n); }, Anchors.Top, new Vector2(-250 + (250 * i), 200), new Vector2(150, 150), Color.white);
-            var caption = UiFactory.CreateText(card, "Promoted Name " + n, FrontEndContent.PromotedNames[i], 22f, Anchors.Top, new Vector2(-250 + (250 * i), 300), new Vector2(220, 36));
+            var b = FrontEndUi.Button(card, "Promoted " + n, string.Empty, KeyCode.Alpha1 + i, () => { menu.Marketing(); marketing.marketingLink(n); }, Anchors.Top, new Vector2(-250 + (250 * i), 100), new Vector2(150, 150), Color.white);
+            var caption = UiFactory.CreateText(card, "Promoted Name " + n, FrontEndContent.PromotedNames[i], 22f, Anchors.Top, new Vector2(-250 + (250 * i), 290), new Vector2(220, 36));
             caption.bold = true;
             buttons.Add(b);
             icons.Add(FrontEndContent.PromotedIcon(i));
@@ -73,7 +76,7 @@ public static class MainMenuScene
 
         marketing.buttons = [.. buttons];
         marketing.icons = [.. icons];
-        FrontEndUi.Button(card, "Close", "Close", KeyCode.X, () => panel.SetActive(false), Anchors.Bottom, new Vector2(0, -50), new Vector2(240, 60));
+        FrontEndUi.Button(card, "Close", "Close", KeyCode.X, () => panel.SetActive(false), Anchors.Bottom, new Vector2(0, -40), new Vector2(240, 60));
         return panel;
     }
 

@@ -8,13 +8,7 @@ public static class CastLooks
     public static HumanoidLook Hero(int character)
     {
         var f = FighterLooks.For(character);
-        var headgear = f.Headgear switch
-        {
-            FighterHeadgear.TopKnot => Headgear.TopKnot,
-            FighterHeadgear.StrawHat => Headgear.WideHat,
-            _ => Headgear.HornedHelm,
-        };
-        return new HumanoidLook(f.Name, f.Outfit, f.Trim, f.Skin, f.Hair, headgear, 1f, f.Blade);
+        return new HumanoidLook(f.Name, f.Outfit, f.Trim, f.Skin, f.Hair, f.Headgear, 1f, f.Blade);
     }
 
     /// <summary>Gangsters wear their district's gang colour with a bandana.</summary>
