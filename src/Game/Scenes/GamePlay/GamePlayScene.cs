@@ -36,6 +36,8 @@ public static class GamePlayScene
         chase.obstructionMask = 1 << CityLayers.Buildings;
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates();
+        spawner.policeCar = PoliceForce.PatrolCar();
+        spawner.swatCar = PoliceForce.SwatVan();
         spawner.nodeMask = CityLayers.NodeMask;
         camera.AddComponent<AudioListener>();
         gpm.mainCam = camera;

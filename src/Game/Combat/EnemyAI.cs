@@ -1,0 +1,150 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// A police or SWAT officer on foot, put out in pairs by a police car. Once it has noticed the
+/// player it faces them and follows with its agent; within <see cref="stopDistance"/> it aims and
+/// its gun fires. The sword's hit box costs it 25; its death counts as a police kill, and when its
+/// partner is already down it opens the wanted rating for a fresh evaluation.
+/// </summary>
+public class EnemyAI : Behaviour
+{
+    public const int HitBoxDamage = 25;
+
+    public GamePlayManager? gpm;
+    public int currentHealth = 3;
+    public MuzzleFire? muzzleFire;
+    public float distance;
+    public float stopDistance = 9f;
+    public bool playerDetected;
+    public bool isDead;
+    public Animator? anim;
+    public Transform? rightIK;
+    public Transform? leftIK;
+    public bool isSinking;
+    public float sinkSpeed = 2.5f;
+    public bool isSwat;
+    public GameObject? partner;
+
+    private NavMeshAgent? _agent;
+
+    protected override void Start()
+    {
+        gpm = FindObjectOfType<GamePlayManager>();
+        anim = GetComponent<Animator>();
+        _agent = GetComponent<NavMeshAgent>();
+    }
+
+    protected override void Update()
+    {
+        if (!isDead && gpm?.player is { } player)
+        {
+            var target = player.transform.position;
+            distance = Vector3.Distance(transform.position, target);
+            if (playerDetected)
+            {
+                transform.LookAt(target);
+                if (_agent is not null && _agent.enabled)
+                {
+                    _agent.destination = target;
+                }
+
+                var close = distance <= stopDistance;
+                anim?.SetBool("isClose", close);
+                if (muzzleFire is not null)
+                {
+                    muzzleFire.shouldShow = close;
+                }
+            }
+        }
+
+        if (isSinking)
+        {
+            transform.position += -transform.up * sinkSpeed * Time.deltaTime;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.name != ThirdPersonController.HitBoxName)
+        {
+            return;
+        }
+
+        currentHealth -= HitBoxDamage;
+        if (currentHealth <= 0 && !isDead)
+        {
+            die();
+            isDead = true;
+        }
+
+        playerDetected = true;
+        Invoke(nameof(impact), 0.5f);
+        anim?.SetBool("playerDetected", true);
+        anim?.SetBool("isImpact", true);
+    }
+
+    public void impact() => anim?.SetBool("isImpact", false);
+
+    public void Damage(int damageAmount)
+    {
+        currentHealth -= damageAmount;
+        if (currentHealth <= 0 && !isDead)
+        {
+            die();
+            isDead = true;
+        }
+    }
+
+    public void die()
+    {
+        gpm?.copDeathSound?.Play();
+        anim?.SetBool("isDead", true);
+        if (_agent is not null)
+        {
+            _agent.isStopped = true;
+            _agent.Stop();
+            _agent.enabled = false;
+        }
+
+        GameConstants.policeDeadCount++;
+        if (partner is not null && partner.GetComponent<EnemyAI>() is { isDead: true } && gpm is not null)
+        {
+            gpm.isSet = false;
+        }
+
+        gpm?.handleStars();
+        if (muzzleFire is not null)
+        {
+            muzzleFire.shouldShow = false;
+        }
+
+        Invoke(nameof(destroyEnemy), 3f);
+    }
+
+    public void destroyEnemy() => isSinking = true;
+
+    public void changeAnimatorBool(string boolName, bool state) => anim?.SetBool(boolName, state);
+
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        if (anim is null)
+        {
+            return;
+        }
+
+        if (rightIK is not null)
+        {
+            anim.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
+            anim.SetIKPosition(AvatarIKGoal.RightHand, rightIK.position);
+        }
+
+        if (leftIK is not null)
+        {
+            anim.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
+            anim.SetIKPosition(AvatarIKGoal.LeftHand, leftIK.position);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// An officer's gun. An endless two-step cycle of delayed calls gives it a chance to fire once a
+/// second; when its officer wants it to and the rate allows, it fires a hitscan shot along its aim,
+/// drawn as a short laser line with a gun sound. A hit on the player costs 3 on the health bar and
+/// the gun's damage to the character; a hit body is pushed.
+/// </summary>
+public class MuzzleFire : Behaviour
+{
+    public const float HealthPerHit = 3f;
+
+    public GamePlayManager? gpm;
+    public float interval = 0.5f;
+    public bool shouldShow;
+    public Damage gunDamage = new() { damageValue = 4 };
+    public float fireRate = 0.25f;
+    public float weaponRange = 50f;
+    public float hitForce = 100f;
+    public Transform? gunEnd;
+    public GameObject? fpsCam;
+    public AudioSource? gunAudio;
+    public LineRenderer? laserLine;
+
+    private readonly WaitForSeconds shotDuration = new(0.07f);
+    private float nextFire;
+
+    /// <summary>Shots fired so far, for tests and the HUD.</summary>
+    public int shots { get; private set; }
+
+    protected override void Start()
+    {
+        gpm = FindObjectOfType<GamePlayManager>();
+        showMuzzleFire();
+    }
+
+    public void showMuzzleFire()
+    {
+        if (shouldShow && Time.time > nextFire)
+        {
+            nextFire = Time.time + fireRate;
+            shots++;
+            StartCoroutine(ShotEffect());
+            var aim = fpsCam!.transform;
+            var origin = aim.position;
+            laserLine?.SetPosition(0, gunEnd?.position ?? origin);
+            if (Physics.Raycast(origin, aim.forward, out var hit, weaponRange, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            {
+                laserLine?.SetPosition(1, hit.point);
+                var hitTag = hit.collider.tag;
+                Debug.Log("playerHit: " + hitTag);
+                if (hitTag == "Player")
+                {
+                    hit.collider.GetComponent<ThirdPersonController>()?.TakeDamage(gunDamage);
+                    if (gpm?.health is { } bar)
+                    {
+                        bar.value -= HealthPerHit;
+                    }
+                }
+
+                hit.collider.attachedRigidbody?.AddForce(-hit.normal * hitForce);
+            }
+            else
+            {
+                laserLine?.SetPosition(1, origin + (aim.forward * weaponRange));
+            }
+        }
+
+        Invoke(nameof(hideMuzzleFire), interval);
+    }
+
+    public void hideMuzzleFire() => Invoke(nameof(showMuzzleFire), interval);
+
+    private IEnumerator ShotEffect()
+    {
+        gunAudio?.Play();
+        if (laserLine is not null)
+        {
+            laserLine.enabled = true;
+        }
+
+        yield return shotDuration;
+        if (laserLine is not null)
+        {
+            laserLine.enabled = false;
+        }
+    }
+}

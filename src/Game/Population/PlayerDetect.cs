@@ -1,0 +1,40 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// An officer's eyes: a ray swept from side to side around the heading it had when it appeared;
+/// when the ray meets the player the officer takes up the chase for good.
+/// </summary>
+public class PlayerDetect : Behaviour
+{
+    public float Angle = 70f;
+    public float speed = 2f;
+    public float Range = 50f;
+
+    private Vector3 pointA;
+    private Vector3 pointB;
+
+    protected override void Start()
+    {
+        var e = transform.eulerAngles;
+        pointA = e + new Vector3(0, Angle, 0);
+        pointB = e + new Vector3(0, -Angle, 0);
+    }
+
+    protected override void Update()
+    {
+        var t = HeartBeat.Triangle(Time.time * speed);
+        transform.eulerAngles = Vector3.Lerp(pointA, pointB, t);
+        if (Physics.Raycast(transform.position, transform.forward, out var hit, Range) && hit.collider.CompareTag("Player"))
+        {
+            var officer = GetComponentInParent<EnemyAI>();
+            if (officer is not null)
+            {
+                officer.changeAnimatorBool("playerDetected", true);
+                officer.playerDetected = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// A police or SWAT car sent after the player: it drives over the road mesh towards the player,
+/// re-aiming every 2 s; once within 7 m it stops, puts out two officers who know each other as
+/// partners, and goes 6 s later.
+/// </summary>
+public class PoliceCar : Behaviour
+{
+    public const float ArrivalDistance = 7f;
+
+    public NavMeshAgent? navAgent;
+    public GamePlayManager? gpm;
+    public Prefab? policeMan;
+    public GameObject?[] policeMenPOS = new GameObject?[2];
+    public bool isSwat;
+
+    private bool oneTimeCheck;
+    private GameObject? police1;
+    private GameObject? police2;
+
+    /// <summary>The officers once put out.</summary>
+    public (GameObject? First, GameObject? Second) officers => (police1, police2);
+
+    protected override void Start()
+    {
+        gpm = FindObjectOfType<GamePlayManager>();
+        if (navAgent is not null && gpm?.player is { } player)
+        {
+            navAgent.destination = player.transform.position;
+            navAgent.stoppingDistance = 8f;
+        }
+
+        InvokeRepeating(nameof(setDestination), 0.5f, 2f);
+    }
+
+    public void setDestination()
+    {
+        if (gpm?.player is not { } player || navAgent is null)
+        {
+            return;
+        }
+
+        var target = player.transform.position;
+        navAgent.destination = target;
+        if (System.Numerics.Vector3.Distance(transform.position, target) > ArrivalDistance || oneTimeCheck)
+        {
+            return;
+        }
+
+        navAgent.isStopped = true;
+        navAgent.Stop();
+        foreach (var spinner in GetComponentsInChildren<MoveAndRotate>())
+        {
+            spinner.enabled = false;
+        }
+
+        police1 = PutOut(policeMenPOS[0]);
+        police2 = PutOut(policeMenPOS[1]);
+        var first = police1?.GetComponent<EnemyAI>();
+        var second = police2?.GetComponent<EnemyAI>();
+        if (first is not null)
+        {
+            first.partner = police2;
+            first.isSwat = isSwat;
+        }
+
+        if (second is not null)
+        {
+            second.partner = police1;
+        }
+
+        Destroy(gameObject, 6f);
+        oneTimeCheck = true;
+    }
+
+    private GameObject? PutOut(GameObject? point)
+    {
+        if (point is null || policeMan is null)
+        {
+            return null;
+        }
+
+        var parent = FindWithTag("system")?.transform;
+        return Instantiate(policeMan, point.transform.position, point.transform.localRotation, parent);
+    }
+}
