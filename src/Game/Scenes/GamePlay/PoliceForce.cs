@@ -51,6 +51,9 @@ public static class PoliceForce
         fire.fpsCam = aim;
         fire.laserLine = laser;
         fire.fireRate = 1.5f;
+
+        // Three off the character per hit, like the three off the health bar: the bar ends the level first.
+        fire.gunDamage = new Damage { damageValue = 3, damageType = "bullet" };
         var shot = go.AddComponent<AudioSource>();
         shot.clip = SoundBank.Shared.GunShot;
         shot.playOnAwake = false;
