@@ -1,9 +1,21 @@
 namespace BladeDistrict.Bench;
 
+/// <summary>Bench entry: `dotnet run -c Release --project bench/Bench -- NAME`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        var which = args.Length > 0 ? args[0] : "all";
+        switch (which)
+        {
+            case "render":
+                // Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
+                return RenderBench.Run();
+            case "all":
+                return 0;
+            default:
+                Console.Error.WriteLine($"bench: unknown bench '{which}'; known: render, all");
+                return 2;
+        }
     }
 }

@@ -12,8 +12,8 @@ namespace BladeDistrict.Desktop;
 /// <summary>
 /// Draws a host's world into the window. Per frame: the sun's shadow map (when its shadows are on),
 /// then for each camera by depth its background (sky or colour), the opaque batches, the
-/// transparent ones far to near, line renderers and particles; then the screen effects (or a
-/// plain copy) onto the window. The UI is drawn over that by the caller.
+/// transparent ones far to near, line renderers and particles; with screen effects this goes into
+/// an image that the effects then bring to the window, without them straight into the window. The UI is drawn over that by the caller.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -75,7 +75,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var settings = host.GetSystem<RenderSettings>();
-        _post.EnsureSize(width, height);
         var main = world.MainCamera ?? cameras[^1];
         var sun = world.Sun;
         var shadows = sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0;
@@ -84,15 +83,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderShadows(world, sun!, main);
         }
 
-        Raylib.BeginTextureMode(_post.Scene);
+        // Without screen effects the cameras draw straight into the window: one full-screen copy less.
+        var volume = world.PostProcessFor(main);
+        if (volume is not null)
+        {
+            _post.EnsureSize(width, height);
+            Raylib.BeginTextureMode(_post.Scene);
+        }
+
         Rlgl.ClearScreenBuffers();
         foreach (var cam in cameras.ToArray())
         {
             RenderCamera(world, settings, cam, sun, shadows);
         }
 
-        Raylib.EndTextureMode();
-        _post.Present(world.PostProcessFor(main), width, height);
+        if (volume is not null)
+        {
+            Raylib.EndTextureMode();
+            _post.Present(volume, width, height);
+        }
     }
 
     private void RenderCamera(RenderWorld world, RenderSettings settings, Camera cam, Light? sun, bool shadows)
