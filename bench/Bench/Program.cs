@@ -5,16 +5,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var which = args.Length > 0 ? args[0] : "all";
+        var which = args.Length > 0 ? args[0] : string.Empty;
         switch (which)
         {
+            case "physics":
+                PhysicsBench.Run();
+                return 0;
             case "render":
                 // Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
                 return RenderBench.Run();
-            case "all":
-                return 0;
             default:
-                Console.Error.WriteLine($"bench: unknown bench '{which}'; known: render, all");
+                Console.Error.WriteLine($"bench: unknown bench '{which}'; known: physics, render");
                 return 2;
         }
     }

@@ -1,0 +1,11 @@
+namespace BladeDistrict.Engine;
+
+public enum DebugLineKind
+{
+    StaticCollider,
+    BodyCollider,
+    SleepingBody,
+    Trigger,
+    AgentPath,
+    NavMeshEdge,
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace BladeDistrict.Engine;
+
+/// <summary>The physics tunables in one place.</summary>
+public static class PhysicsSettings
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>One substep per fixed step: the 0.02 s step is stable for the game's bodies and a second substep costs about half again.</summary>
+    public const int SubstepCount = 1;
+
+    public const int SolverIterations = 6;
+
+    public const int RelaxIterations = 4;
+
+    public const float DefaultMass = 1f;
+
+    public const float DefaultAngularDrag = 0.05f;
+
+    /// <summary>Capsules shorter than their diameter still get a sliver of cylinder so the shape stays valid.</summary>
+    public const float MinCapsuleLength = 1e-3f;
+
+    /// <summary>A kinematic body moved further than this in one step is placed, not swept, so a respawn does not bat things away.</summary>
+    public const float KinematicSweepLimit = 3f;
+
+    /// <summary>Rays that start inside nothing and travel "forever" stop here.</summary>
+    public const float MaxRayDistance = 1e6f;
+}
