@@ -38,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
+    private readonly Frustum _viewFrustum = new();
+    private readonly Frustum _shadowFrustum = new();
     private Material _litMaterial;
     private Material _depthMaterial;
     private ShadowMap? _shadowMap;
@@ -127,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
 
-        CollectBatches(world, cam, new Frustum(viewProj), camPos);
+        CollectBatches(world, cam, _viewFrustum.Set(viewProj), camPos);
         Gl.SetCamera(view, proj);
         Rlgl.EnableDepthTest();
         Gl.BeginWorldWinding();
@@ -220,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowMap ??= new ShadowMap();
         var sunDir = Vector3.Normalize(sun.transform.forward);
         _shadowMap.Fit(sunDir, main.transform.position, main.transform.forward);
-        var frustum = new Frustum(_shadowMap.ViewProjection);
+        var frustum = _shadowFrustum.Set(_shadowMap.ViewProjection);
 
         foreach (var b in _casterList)
         {
