@@ -113,6 +113,10 @@ public sealed class DesktopApp
 
         var renderer = new SceneRenderer(shaders);
         host.InputSource = new RaylibInput();
+
+        // Health bars and labels over objects follow the main camera.
+        host.GetSystem<UiSystem>().WorldToScreen = world =>
+            host.FindSystem<RenderWorld>()?.MainCamera is { } cam && cam.WorldToScreenPoint(world) is { Z: > 0f } p ? p : null;
         host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         host.Scenes.LoadSceneNow(scene);
         var at = Raylib.GetWindowPosition();

@@ -38,6 +38,7 @@ internal sealed unsafe class RaylibVoices : IAudioBackend, IDisposable
         }
         else
         {
+            // Raylib sounds cannot seek: a sound started part-way (after AudioSource.time was set) plays from its start.
             var alias = Raylib.LoadSoundAlias(SoundFor(voice.clip));
             voice.BackendState = alias;
             Apply(voice);

@@ -214,8 +214,15 @@ public sealed class AudioSystem : EngineSystem
 
         var frame = Host.Time.frameCount;
         List<GameObject>? finished = null;
-        foreach (var v in _voices.ToArray())
+        // Backwards, so a voice that ends (and leaves the list) does not skip the next one.
+        for (var i = _voices.Count - 1; i >= 0; i--)
         {
+            if (i >= _voices.Count)
+            {
+                continue;
+            }
+
+            var v = _voices[i];
             var s = v.source;
             if (s.IsDestroyed || !s.isActiveAndEnabled)
             {

@@ -48,6 +48,18 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Projects a world point to window pixels (X, Y) and its distance in front of the camera (Z),
+    /// or null when it is behind; set by whoever owns the main camera. World-space canvases are
+    /// hidden while it is unset.
+    /// </summary>
+    public Func<Vector3, Vector3?>? WorldToScreen { get; set; }
+
+    /// <summary>How far a world-space canvas may grow or shrink with distance.</summary>
+    public const float MinWorldScale = 0.25f;
+
+    public const float MaxWorldScale = 2f;
+
     /// <summary>The window size of the last layout pass.</summary>
     public Vector2 LayoutSize { get; private set; }
 
@@ -113,8 +125,33 @@ public sealed class UiSystem : EngineSystem
             }
 
             canvas.scaleFactor = UiLayout.ScaleFor(screen, canvas.followHudScale ? _hudScale : 1f);
-            Visit(canvas.gameObject, full, canvas, isRoot: true);
+            if (!canvas.worldSpace)
+            {
+                Visit(canvas.gameObject, full, canvas, isRoot: true);
+            }
+            else if (WorldRect(canvas) is { } floating)
+            {
+                Visit(canvas.gameObject, floating, canvas, isRoot: true);
+            }
         }
+    }
+
+    private Rect? WorldRect(Canvas canvas)
+    {
+        if (WorldToScreen?.Invoke(canvas.transform.position) is not { } p || p.Z <= 0f || !float.IsFinite(p.X) || !float.IsFinite(p.Y))
+        {
+            return null;
+        }
+
+        if (canvas.referenceDistance > 0f)
+        {
+            canvas.scaleFactor *= Math.Clamp(canvas.referenceDistance / p.Z, MinWorldScale, MaxWorldScale);
+        }
+
+        var rt = canvas.GetComponent<RectTransform>();
+        var size = (rt?.sizeDelta ?? new Vector2(100f, 100f)) * canvas.scaleFactor;
+        var offset = (rt?.anchoredPosition ?? Vector2.Zero) * canvas.scaleFactor;
+        return new Rect(p.X + offset.X - (size.X * 0.5f), p.Y + offset.Y - (size.Y * 0.5f), size.X, size.Y);
     }
 
     private void Visit(GameObject go, Rect parentRect, Canvas canvas, bool isRoot)
@@ -131,9 +168,10 @@ public sealed class UiSystem : EngineSystem
             rt.rect = rect;
         }
 
-        foreach (var c in go.components)
+        var components = go.components;
+        for (var k = 0; k < components.Count; k++)
         {
-            switch (c)
+            switch (components[k])
             {
                 case Graphic g when g.isActiveAndEnabled:
                     g.LaidOutRect = rect;
@@ -195,9 +233,10 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = go.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.components)
+            var components = t.gameObject.components;
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is Selectable { isActiveAndEnabled: true } s)
+                if (components[k] is Selectable { isActiveAndEnabled: true } s)
                 {
                     return s;
                 }

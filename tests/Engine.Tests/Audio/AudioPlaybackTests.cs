@@ -194,6 +194,26 @@ public class AudioPlaybackTests
         Assert.False(go);
     }
 
+    [Fact]
+    public void A_device_attached_late_picks_up_what_is_already_playing_but_not_what_waits()
+    {
+        using var hh = new HeadlessHost(frameTime: 0.1f);
+        var music = Source(hh, Tone(5f), loop: true);
+        var later = Source(hh, Tone(1f));
+        music.Play();
+        later.PlayDelayed(0.5f);
+        hh.Frames(2);
+
+        var backend = new RecordingBackend();
+        hh.Host.GetSystem<AudioSystem>().Backend = backend;
+        Assert.Equal(new[] { "start tone" }, backend.Log);
+
+        hh.Frames(3);
+        music.Stop();
+        Assert.Equal(new[] { "start tone", "start tone", "stop tone" }, backend.Log);
+        Assert.True(later.isPlaying);
+    }
+
     [Theory]
     [InlineData(3, 8000, 3, "channels")]
     [InlineData(1, 100, 3, "frequency")]

@@ -60,6 +60,26 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_nested_canvas_with_a_higher_order_sits_above_its_parents_later_children()
+    {
+        using var hh = new HeadlessHost();
+        var root = UiFactory.CreateCanvas(hh.Host, "Hud");
+        var hits = new List<string>();
+        var popup = new GameObject(hh.Host, "Popup");
+        popup.transform.SetParent(root.transform, false);
+        popup.AddComponent<Canvas>().sortingOrder = 3;
+        UiFactory.CreateButton(popup.transform, "Inner", "in", KeyCode.None, () => hits.Add("Inner"), Anchors.Center, Vector2.Zero);
+        UiFactory.CreateButton(root.transform, "Outer", "out", KeyCode.None, () => hits.Add("Outer"), Anchors.Center, Vector2.Zero);
+        hh.Frame();
+
+        hh.Input.Click(new Vector2(640, 360));
+        hh.Frames(2);
+
+        Assert.Equal(new[] { "Inner" }, hits);
+        Assert.Equal(new[] { "Hud", "Popup" }, hh.Host.GetSystem<UiSystem>().Canvases.Select(c => c.name).ToArray());
+    }
+
+    [Fact]
     public void A_click_fires_on_release_over_the_same_button_only()
     {
         using var f = new OverlapFixture();
