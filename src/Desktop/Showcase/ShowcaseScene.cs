@@ -139,6 +139,11 @@ public static class ShowcaseScene
             {
                 prop.AddComponent<Spinner>().degreesPerSecond = 30f;
             }
+
+            if (shape == PrimitiveType.Capsule)
+            {
+                ShowcaseUi.HealthBar(GameHost.Current!, prop.transform, (height * 0.5f) + 0.6f, 0.8f);
+            }
         }
 
         // The objective ring: a flat glowing disc with a darker core, pulsing.
