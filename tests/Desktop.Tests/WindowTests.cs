@@ -51,7 +51,7 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [Fact]
-    public void A_real_click_on_the_showcase_button_runs_its_handler_once()
+    public void Escape_leaves_the_window_open_and_a_real_click_on_the_button_runs_its_handler_once()
     {
         XDisplay.Require();
         using var game = GameProcess.Start(Flags("--scene", "Showcase", "--frames", "100000"));
@@ -61,6 +61,9 @@ public sealed partial class WindowTests : IDisposable
         int N(string g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         var scale = Math.Min(N("w") / 1280f, N("h") / 720f);
         var centre = ShowcaseUi.ButtonCenterAtReference * scale;
+
+        // Escape is the game's back key: the window must stay open for it.
+        XDisplay.Tap(XDisplay.EscapeKeysym);
 
         // A click elsewhere first: the button must not fire for it.
         XDisplay.Click(N("x") + 640, N("y") + 300);
