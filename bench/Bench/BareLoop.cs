@@ -113,6 +113,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.SetShaderValue(_lit, _u.AmbientSky, new Vector3(0.34f, 0.40f, 0.52f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _u.AmbientGround, new Vector3(0.2f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _u.UvScale, Vector2.One, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _u.Textured, 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _u.ReceiveShadows, 1, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _u.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         if (shadows)

@@ -137,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var b in _opaque)
         {
+            b.SortNearFirst();
             DrawLit(b);
         }
 
@@ -208,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     (material.IsTransparent ? _transparent : _opaque).Add(batch);
                 }
 
-                batch.Add(model);
+                batch.Add(model, Vector3.DistanceSquared(camPos, bounds.center));
                 if (material.IsTransparent)
                 {
                     batch.Distance = Math.Min(batch.Distance, Vector3.Distance(camPos, bounds.center));
@@ -330,6 +331,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(s, _lit.Emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _lit.UvScale, m.mainTextureScale, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, _lit.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, _lit.Textured, m.mainTexture is null ? 0 : 1, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(s, _lit.ReceiveShadows, b.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.mainTexture);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Gl.ToRaylib(m.color);
