@@ -63,17 +63,23 @@ public static class PhysicsBench
         var pathMs = CrossCityPaths(mesh, out var pathLength);
 
         var ratio = ours / bare;
-        Console.WriteLine($"physics_world: {StaticBoxes} static boxes, {DynamicBodies} dynamic, {KinematicCapsules} kinematic capsules, {Triggers} triggers, {Agents} agents; {MeasuredSteps} steps of {StepDt} s");
-        Console.WriteLine($"step_median_ms: {ours:F4} (ours, with contacts and triggers)");
-        Console.WriteLine($"bare_jitter_step_median_ms: {bare:F4} (same bodies, bare Jitter2 world)");
-        Console.WriteLine($"step_ratio: {ratio:F3} (target <= {StepRatioTarget})");
-        Console.WriteLine($"frame_with_agents_median_ms: {frameMedian:F4} (target < 4)");
-        Console.WriteLine($"contact_reports_per_step: {contacts:F1} (info, no target)");
-        Console.WriteLine($"navmesh_triangles: {mesh.triangleCount} (info, {Buildings} buildings on {2 * CityHalf} x {2 * CityHalf} m)");
-        Console.WriteLine($"navmesh_first_build_ms: {firstBuild:F1} (info, before the JIT warms up; no target)");
-        Console.WriteLine($"navmesh_build_median_ms: {Median(buildMs):F1} (target < {MeshBuildTargetMs})");
-        Console.WriteLine($"cross_city_path_median_ms: {pathMs:F4} (target < {PathTargetMs})");
-        Console.WriteLine($"cross_city_path_length_m: {pathLength:F1} (info, straight line {Vector2.Distance(new(-193, -193), new(193, 193)):F1})");
+        Console.WriteLine($"physics_static_boxes: {StaticBoxes} count");
+        Console.WriteLine($"physics_dynamic_bodies: {DynamicBodies} count");
+        Console.WriteLine($"physics_kinematic_capsules: {KinematicCapsules} count");
+        Console.WriteLine($"physics_triggers: {Triggers} count");
+        Console.WriteLine($"physics_agents: {Agents} count (re-planning every {AgentReplanSeconds} s)");
+        Console.WriteLine($"physics_steps: {MeasuredSteps} count (of {StepDt} s)");
+        Console.WriteLine($"physics_contact_reports_per_step: {contacts:F1} count");
+        Console.WriteLine($"physics_step_median_ms: {ours:F4} ms (target <= {StepRatioTarget} x bare)");
+        Console.WriteLine($"physics_bare_jitter_step_median_ms: {bare:F4} ms (the same bodies in a bare Jitter2 world; reference)");
+        Console.WriteLine($"physics_step_ratio: {ratio:F3} x (target <= {StepRatioTarget})");
+        Console.WriteLine($"physics_frame_with_agents_median_ms: {frameMedian:F4} ms (target < 4)");
+        Console.WriteLine($"navmesh_buildings: {Buildings} count (on {2 * CityHalf} x {2 * CityHalf} m)");
+        Console.WriteLine($"navmesh_triangles: {mesh.triangleCount} count");
+        Console.WriteLine($"navmesh_first_build_ms: {firstBuild:F1} ms (before the JIT has warmed up; target < {MeshBuildTargetMs} once warm)");
+        Console.WriteLine($"navmesh_build_median_ms: {Median(buildMs):F1} ms (target < {MeshBuildTargetMs})");
+        Console.WriteLine($"navmesh_cross_city_path_median_ms: {pathMs:F4} ms (target < {PathTargetMs})");
+        Console.WriteLine($"navmesh_cross_city_path_length_m: {pathLength:F1} m (straight line {Vector2.Distance(new(-193, -193), new(193, 193)):F1} m)");
     }
 
     /// <summary>Both worlds step in turn, so a busy machine slows them alike.</summary>

@@ -120,7 +120,7 @@ public sealed class NavMeshBuilder
     /// Each walkable piece minus the obstacles that touch it. Pieces of different areas may overlap:
     /// a triangle takes the highest area among the pieces that hold it.
     /// </summary>
-    private Pieces CarvePieces()
+    private NavMeshPieces CarvePieces()
     {
         var obstacles = new STRtree<Geometry>();
         if (_obstacles.Count > 0)
@@ -135,7 +135,7 @@ public sealed class NavMeshBuilder
             obstacles.Build();
         }
 
-        var pieces = new Pieces();
+        var pieces = new NavMeshPieces();
         for (var i = 0; i < _sources.Count; i++)
         {
             var (shape, area, height) = _sources[i];
@@ -160,7 +160,7 @@ public sealed class NavMeshBuilder
         return pieces;
     }
 
-    private MultiPoint Sites(Pieces pieces, Geometry constraints)
+    private MultiPoint Sites(NavMeshPieces pieces, Geometry constraints)
     {
         var points = new List<Point>();
         foreach (var c in constraints.Coordinates)
@@ -188,7 +188,7 @@ public sealed class NavMeshBuilder
         return _factory.CreateMultiPoint(points.ToArray());
     }
 
-    private NavMeshData Assemble(Geometry triangles, Pieces pieces)
+    private NavMeshData Assemble(Geometry triangles, NavMeshPieces pieces)
     {
         var vertexIndex = new Dictionary<(double, double), int>();
         var vertices = new List<Vector2>();

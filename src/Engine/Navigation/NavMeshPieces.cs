@@ -5,7 +5,7 @@ using NetTopologySuite.Index.Strtree;
 namespace BladeDistrict.Engine;
 
 /// <summary>The carved walkable pieces of a mesh being built, indexed for "which piece holds this point".</summary>
-internal sealed class Pieces
+internal sealed class NavMeshPieces
 {
     private readonly List<(Geometry Shape, int Area, float Height)> _items = new();
     private readonly List<IPreparedGeometry?> _prepared = new();

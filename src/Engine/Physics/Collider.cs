@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
     internal int SyncedVersion = -1;
     internal Transform? CachedTransform;
+    internal bool Watched;
+    internal int WatchUntil;
 
     // The handlers listened for on this collider's object and its body's object, worked out once per step.
     internal int MaskStep = -1;

@@ -24,6 +24,15 @@ public static class PhysicsSettings
     /// <summary>A kinematic body moved further than this in one step is placed, not swept, so a respawn does not bat things away.</summary>
     public const float KinematicSweepLimit = 3f;
 
+    /// <summary>
+    /// Fixed colliders are checked for moves a slice at a time: all of them within this many steps
+    /// (0.16 s), so the first move of a long-still door is picked up that late at worst.
+    /// </summary>
+    public const int StaticCheckSlices = 8;
+
+    /// <summary>A fixed collider that moved, or was just made, is checked every step for this many steps (1 s).</summary>
+    public const int StaticWatchSteps = 50;
+
     /// <summary>Rays that start inside nothing and travel "forever" stop here.</summary>
     public const float MaxRayDistance = 1e6f;
 }

@@ -12,11 +12,11 @@ public sealed partial class PhysicsWorld
     private readonly ContactTracker _contacts = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private JBoundingBox[] _bodyBoxes = new JBoundingBox[64];
+    private int[] _byMinX = new int[64];
+    private int _sortedCount = -1;
     private int _stepCount;
 
-    /// <summary>Milliseconds the last step spent inside Jitter and in our own passes, for the bench.</summary>
-    internal double LastJitterMs { get; private set; }
-
+    /// <summary>Milliseconds the last step took, contacts and callbacks included, for the bench.</summary>
     internal double LastTotalMs { get; private set; }
 
 
@@ -30,9 +30,7 @@ public sealed partial class PhysicsWorld
         _stepCount++;
         PullMovedTransforms(dt);
         EnsureJoints();
-        var jitterStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, false);
-        LastJitterMs = System.Diagnostics.Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds;
         PushPosesToTransforms();
 
         _contacts.BeginStep();
@@ -63,10 +61,16 @@ public sealed partial class PhysicsWorld
             _bodyBoxes = new JBoundingBox[_bodyColliders.Count * 2];
         }
 
-        for (var k = 0; k < _bodyColliders.Count; k++)
+        var bodyCount = _bodyColliders.Count;
+        var widest = 0f;
+        for (var k = 0; k < bodyCount; k++)
         {
-            _bodyBoxes[k] = _bodyColliders[k].Shape!.WorldBoundingBox;
+            ref var b = ref _bodyBoxes[k];
+            b = _bodyColliders[k].Shape!.WorldBoundingBox;
+            widest = MathF.Max(widest, b.Max.X - b.Min.X);
         }
+
+        SortByMinX(bodyCount);
 
         for (var i = 0; i < _triggers.Count; i++)
         {
@@ -84,10 +88,17 @@ public sealed partial class PhysicsWorld
             if (trigger.Attached is null)
             {
                 // A fixed trigger only meets colliders on bodies; there are far fewer of those than fixed ones.
+                // Boxes sorted along X: only those starting within reach of this trigger can touch it.
                 var upright = shape is BoxShape && IsIdentity(ori);
-                for (var k = 0; k < _bodyColliders.Count; k++)
+                for (var n = FirstStartingAfter(box.Min.X - widest, bodyCount); n < bodyCount; n++)
                 {
+                    var k = _byMinX[n];
                     ref var otherBox = ref _bodyBoxes[k];
+                    if (otherBox.Min.X > box.Max.X)
+                    {
+                        break;
+                    }
+
                     if (JBoundingBox.Disjoint(box, otherBox))
                     {
                         continue;
@@ -117,43 +128,81 @@ public sealed partial class PhysicsWorld
 
     private static bool IsIdentity(JQuaternion q) => MathF.Abs(q.W) > 1f - 1e-6f;
 
-    private void TestTriggerPair(Collider trigger, RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Collider other, RigidBodyShape otherShape, bool surelyInside)
+    /// <summary>Keeps <see cref="_byMinX"/> ordered by each body box's low X; from one step to the next it is nearly sorted already.</summary>
+    private void SortByMinX(int count)
     {
+        if (_byMinX.Length < _bodyBoxes.Length || _sortedCount != count)
         {
+            if (_byMinX.Length < _bodyBoxes.Length)
             {
-                if (other == trigger || other.OwnerBody == body || (trigger.Attached is null && other.Attached is null))
-                {
-                    return;
-                }
+                _byMinX = new int[_bodyBoxes.Length];
+            }
 
-                // Two triggers meet once; the one with the lower id reports the pair.
-                if (other.isTrigger && other.InstanceId < trigger.InstanceId)
-                {
-                    return;
-                }
+            for (var i = 0; i < count; i++)
+            {
+                _byMinX[i] = i;
+            }
 
-                if (LayersIgnored(trigger, other))
-                {
-                    return;
-                }
+            _sortedCount = count;
+        }
 
-                if (surelyInside)
-                {
-                    _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
-                    return;
-                }
+        for (var i = 1; i < count; i++)
+        {
+            var item = _byMinX[i];
+            var key = _bodyBoxes[item].Min.X;
+            var j = i - 1;
+            while (j >= 0 && _bodyBoxes[_byMinX[j]].Min.X > key)
+            {
+                _byMinX[j + 1] = _byMinX[j];
+                j--;
+            }
 
-                var ob = other.OwnerBody!;
-                var pos = body.Position;
-                var ori = body.Orientation;
-                var oPos = ob.Position;
-                var oOri = ob.Orientation;
-                if (NarrowPhase.Overlap(shape, otherShape, ori, oOri, pos, oPos))
-                {
-                    _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
-                }
+            _byMinX[j + 1] = item;
+        }
+    }
+
+    private int FirstStartingAfter(float x, int count)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_bodyBoxes[_byMinX[mid]].Min.X < x)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
             }
         }
+
+        return lo;
+    }
+
+    private void TestTriggerPair(Collider trigger, RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, Collider other, RigidBodyShape otherShape, bool surelyInside)
+    {
+        if (other == trigger || other.OwnerBody == body || (trigger.Attached is null && other.Attached is null))
+        {
+            return;
+        }
+
+        // Two triggers meet once; the one with the lower id reports the pair.
+        if ((other.isTrigger && other.InstanceId < trigger.InstanceId) || LayersIgnored(trigger, other))
+        {
+            return;
+        }
+
+        if (!surelyInside)
+        {
+            var ob = other.OwnerBody!;
+            if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, ob.Orientation, body.Position, ob.Position))
+            {
+                return;
+            }
+        }
+
+        _contacts.Touch(trigger, other, true, Vector3.Zero, out _);
     }
 
     private void FindCollisions()

@@ -22,9 +22,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _rescaled = new();
+    private readonly List<Collider> _watched = new();
+    private int _sweepCursor;
     private readonly List<Rigidbody> _bodies = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private float _lastStepDt = 0.02f;
+
 
     public PhysicsWorld()
     {
@@ -326,6 +329,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Attached = rb;
         c.CachedTransform = t;
         (rb is not null ? _bodyColliders : _staticColliders).Add(c);
+        if (rb is null)
+        {
+            // Code often places a collider just after making it: keep an eye on it for a while.
+            Watch(c);
+        }
 
         c.BuiltScale = scale;
         c.SyncedVersion = t.version;
@@ -352,6 +360,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         _byShape.Remove(shape);
         _byShapeId.Remove(shape.ShapeId);
         (c.Attached is not null ? _bodyColliders : _staticColliders).Remove(c);
+        if (c.Watched)
+        {
+            c.Watched = false;
+            _watched.Remove(c);
+        }
+
         if (c.Attached is null)
         {
             _world.Remove(body);
@@ -366,162 +380,5 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Shape = null;
         c.OwnerBody = null;
         c.Attached = null;
-    }
-
-    // Poses.
-
-    /// <summary>Pushes a body's transform into the world now (used when code sets the body's pose).</summary>
-    internal void SyncFromTransform(Rigidbody rb)
-    {
-        var body = rb.Body;
-        if (body is null)
-        {
-            return;
-        }
-
-        var t = rb.transform;
-        body.Position = t.position.ToJ();
-        body.Orientation = t.rotation.ToJ();
-        rb.SyncedVersion = t.version;
-        body.SetActivationState(true);
-    }
-
-    private void PullMovedTransforms(float dt)
-    {
-        foreach (var rb in _bodies)
-        {
-            var body = rb.Body!;
-            var t = rb.transform;
-            if (t.version != rb.SyncedVersion)
-            {
-                FollowTransform(rb, body, t, dt);
-            }
-
-            if (rb.MoveTarget is { } target)
-            {
-                if (rb.isKinematic)
-                {
-                    body.Velocity = ((target - body.Position.ToNumerics()) / dt).ToJ();
-                }
-                else
-                {
-                    body.Position = target.ToJ();
-                    rb.MoveTarget = null;
-                }
-
-                Wake(body);
-            }
-
-            if (rb.RotateTarget is { } rot)
-            {
-                body.Orientation = rot.ToJ();
-                rb.RotateTarget = null;
-                rb.MovedByStep = true;
-                Wake(body);
-            }
-
-            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
-        }
-
-        // Fixed colliders moved by code (a door, a barrier) follow their transforms.
-        _rescaled.Clear();
-        for (var i = 0; i < _staticColliders.Count; i++)
-        {
-            var c = _staticColliders[i];
-            var t = c.CachedTransform!;
-            if (t.version == c.SyncedVersion)
-            {
-                continue;
-            }
-
-            if (Vector3.Abs(t.lossyScale) != c.BuiltScale)
-            {
-                _rescaled.Add(c);
-                continue;
-            }
-
-            var body = c.OwnerBody!;
-            body.Position = t.position.ToJ();
-            body.Orientation = t.rotation.ToJ();
-            c.SyncedVersion = t.version;
-        }
-
-        foreach (var c in _rescaled)
-        {
-            DetachShape(c);
-            AttachShape(c);
-        }
-    }
-
-    /// <summary>
-    /// Brings a body to where code put its transform. A kinematic body sweeps there during the step
-    /// (so what it meets is pushed with its real speed, and Jitter moves it in its own pass); a long
-    /// jump, or a dynamic body, is placed outright.
-    /// </summary>
-    private void FollowTransform(Rigidbody rb, JRigidBody body, Transform t, float dt)
-    {
-        var target = t.position;
-        var rot = t.rotation;
-        var delta = target - body.Position.ToNumerics();
-        if (rb.isKinematic && delta.LengthSquared() < PhysicsSettings.KinematicSweepLimit * PhysicsSettings.KinematicSweepLimit)
-        {
-            body.Velocity = (delta / dt).ToJ();
-            rb.Sweeping = true;
-        }
-        else
-        {
-            body.Position = target.ToJ();
-        }
-
-        var current = body.Orientation;
-        if (MathF.Abs((current.X * rot.X) + (current.Y * rot.Y) + (current.Z * rot.Z) + (current.W * rot.W)) < 1f - 1e-7f)
-        {
-            body.Orientation = rot.ToJ();
-        }
-
-        rb.SyncedVersion = t.version;
-        Wake(body);
-    }
-
-    private void PushPosesToTransforms()
-    {
-        foreach (var rb in _bodies)
-        {
-            var body = rb.Body!;
-            if (rb.Sweeping)
-            {
-                // The sweep is over: a kinematic body only moves when code moves it.
-                body.Velocity = Jitter2.LinearMath.JVector.Zero;
-                rb.Sweeping = false;
-            }
-
-            if (rb.MoveTarget is { } target)
-            {
-                // The kinematic sweep ends exactly where it was asked to.
-                body.Position = target.ToJ();
-                body.Velocity = Jitter2.LinearMath.JVector.Zero;
-                rb.MoveTarget = null;
-                rb.MovedByStep = true;
-            }
-
-            if (rb.isKinematic ? !rb.MovedByStep : !body.IsActive)
-            {
-                continue;
-            }
-
-            rb.MovedByStep = false;
-
-            var t = rb.transform;
-            t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
-            rb.SyncedVersion = t.version;
-        }
-    }
-
-    private static void Wake(JRigidBody body)
-    {
-        if (!body.IsActive)
-        {
-            body.SetActivationState(true);
-        }
     }
 }

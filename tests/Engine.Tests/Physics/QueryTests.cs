@@ -79,6 +79,30 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_fixed_collider_still_for_a_long_time_is_found_where_code_moved_it_within_a_few_steps_then_every_step()
+    {
+        using var h = new HeadlessHost();
+        var doorGo = PhysicsScene.Box(h.Host, "Door", new Vector3(0, 1, 0), new Vector3(4, 2, 0.2f));
+        for (var i = 0; i < 20; i++)
+        {
+            PhysicsScene.Box(h.Host, "Wall" + i, new Vector3(100 + (i * 3), 1, 0), Vector3.One);
+        }
+
+        h.RunFor(2f);
+        doorGo.transform.position = new Vector3(0, 3, 0); // rolled up
+        h.RunFor(PhysicsSettings.StaticCheckSlices * 0.02f);
+        Assert.False(Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, 10f), "the door should have rolled up out of the way");
+
+        for (var i = 0; i < 10; i++)
+        {
+            doorGo.transform.position -= new Vector3(0, 0.2f, 0);
+            h.Host.Step(0.02f);
+            Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
+            Assert.Equal(10f - (3f - (0.2f * (i + 1)) + 1f), hit.distance, 2);
+        }
+    }
+
+    [Fact]
     public void OverlapSphere_leaves_out_a_box_whose_bounds_but_not_whose_shape_reach_the_sphere()
     {
         using var h = new HeadlessHost();
