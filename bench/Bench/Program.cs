@@ -15,6 +15,12 @@ public static class Program
     public static int Main(string[] args)
     {
         var which = args.Length > 0 ? args[0] : "all";
+        if (which == "render")
+        {
+            // Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
+            return RenderBench.Run();
+        }
+
         if (which == "all")
         {
             foreach (var (_, run) in s_benches)
@@ -34,7 +40,7 @@ public static class Program
             }
         }
 
-        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, all");
+        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, render, all");
         return 2;
     }
 }

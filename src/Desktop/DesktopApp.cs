@@ -52,6 +52,7 @@ public sealed class DesktopApp
         GameScenes.Register(host.Scenes);
         ShowcaseScene.Register(host.Scenes);
         AxisCheckScene.Register(host.Scenes);
+        ShadowCheckScene.Register(host.Scenes);
         ExtraScenes?.Invoke(host.Scenes);
         var scene = _options.Scene ?? GameScenes.FirstScene ?? ShowcaseScene.Name;
         if (!host.Scenes.IsRegistered(scene))
@@ -113,6 +114,10 @@ public sealed class DesktopApp
 
         var renderer = new SceneRenderer(shaders);
         host.InputSource = new RaylibInput();
+
+        // Health bars and labels over objects follow the main camera.
+        host.GetSystem<UiSystem>().WorldToScreen = world =>
+            host.FindSystem<RenderWorld>()?.MainCamera is { } cam && cam.WorldToScreenPoint(world) is { Z: > 0f } p ? p : null;
         host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // One line per scene change, so a script driving the window knows where the game is.
         host.Scenes.sceneLoaded += s => Console.WriteLine($"scene: {s.name}");

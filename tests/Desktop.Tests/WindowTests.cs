@@ -51,7 +51,45 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [Fact]
-    public void A_real_click_on_the_showcase_button_runs_its_handler_once()
+    public void The_graphics_switches_bring_the_suns_shadow_and_the_screen_effects_and_take_them_away()
+    {
+        XDisplay.Require();
+        Screenshot Shoot(string scene)
+        {
+            var path = Path.Combine(_dir, scene + ".png");
+            var (code, _, err) = GameProcess.Run(Flags("--scene", scene, "--frames", "3", "--screenshot", path));
+            Assert.True(code == 0, $"exit {code}: {string.Join(" | ", err)}");
+            return Screenshot.Load(path);
+        }
+
+        var on = Shoot(ShadowCheckScene.On);
+        var off = Shoot(ShadowCheckScene.Off);
+
+        // Where the post's shadow falls, measured against sunlit floor in the same image.
+        using var h = new BladeDistrict.Engine.HeadlessHost();
+        ShadowCheckScene.Register(h.Host.Scenes);
+        h.Host.Scenes.LoadSceneNow(ShadowCheckScene.On);
+        var cam = BladeDistrict.Engine.Camera.main!;
+        int Luma(Screenshot s, System.Numerics.Vector3 world)
+        {
+            var p = cam.WorldToScreenPoint(world);
+            var (r, g, b) = s.At((int)p.X, (int)p.Y);
+            return (r + g + b) / 3;
+        }
+
+        var shadeOn = Luma(on, ShadowCheckScene.ShadowPoint) / (double)Luma(on, ShadowCheckScene.SunlitPoint);
+        var shadeOff = Luma(off, ShadowCheckScene.ShadowPoint) / (double)Luma(off, ShadowCheckScene.SunlitPoint);
+        Assert.True(shadeOn < 0.75, $"with hard shadows the shadowed floor is {shadeOn:P0} of the sunlit floor");
+        Assert.True(shadeOff > 0.9, $"with shadows off the floor behind the post is {shadeOff:P0} of the sunlit floor");
+
+        // The vignette darkens the corners only while the screen effects are on.
+        var cornerOn = on.At(2, on.Height - 3);
+        var cornerOff = off.At(2, off.Height - 3);
+        Assert.True(cornerOn.R + cornerOn.G + cornerOn.B < (cornerOff.R + cornerOff.G + cornerOff.B) * 0.8, $"corner with effects {cornerOn}, without {cornerOff}");
+    }
+
+    [Fact]
+    public void Escape_leaves_the_window_open_and_a_real_click_on_the_button_runs_its_handler_once()
     {
         XDisplay.Require();
         using var game = GameProcess.Start(Flags("--scene", "Showcase", "--frames", "100000"));
@@ -61,6 +99,9 @@ public sealed partial class WindowTests : IDisposable
         int N(string g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         var scale = Math.Min(N("w") / 1280f, N("h") / 720f);
         var centre = ShowcaseUi.ButtonCenterAtReference * scale;
+
+        // Escape is the game's back key: the window must stay open for it.
+        XDisplay.Tap(XDisplay.EscapeKeysym);
 
         // A click elsewhere first: the button must not fire for it.
         XDisplay.Click(N("x") + 640, N("y") + 300);

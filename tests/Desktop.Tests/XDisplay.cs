@@ -45,8 +45,42 @@ internal static partial class XDisplay
         }
     }
 
+    /// <summary>X's name for the Escape key.</summary>
+    public const ulong EscapeKeysym = 0xff1b;
+
+    /// <summary>Presses and releases a key, named by its X keysym.</summary>
+    public static void Tap(ulong keysym)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            Assert.Fail($"cannot open X display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        }
+
+        try
+        {
+            var code = XKeysymToKeycode(display, keysym);
+            XTestFakeKeyEvent(display, code, 1, 0);
+            XFlush(display);
+            Thread.Sleep(250);
+            XTestFakeKeyEvent(display, code, 0, 0);
+            XFlush(display);
+            Thread.Sleep(250);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);

@@ -28,17 +28,25 @@ internal sealed class DrawBatch
     /// <summary>Nearest instance's distance from the camera; transparent batches draw far to near.</summary>
     public float Distance { get; set; }
 
-    public void Add(Matrix4x4 rowVectorModel)
+    private float[] _keys = new float[8];
+
+    /// <summary>Adds one use; <paramref name="sortKey"/> orders the instances (squared distance to the camera).</summary>
+    public void Add(Matrix4x4 rowVectorModel, float sortKey = 0f)
     {
         if (Count == Transforms.Length)
         {
             var bigger = new Matrix4x4[Transforms.Length * 2];
             Array.Copy(Transforms, bigger, Count);
             Transforms = bigger;
+            Array.Resize(ref _keys, Transforms.Length);
         }
 
+        _keys[Count] = sortKey;
         Transforms[Count++] = Matrix4x4.Transpose(rowVectorModel);
     }
+
+    /// <summary>Near instances first, so hidden pixels behind them fail the depth test before shading.</summary>
+    public void SortNearFirst() => Array.Sort(_keys, Transforms, 0, Count);
 
     public void Clear()
     {

@@ -39,28 +39,43 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static Mesh[] Upload(EngineMesh source)
     {
-        var result = new List<Mesh>();
-        var tri = source.triangles;
+        var parts = Partition(source.triangles);
+        var result = new Mesh[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            result[i] = Build(source, parts[i].Vertices, parts[i].Indices);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Splits a triangle list into parts of at most <see cref="MaxVerticesPerPart"/> vertices each:
+    /// per part, the source vertices it uses in order, and its triangles indexing into that list.
+    /// </summary>
+    internal static List<(List<int> Vertices, List<ushort> Indices)> Partition(int[] triangles)
+    {
+        var result = new List<(List<int>, List<ushort>)>();
         var remap = new Dictionary<int, int>();
         var order = new List<int>();
         var indices = new List<ushort>();
-        for (var t = 0; t + 2 < tri.Length; t += 3)
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             if (order.Count + 3 > MaxVerticesPerPart)
             {
-                result.Add(Build(source, order, indices));
+                result.Add((order, indices));
                 remap.Clear();
-                order.Clear();
-                indices.Clear();
+                order = new List<int>();
+                indices = new List<ushort>();
             }
 
             for (var k = 0; k < 3; k++)
             {
-                if (!remap.TryGetValue(tri[t + k], out var local))
+                if (!remap.TryGetValue(triangles[t + k], out var local))
                 {
                     local = order.Count;
-                    remap[tri[t + k]] = local;
-                    order.Add(tri[t + k]);
+                    remap[triangles[t + k]] = local;
+                    order.Add(triangles[t + k]);
                 }
 
                 indices.Add((ushort)local);
@@ -69,10 +84,10 @@ internal sealed class GpuMeshCache : IDisposable
 
         if (indices.Count > 0)
         {
-            result.Add(Build(source, order, indices));
+            result.Add((order, indices));
         }
 
-        return result.ToArray();
+        return result;
     }
 
     private static Mesh Build(EngineMesh source, List<int> order, List<ushort> indices)

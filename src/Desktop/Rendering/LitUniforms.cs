@@ -11,6 +11,7 @@ internal sealed class LitUniforms
         Emission = L("emission");
         UvScale = L("uvScale");
         Unlit = L("unlit");
+        Textured = L("textured");
         ReceiveShadows = L("receiveShadows");
         ViewPos = L("viewPos");
         SunDir = L("sunDir");
@@ -34,6 +35,8 @@ internal sealed class LitUniforms
     public int UvScale { get; }
 
     public int Unlit { get; }
+
+    public int Textured { get; }
 
     public int ReceiveShadows { get; }
 

@@ -12,8 +12,8 @@ namespace BladeDistrict.Desktop;
 /// <summary>
 /// Draws a host's world into the window. Per frame: the sun's shadow map (when its shadows are on),
 /// then for each camera by depth its background (sky or colour), the opaque batches, the
-/// transparent ones far to near, line renderers and particles; then the screen effects (or a
-/// plain copy) onto the window. The UI is drawn over that by the caller.
+/// transparent ones far to near, line renderers and particles; with screen effects this goes into
+/// an image that the effects then bring to the window, without them straight into the window. The UI is drawn over that by the caller.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -38,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
+    private readonly Frustum _viewFrustum = new();
+    private readonly Frustum _shadowFrustum = new();
     private Material _litMaterial;
     private Material _depthMaterial;
     private ShadowMap? _shadowMap;
@@ -75,7 +77,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var settings = host.GetSystem<RenderSettings>();
-        _post.EnsureSize(width, height);
         var main = world.MainCamera ?? cameras[^1];
         var sun = world.Sun;
         var shadows = sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0;
@@ -84,15 +85,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderShadows(world, sun!, main);
         }
 
-        Raylib.BeginTextureMode(_post.Scene);
+        // Without screen effects the cameras draw straight into the window: one full-screen copy less.
+        var volume = world.PostProcessFor(main);
+        if (volume is not null)
+        {
+            _post.EnsureSize(width, height);
+            Raylib.BeginTextureMode(_post.Scene);
+        }
+
         Rlgl.ClearScreenBuffers();
         foreach (var cam in cameras.ToArray())
         {
             RenderCamera(world, settings, cam, sun, shadows);
         }
 
-        Raylib.EndTextureMode();
-        _post.Present(world.PostProcessFor(main), width, height);
+        if (volume is not null)
+        {
+            Raylib.EndTextureMode();
+            _post.Present(volume, width, height);
+        }
     }
 
     private void RenderCamera(RenderWorld world, RenderSettings settings, Camera cam, Light? sun, bool shadows)
@@ -118,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
 
-        CollectBatches(world, cam, new Frustum(viewProj), camPos);
+        CollectBatches(world, cam, _viewFrustum.Set(viewProj), camPos);
         Gl.SetCamera(view, proj);
         Rlgl.EnableDepthTest();
         Gl.BeginWorldWinding();
@@ -126,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var b in _opaque)
         {
+            b.SortNearFirst();
             DrawLit(b);
         }
 
@@ -197,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     (material.IsTransparent ? _transparent : _opaque).Add(batch);
                 }
 
-                batch.Add(model);
+                batch.Add(model, Vector3.DistanceSquared(camPos, bounds.center));
                 if (material.IsTransparent)
                 {
                     batch.Distance = Math.Min(batch.Distance, Vector3.Distance(camPos, bounds.center));
@@ -211,7 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowMap ??= new ShadowMap();
         var sunDir = Vector3.Normalize(sun.transform.forward);
         _shadowMap.Fit(sunDir, main.transform.position, main.transform.forward);
-        var frustum = new Frustum(_shadowMap.ViewProjection);
+        var frustum = _shadowFrustum.Set(_shadowMap.ViewProjection);
 
         foreach (var b in _casterList)
         {
@@ -319,6 +331,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(s, _lit.Emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _lit.UvScale, m.mainTextureScale, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, _lit.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, _lit.Textured, m.mainTexture is null ? 0 : 1, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(s, _lit.ReceiveShadows, b.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.mainTexture);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Gl.ToRaylib(m.color);

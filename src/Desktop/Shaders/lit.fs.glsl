@@ -13,6 +13,7 @@ uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec2 uvScale;
 uniform int unlit;
+uniform int textured;
 uniform int receiveShadows;
 
 uniform vec3 viewPos;
@@ -51,8 +52,9 @@ float shadowAt(vec3 n)
 
 void main()
 {
-    vec4 tex = texture(texture0, fragTexCoord * uvScale);
-    vec4 base = tex * colDiffuse * fragColor;
+    // Texture fetches are dear in software GL; most surfaces are plain colour.
+    vec4 base = colDiffuse * fragColor;
+    if (textured == 1) base *= texture(texture0, fragTexCoord * uvScale);
     if (unlit == 1)
     {
         finalColor = vec4(base.rgb + emission, base.a);

@@ -7,7 +7,7 @@ internal static class ShowcasePalette
 {
     public static readonly Color Grass = Color.FromHex("#7E9A5C");
     public static readonly Color Asphalt = Color.FromHex("#3B3E44");
-    public static readonly Color LaneMark = Color.FromHex("#ECECE4");
+    public static readonly Color LaneMark = Color.FromHex("#C9C9C1");
     public static readonly Color Sidewalk = Color.FromHex("#A9A8A2");
     public static readonly Color Kerb = Color.FromHex("#8F8E89");
     public static readonly Color Plaza = Color.FromHex("#B5AC9B");

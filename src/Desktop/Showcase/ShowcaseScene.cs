@@ -139,6 +139,11 @@ public static class ShowcaseScene
             {
                 prop.AddComponent<Spinner>().degreesPerSecond = 30f;
             }
+
+            if (shape == PrimitiveType.Capsule)
+            {
+                ShowcaseUi.HealthBar(GameHost.Current!, prop.transform, (height * 0.5f) + 0.6f, 0.8f);
+            }
         }
 
         // The objective ring: a flat glowing disc with a darker core, pulsing.
@@ -177,10 +182,10 @@ public static class ShowcaseScene
         var fireObject = new GameObject("Fire");
         fireObject.transform.position = new Vector3(-8, 1.6f, 6.8f);
         var fire = fireObject.AddComponent<ParticleSystem>();
-        fire.rateOverTime = 60;
+        fire.rateOverTime = 90;
         fire.startLifetime = new ParticleRange(0.5f, 0.9f);
-        fire.startSpeed = new ParticleRange(1.5f, 3f);
-        fire.startSize = new ParticleRange(0.6f, 1.1f);
+        fire.startSpeed = new ParticleRange(1.8f, 3.2f);
+        fire.startSize = new ParticleRange(0.9f, 1.5f);
         fire.startColor = new Color(1f, 0.55f, 0.12f, 0.9f);
         fire.startColorAlt = new Color(1f, 0.85f, 0.3f, 0.9f);
         fire.colorOverLifetimeEnd = new Color(0.8f, 0.2f, 0.05f, 0f);
@@ -197,8 +202,8 @@ public static class ShowcaseScene
         smoke.startLifetime = new ParticleRange(3.5f, 5f);
         smoke.startSpeed = new ParticleRange(1.2f, 2f);
         smoke.startSize = new ParticleRange(1.2f, 1.8f);
-        smoke.startColor = new Color(0.22f, 0.21f, 0.21f, 0.55f);
-        smoke.startColorAlt = new Color(0.35f, 0.34f, 0.33f, 0.5f);
+        smoke.startColor = new Color(0.20f, 0.19f, 0.19f, 0.7f);
+        smoke.startColorAlt = new Color(0.34f, 0.33f, 0.32f, 0.6f);
         smoke.colorOverLifetimeEnd = new Color(1.6f, 1.6f, 1.6f, 0f);
         smoke.sizeOverLifetimeEnd = 3.2f;
         smoke.gravityModifier = -0.03f;

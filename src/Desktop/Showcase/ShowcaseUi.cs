@@ -21,6 +21,26 @@ public static class ShowcaseUi
     public static Vector2 ButtonCenterAtReference =>
         new(UiLayout.ReferenceWidth - ButtonMargin.X - (ButtonSize.X / 2f), UiLayout.ReferenceHeight - ButtonMargin.Y - (ButtonSize.Y / 2f));
 
+    /// <summary>A health bar floating over an object in the 3D view.</summary>
+    public static Slider HealthBar(GameHost host, Transform over, float height, float value)
+    {
+        var barObject = new GameObject(host, "Health bar");
+        barObject.transform.SetParent(over, false);
+        barObject.transform.position = over.position + new Vector3(0, height, 0);
+        barObject.AddComponent<RectTransform>().sizeDelta = new Vector2(110, 14);
+        var canvas = barObject.AddComponent<Canvas>();
+        canvas.worldSpace = true;
+        canvas.referenceDistance = 20f;
+        var sliderObject = new GameObject(host, "Health");
+        sliderObject.transform.SetParent(barObject.transform, false);
+        var slider = sliderObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.showHandle = false;
+        slider.fillColor = new Color(0.35f, 0.86f, 0.38f);
+        slider.value = value;
+        return slider;
+    }
+
     public static void Build(GameHost host, Light sun, PostProcessLayer layer, PostProcessVolume volume)
     {
         var canvas = UiFactory.CreateCanvas(host, "HUD");

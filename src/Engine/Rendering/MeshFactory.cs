@@ -9,11 +9,11 @@ namespace BladeDistrict.Engine;
 /// </summary>
 public static class MeshFactory
 {
-    /// <summary>Segments around round shapes: enough to read as round, few enough to look cut.</summary>
+    /// <summary>Segments around round shapes: enough to read as round, few enough to look cut; a multiple of 4 keeps the unit width exact.</summary>
     public const int RoundSegments = 12;
 
     /// <summary>Rings from pole to pole on the sphere, and per hemisphere on the capsule.</summary>
-    public const int SphereRings = 8;
+    public const int SphereRings = 6;
 
     private static readonly ConcurrentDictionary<PrimitiveType, Mesh> s_shared = new();
 

@@ -7,7 +7,7 @@ namespace BladeDistrict.Engine;
 /// post-processing volume on an active object. Steps the particle systems after LateUpdate. The
 /// window reads it each frame; tests read it to check what the player would see.
 /// </summary>
-public sealed class RenderWorld : EngineSystem
+public sealed partial class RenderWorld : EngineSystem
 {
     private readonly RenderList<Camera> _cameras = new();
     private readonly RenderList<MeshRenderer> _meshes = new();
@@ -33,14 +33,15 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<PostProcessVolume> Volumes => _volumes.Items;
 
     /// <summary>
-    /// Set by the physics layer: casts a particle's move from the first point to the second against
-    /// the colliders on the layers of the mask, returning the object hit or null.
+    /// Casts a particle's move from the first point to the second against the colliders on the
+    /// layers of the mask, returning the object hit or null. Left unset, the host's physics world
+    /// serves it (see the physics part of this class); tests set their own.
     /// </summary>
     public Func<Vector3, Vector3, int, GameObject?>? ParticleSegmentCast { get; set; }
 
     /// <summary>
     /// Receives (particle system's object, object hit) at most once per pair per frame, for systems
-    /// with collisions on; the physics layer delivers it to the hit object's handlers.
+    /// with collisions on. Left unset, the physics world delivers it to both objects' handlers.
     /// </summary>
     public Action<GameObject, GameObject>? ParticleCollisionSink { get; set; }
 
@@ -183,7 +184,7 @@ public sealed class RenderWorld : EngineSystem
                 continue;
             }
 
-            if (ps.collisionsEnabled && ParticleSegmentCast is not null && dt > 0)
+            if (ps.collisionsEnabled && dt > 0 && ResolveParticleHooks())
             {
                 ps.Simulate(dt);
                 CollideParticles(ps, dt);
