@@ -41,6 +41,7 @@ public sealed class DesktopApp
             DataDirectory = dataDir,
             Seed = _options.Seed ?? 1337,
             RethrowExceptions = false,
+            UrlLauncher = new XdgUrlLauncher(),
         });
         host.Log.Sink = e =>
         {
@@ -114,6 +115,24 @@ public sealed class DesktopApp
 
         var renderer = new SceneRenderer(shaders);
         host.InputSource = new RaylibInput();
+        if (_options.InputScript is { } scriptPath)
+        {
+            if (!File.Exists(scriptPath))
+            {
+                _error.WriteLine($"blade-district: input script {Path.GetFullPath(scriptPath)} not found");
+                return 2;
+            }
+
+            var (script, scriptError) = InputScript.Parse(File.ReadAllText(scriptPath), host.InputSource);
+            if (script is null)
+            {
+                _error.WriteLine($"blade-district: {scriptError}");
+                return 2;
+            }
+
+            _script = script;
+            host.InputSource = script;
+        }
 
         // Health bars and labels over objects follow the main camera.
         host.GetSystem<UiSystem>().WorldToScreen = world =>
@@ -144,6 +163,8 @@ public sealed class DesktopApp
         return code;
     }
 
+    private InputScript? _script;
+
     private int Loop(GameHost host, SceneRenderer renderer)
     {
         var frames = 0;
@@ -173,8 +194,17 @@ public sealed class DesktopApp
                 return 1;
             }
 
+            foreach (var shot in _script?.ShotsDue ?? [])
+            {
+                if (!SaveScreenshot(shot))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
+            }
+
             Raylib.EndDrawing();
-            if (last)
+            if (last || _script?.QuitDue == true)
             {
                 break;
             }

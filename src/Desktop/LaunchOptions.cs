@@ -21,7 +21,10 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N]";
+    /// <summary>A timeline of keys, clicks and screenshots played into the window.</summary>
+    public string? InputScript { get; init; }
+
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE]";
 
     /// <summary>The options, or a one-line error naming the flag that was wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(string[] args)
@@ -87,6 +90,15 @@ public sealed record LaunchOptions
                     }
 
                     o = o with { Seed = seed };
+                    break;
+                case "--input-script":
+                    var script = Value();
+                    if (string.IsNullOrWhiteSpace(script))
+                    {
+                        return (null, "--input-script needs a file");
+                    }
+
+                    o = o with { InputScript = script };
                     break;
                 default:
                     return (null, $"unknown flag '{flag}'");

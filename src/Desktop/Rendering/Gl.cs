@@ -37,6 +37,14 @@ internal static partial class Gl
         Rlgl.SetMatrixModelView(ToRaylib(worldToView));
     }
 
+    /// <summary>Back to the window's pixel space, as raylib's own 2D drawing expects it.</summary>
+    public static void SetScreen(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
     /// <summary>Clears depth only, keeping what earlier cameras painted.</summary>
     public static void ClearDepth() => GlClear(DepthBufferBit);
 

@@ -104,6 +104,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             _post.Present(volume, width, height);
         }
+        else
+        {
+            // Straight into the window: leave the camera's matrices behind, or the UI drawn next
+            // would be placed in the 3D view.
+            Gl.SetScreen(width, height);
+        }
     }
 
     private void RenderCamera(RenderWorld world, RenderSettings settings, Camera cam, Light? sun, bool shadows)
