@@ -39,6 +39,18 @@ public static class GamePlayHud
 
         gpm.kills = FrontEndUi.Label(hud.transform, "Stars Text", "0 / 5", 24f, Anchors.TopLeft, new Vector2(230, 62), new Vector2(90, 36));
 
+        // Five hearts that go out with the hits taken, and one that beats faster as health falls.
+        var hearts = new GameObject[5];
+        for (var i = 0; i < 5; i++)
+        {
+            hearts[i] = UiFactory.CreateImage(hud.transform, $"Heart {i + 1}", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(28 + (i * 30), 104), new Vector2(26, 24)).gameObject;
+        }
+
+        var row = hud.AddComponent<UserHealth>();
+        (row.health1, row.health2, row.health3, row.health4, row.health5) = (hearts[0], hearts[1], hearts[2], hearts[3], hearts[4]);
+        var beat = UiFactory.CreateImage(hud.transform, "Heartbeat", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(432, 18), new Vector2(34, 32));
+        beat.gameObject.AddComponent<HeartBeat>().gpm = gpm;
+
         // Minimap with the pause button beside it; both hide while a panel covers the game.
         var mapSize = 200f;
         var minimap = UiFactory.CreateImage(hud.transform, "Minimap", Minimap.Draw(plan), Color.white, Anchors.TopRight, new Vector2(-24, 20), new Vector2(mapSize, mapSize));
