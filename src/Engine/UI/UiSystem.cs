@@ -161,6 +161,16 @@ public sealed class UiSystem : EngineSystem
         if (rt is not null && !isRoot)
         {
             rect = rt.Resolve(parentRect, canvas.scaleFactor);
+
+            // A scaled element grows or shrinks about its centre (a beating heart, a pulsing ring).
+            var scale = go.transform.localScale;
+            if (scale.X != 1f || scale.Y != 1f)
+            {
+                var c = rect.center;
+                var w = rect.width * scale.X;
+                var h = rect.height * scale.Y;
+                rect = new Rect(c.X - (w * 0.5f), c.Y - (h * 0.5f), w, h);
+            }
         }
 
         if (rt is not null)
