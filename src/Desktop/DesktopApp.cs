@@ -53,6 +53,7 @@ public sealed class DesktopApp
         GameScenes.Register(host.Scenes);
         ShowcaseScene.Register(host.Scenes);
         AxisCheckScene.Register(host.Scenes);
+        StreetStaging.Register(host.Scenes);
         ShadowCheckScene.Register(host.Scenes);
         ExtraScenes?.Invoke(host.Scenes);
         var scene = _options.Scene ?? GameScenes.FirstScene ?? ShowcaseScene.Name;
