@@ -159,39 +159,7 @@ public class GamePlaySceneTests : GameTestBase
     /// <summary>Steers with the keys, as a player would, until within reach of the target.</summary>
     private static void WalkTo(HeadlessHost h, ThirdPersonController hero, Transform target, float reach)
     {
-        for (var i = 0; i < 900; i++)
-        {
-            var d = target.position - hero.transform.position;
-            d.Y = 0;
-            if (d.Length() <= reach)
-            {
-                break;
-            }
-
-            h.Input.ReleaseAll();
-            var dir = Vector3.Normalize(d);
-            if (dir.Z > 0.38f)
-            {
-                h.Input.Hold(KeyCode.W);
-            }
-            else if (dir.Z < -0.38f)
-            {
-                h.Input.Hold(KeyCode.S);
-            }
-
-            if (dir.X > 0.38f)
-            {
-                h.Input.Hold(KeyCode.D);
-            }
-            else if (dir.X < -0.38f)
-            {
-                h.Input.Hold(KeyCode.A);
-            }
-
-            h.Frame();
-        }
-
-        h.Input.ReleaseAll();
+        KeyWalker.Steer(h, hero.transform, () => target.position, reach, 900);
         h.Frames(2);
     }
 }

@@ -40,48 +40,8 @@ public class PoliceChaseTests : GameTestBase
         }
     }
 
-    /// <summary>Holds the movement keys toward a moving point until within reach, or for at most so many frames.</summary>
-    private void Steer(Func<Vector3> target, float reach, int frames, bool run = false)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            var d = target() - _hero.transform.position;
-            d.Y = 0;
-            H.Input.ReleaseAll();
-            if (d.Length() <= reach)
-            {
-                break;
-            }
-
-            var dir = Vector3.Normalize(d);
-            if (run)
-            {
-                H.Input.Hold(KeyCode.LeftShift);
-            }
-
-            if (dir.Z > 0.38f)
-            {
-                H.Input.Hold(KeyCode.W);
-            }
-            else if (dir.Z < -0.38f)
-            {
-                H.Input.Hold(KeyCode.S);
-            }
-
-            if (dir.X > 0.38f)
-            {
-                H.Input.Hold(KeyCode.D);
-            }
-            else if (dir.X < -0.38f)
-            {
-                H.Input.Hold(KeyCode.A);
-            }
-
-            H.Frame();
-        }
-
-        H.Input.ReleaseAll();
-    }
+    private void Steer(Func<Vector3> target, float reach, int frames, bool run = false) =>
+        KeyWalker.Steer(H, _hero.transform, target, reach, frames, run);
 
     /// <summary>Walks a navigation path of the sidewalks by the keys, corner by corner.</summary>
     private void WalkPath(Vector3 to)

@@ -78,22 +78,31 @@ public static class GamePlayCast
         part.transform.localScale = size;
     }
 
-    /// <summary>A gangster of a district standing at a point, facing a way, wired to the manager.</summary>
-    public static EnemyAI2 Gangster(string name, District district, Vector3 at, float yaw, GamePlayManager gpm, Transform parent)
+    /// <summary>
+    /// A rigged character ready for the street: its animator posing the rig, and the trigger
+    /// volume that swords and bodies touch.
+    /// </summary>
+    public static GameObject Body(HumanoidRig rig, string tag, bool gunman = false)
     {
-        var rig = HumanoidRig.Build(name, CastLooks.Gang(district));
         var go = rig.Root;
-        go.tag = "Enemy";
-        go.transform.SetParent(parent, false);
-        go.transform.position = at;
-        go.transform.eulerAngles = new Vector3(0, yaw, 0);
+        go.tag = tag;
         var animator = go.AddComponent<Animator>();
-        animator.graph = new HumanoidGraph(rig);
+        animator.graph = new HumanoidGraph(rig, gunman);
         var volume = go.AddComponent<CapsuleCollider>();
         volume.isTrigger = true;
         volume.center = new Vector3(0, 0.95f, 0);
-        volume.radius = 0.5f;
+        volume.radius = 0.45f;
         volume.height = 1.9f;
+        return go;
+    }
+
+    /// <summary>A gangster of a district standing at a point, facing a way, wired to the manager.</summary>
+    public static EnemyAI2 Gangster(string name, District district, Vector3 at, float yaw, GamePlayManager gpm, Transform parent)
+    {
+        var go = Body(HumanoidRig.Build(name, CastLooks.Gang(district)), "Enemy");
+        go.transform.SetParent(parent, false);
+        go.transform.position = at;
+        go.transform.eulerAngles = new Vector3(0, yaw, 0);
         var agent = go.AddComponent<NavMeshAgent>();
         agent.speed = 3.2f;
         agent.stoppingDistance = 1.4f;

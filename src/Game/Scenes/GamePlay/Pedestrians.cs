@@ -1,4 +1,3 @@
-using System.Numerics;
 using BladeDistrict.Engine;
 
 namespace BladeDistrict.Game;
@@ -19,16 +18,7 @@ public static class Pedestrians
 
     private static GameObject Build(HumanoidLook look)
     {
-        var rig = HumanoidRig.Build(look.Name, look);
-        var go = rig.Root;
-        go.tag = "Human";
-        var animator = go.AddComponent<Animator>();
-        animator.graph = new HumanoidGraph(rig);
-        var volume = go.AddComponent<CapsuleCollider>();
-        volume.isTrigger = true;
-        volume.center = new Vector3(0, 0.95f, 0);
-        volume.radius = 0.45f;
-        volume.height = 1.9f;
+        var go = GamePlayCast.Body(HumanoidRig.Build(look.Name, look), "Human");
         var agent = go.AddComponent<NavMeshAgent>();
         agent.speed = 1.4f;
         agent.stoppingDistance = 0.5f;

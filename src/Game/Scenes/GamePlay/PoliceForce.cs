@@ -18,15 +18,7 @@ public static class PoliceForce
     private static GameObject BuildOfficer(bool swat)
     {
         var rig = HumanoidRig.Build(swat ? "SWAT Officer" : "Officer", swat ? Swat : Officer);
-        var go = rig.Root;
-        go.tag = "Enemy";
-        var animator = go.AddComponent<Animator>();
-        animator.graph = new HumanoidGraph(rig, gunman: true);
-        var volume = go.AddComponent<CapsuleCollider>();
-        volume.isTrigger = true;
-        volume.center = new Vector3(0, 0.95f, 0);
-        volume.radius = 0.45f;
-        volume.height = 1.9f;
+        var go = GamePlayCast.Body(rig, "Enemy", gunman: true);
         var agent = go.AddComponent<NavMeshAgent>();
         agent.speed = 3.4f;
         agent.stoppingDistance = 6f;
