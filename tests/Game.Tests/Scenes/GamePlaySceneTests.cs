@@ -60,6 +60,21 @@ public class GamePlaySceneTests : GameTestBase
         Assert.False(gpm.tutorial!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(99, 1)]
+    [InlineData(-3, 1)]
+    [InlineData(4, 7)]
+    [InlineData(0, 0)]
+    public void An_unknown_level_or_mode_still_starts_the_scene(int level, int mode)
+    {
+        var gpm = Open(level, mode);
+        H.RunFor(1f);
+        Assert.NotNull(gpm.player);
+        Assert.False(gpm.dialogScript!.objBox!.activeSelf, "no objective for a level or mode the game does not have");
+        Assert.All(gpm.lm!.levels, g => Assert.False(g!.activeSelf));
+        Assert.Equal(1f, Host.Time.timeScale);
+    }
+
     [Fact]
     public void A_first_play_shows_the_tutorial_until_it_is_dismissed_for_good()
     {
