@@ -76,6 +76,26 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Fact]
+    public void The_objective_arrow_points_at_the_nearest_gangster_standing_and_goes_when_none_are_left()
+    {
+        var gpm = Open(1);
+        H.RunFor(0.8f);
+        var arrow = Assert.Single(gpm.arrow);
+        Assert.True(arrow.activeInHierarchy);
+        var nearest = Host.Registry.FindObjectsOfType<EnemyAI2>().OrderBy(g => Vector3.Distance(g.transform.position, gpm.player!.transform.position)).First();
+        var toward = Vector3.Normalize(nearest.transform.position - arrow.transform.position);
+        Assert.True(Vector3.Dot(arrow.transform.forward, toward) > 0.99f);
+
+        foreach (var g in Host.Registry.FindObjectsOfType<EnemyAI2>(includeInactive: true))
+        {
+            g.isDead = true;
+        }
+
+        H.RunFor(0.6f);
+        Assert.False(arrow.activeSelf);
+    }
+
+    [Fact]
     public void A_first_play_shows_the_tutorial_until_it_is_dismissed_for_good()
     {
         var gpm = Open(1, tutorialSeen: false);

@@ -1,0 +1,55 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// On the gang levels the objective arrows point at the nearest gangster still standing; with
+/// nobody left to find they are hidden. Re-aimed twice a second, not every frame.
+/// </summary>
+public class ObjectiveTracker : Behaviour
+{
+    public GamePlayManager? gpm;
+
+    protected override void Start() => InvokeRepeating(nameof(Aim), 0.2f, 0.5f);
+
+    public void Aim()
+    {
+        if (gpm?.player is not { } player || GangLevels.Find(GameConstants.activeLevel) is null)
+        {
+            Show(null);
+            return;
+        }
+
+        Transform? nearest = null;
+        var best = float.MaxValue;
+        foreach (var g in FindObjectsOfType<EnemyAI2>())
+        {
+            if (g.isDead)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(g.transform.position, player.transform.position);
+            if (d < best)
+            {
+                best = d;
+                nearest = g.transform;
+            }
+        }
+
+        Show(nearest);
+    }
+
+    private void Show(Transform? target)
+    {
+        foreach (var arrow in gpm?.arrow ?? [])
+        {
+            arrow.SetActive(target is not null);
+            if (target is not null && arrow.GetComponent<MyLookAt>() is { } look)
+            {
+                look.target = target;
+            }
+        }
+    }
+}
