@@ -28,7 +28,7 @@ public sealed class ChaseCamera : Component
 
     public bool avoidObstructions = true;
 
-    private float _yaw;
+    private DampedYaw _yaw;
     private float _height;
     private bool _placed;
 
@@ -36,6 +36,7 @@ public sealed class ChaseCamera : Component
     public void Snap()
     {
         _placed = false;
+        _yaw.Snap();
         LateUpdate();
     }
 
@@ -47,22 +48,12 @@ public sealed class ChaseCamera : Component
         }
 
         var dt = Time.deltaTime;
-        var f = target.forward;
-        var wantedYaw = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        var yaw = _yaw.Follow(target, rotationDamping, dt);
         var wantedHeight = target.position.Y + height;
-        if (!_placed)
-        {
-            _yaw = wantedYaw;
-            _height = wantedHeight;
-            _placed = true;
-        }
-        else
-        {
-            _yaw += MathUtil.DeltaAngle(_yaw, wantedYaw) * MathUtil.Clamp01(rotationDamping * dt);
-            _height += (wantedHeight - _height) * MathUtil.Clamp01(heightDamping * dt);
-        }
+        _height = _placed ? _height + ((wantedHeight - _height) * MathUtil.Clamp01(heightDamping * dt)) : wantedHeight;
+        _placed = true;
 
-        var back = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0, _yaw, 0)) * distance;
+        var back = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0, yaw, 0)) * distance;
         var focus = target.position + new Vector3(0, lookHeight, 0);
         var wanted = new Vector3(target.position.X + back.X, _height, target.position.Z + back.Z);
         if (avoidObstructions)

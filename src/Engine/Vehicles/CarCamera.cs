@@ -18,15 +18,14 @@ public sealed class CarCamera : Component
 
     public float rotationDamping = 3.5f;
 
-    private float _yaw;
-    private bool _placed;
+    private DampedYaw _yaw;
 
     /// <summary>Follows this car from now on, starting straight behind it.</summary>
     public void SetTarget(GameObject car)
     {
         ArgumentNullException.ThrowIfNull(car);
         playerCar = car.transform;
-        _placed = false;
+        _yaw.Snap();
     }
 
     protected internal override void LateUpdate()
@@ -36,21 +35,11 @@ public sealed class CarCamera : Component
             return;
         }
 
-        var f = playerCar.forward;
-        var wantedYaw = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-        if (!_placed)
-        {
-            _yaw = wantedYaw;
-            _placed = true;
-        }
-        else
-        {
-            _yaw += MathUtil.DeltaAngle(_yaw, wantedYaw) * MathUtil.Clamp01(rotationDamping * Time.deltaTime);
-        }
+        var yaw = _yaw.Follow(playerCar, rotationDamping, Time.deltaTime);
 
         var speed = playerCar.GetComponent<CarController>()?.speedKmh ?? 0f;
         var back = distance + (MathF.Min(MathF.Abs(speed), 120f) / 120f * 2f);
-        var offset = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0, _yaw, 0)) * back;
+        var offset = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0, yaw, 0)) * back;
         transform.position = playerCar.position + offset + new Vector3(0, height, 0);
         transform.LookAt(playerCar.position + new Vector3(0, lookHeight, 0));
     }
