@@ -68,8 +68,7 @@ public static class StreetStaging
 
             if (NavMesh.SamplePosition(player.position + (player.forward * 25f) + (player.right * 6f), out var road, 15f, NavMesh.GetAreaMask("Road")))
             {
-                var car = Instantiate(spawner.policeCar!, road.position, MathUtil.LookRotation(-player.forward, Vector3.UnitY), gpm.policeParentObj!.transform);
-                _ = car;
+                Instantiate(spawner.policeCar!, road.position, MathUtil.LookRotation(-player.forward, Vector3.UnitY), gpm.policeParentObj!.transform);
             }
         }
     }

@@ -208,5 +208,12 @@ public static class MathUtil
         return target + ((change + temp) * exp);
     }
 
+    /// <summary>A triangle wave of height 1: rises from 0 to 1 while x grows by 1, falls back over the next 1.</summary>
+    public static float Triangle(float x)
+    {
+        var t = ((x % 2f) + 2f) % 2f;
+        return t <= 1f ? t : 2f - t;
+    }
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

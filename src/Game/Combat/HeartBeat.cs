@@ -34,14 +34,7 @@ public class HeartBeat : Behaviour
             }
         }
 
-        var p = Triangle(Time.time * speed);
+        var p = MathUtil.Triangle(Time.time * speed);
         transform.localScale = new System.Numerics.Vector3(p, p, 1f);
-    }
-
-    /// <summary>Rises from 0 to 1 over one unit, falls back over the next.</summary>
-    public static float Triangle(float x)
-    {
-        var t = x % 2f;
-        return t <= 1f ? t : 2f - t;
     }
 }

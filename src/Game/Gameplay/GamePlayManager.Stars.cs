@@ -63,9 +63,12 @@ public partial class GamePlayManager
 
     private GameObject? Star(int i) => i < stars.Length ? stars[i] : null;
 
+    /// <summary>The population spawner on the on-foot camera.</summary>
+    private CreateAI? Spawner => mainCam?.GetComponent<CreateAI>();
+
     private void ResetSpawnerCounts()
     {
-        var spawner = mainCam?.GetComponent<CreateAI>();
+        var spawner = Spawner;
         if (spawner is not null)
         {
             spawner.policeAICount = 0;

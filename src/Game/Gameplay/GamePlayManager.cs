@@ -80,26 +80,10 @@ public partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         windSound?.Play();
-        GameConstants.isLevelComplete = false;
-        GameConstants.isLevelFail = false;
-        GameConstants.firstObjectiveCleared = false;
-        GameConstants.secondObjectiveCleared = false;
-        GameConstants.thirdObjectiveCleared = false;
-        GameConstants.isAlert = false;
-        GameConstants.enemyDeadCount = 0;
-        GameConstants.hitCount = 0;
-        GameConstants.bulletCount = 0;
-        GameConstants.lastEnemyCheck = false;
-        var spawner = mainCam?.GetComponent<CreateAI>();
-        if (spawner is not null)
-        {
-            spawner.policeAICount = 0;
-            spawner.swatAICount = 0;
-        }
 
-        GameConstants.policeCarMax = 0;
-        GameConstants.swatCarMax = 0;
-        GameConstants.starCount = 0;
+        // The attempt's counters and flags, the spawner's car counts, and the police limits and stars.
+        GameConstants.ResetLevelAttempt();
+        ResetSpawnerCounts();
         if (GameConstants.activeLevel == GangLevels.Last)
         {
             nextBtn?.SetActive(false);
@@ -143,8 +127,18 @@ public partial class GamePlayManager : Behaviour
         KillQuota();
     }
 
-    private Animator? PlayerAnimator() =>
-        player is null ? null : player.GetComponent<Animator>() ?? player.GetComponentInChildren<Animator>();
+    // The shown look's animator; found again only when the look changes, not every frame.
+    private Animator? _playerAnimator;
+
+    private Animator? PlayerAnimator()
+    {
+        if (_playerAnimator is null || !_playerAnimator.gameObject.activeInHierarchy)
+        {
+            _playerAnimator = player is null ? null : player.GetComponent<Animator>() ?? player.GetComponentInChildren<Animator>();
+        }
+
+        return _playerAnimator;
+    }
 
     /// <summary>The gang levels' quota: reinforcements part-way, completion two seconds after the last kill.</summary>
     private void KillQuota()
@@ -322,7 +316,7 @@ public partial class GamePlayManager : Behaviour
     /// <summary>Lets one more car of a kind be created: true for SWAT, false for police.</summary>
     public void handleCarProblem(bool val)
     {
-        var spawner = mainCam?.GetComponent<CreateAI>();
+        var spawner = Spawner;
         if (spawner is null)
         {
             return;

@@ -25,7 +25,7 @@ public class PlayerDetect : Behaviour
 
     protected override void Update()
     {
-        var t = HeartBeat.Triangle(Time.time * speed);
+        var t = MathUtil.Triangle(Time.time * speed);
         transform.eulerAngles = Vector3.Lerp(pointA, pointB, t);
         if (Physics.Raycast(transform.position, transform.forward, out var hit, Range) && hit.collider.CompareTag("Player"))
         {
