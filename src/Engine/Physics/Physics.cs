@@ -34,6 +34,10 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseDefault) =>
         World.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
 
+    /// <summary>Fills <paramref name="results"/> instead of making an array: for queries that run every tick.</summary>
+    public static void OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseDefault) =>
+        World.OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction);
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);

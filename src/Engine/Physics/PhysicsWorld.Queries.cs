@@ -61,6 +61,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders whose shape (not only its box) reaches into the sphere, in creation order.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseDefault)
     {
+        FindOverlaps(center, radius, layerMask, triggers);
+        return _overlapHits.ToArray();
+    }
+
+    /// <summary>The same query into a list the caller keeps, for queries made on a schedule.</summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseDefault)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        FindOverlaps(center, radius, layerMask, triggers);
+        results.Clear();
+        results.AddRange(_overlapHits);
+    }
+
+    private void FindOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
         if (!MathUtil.IsFinite(center))
         {
             throw new ArgumentException($"OverlapSphere: centre must be finite, got {center}.");
@@ -99,7 +114,6 @@ public sealed partial class PhysicsWorld
         }
 
         _overlapHits.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
-        return _overlapHits.ToArray();
     }
 
     internal Vector3 ClosestPoint(Collider c, Vector3 position)

@@ -11,7 +11,14 @@ public class ObjectiveTracker : Behaviour
 {
     public GamePlayManager? gpm;
 
-    protected override void Start() => InvokeRepeating(nameof(Aim), 0.2f, 0.5f);
+    // The level's gangsters are all made with the scene; list them once, hidden reinforcements too.
+    private EnemyAI2[] _gangsters = [];
+
+    protected override void Start()
+    {
+        _gangsters = Host.Registry.FindObjectsOfType<EnemyAI2>(includeInactive: true);
+        InvokeRepeating(nameof(Aim), 0.2f, 0.5f);
+    }
 
     public void Aim()
     {
@@ -23,9 +30,9 @@ public class ObjectiveTracker : Behaviour
 
         Transform? nearest = null;
         var best = float.MaxValue;
-        foreach (var g in FindObjectsOfType<EnemyAI2>())
+        foreach (var g in _gangsters)
         {
-            if (g.isDead)
+            if (g == null || g.isDead || !g.gameObject.activeInHierarchy)
             {
                 continue;
             }

@@ -33,6 +33,7 @@ public class CreateAI : Behaviour
     public int maxAI = 12;
 
     private readonly Plane[] _planes = new Plane[6];
+    private readonly List<Collider> _found = new();
 
     protected override void Start() => InvokeRepeating(nameof(myUpdate), 1f, 1.5f);
 
@@ -59,7 +60,8 @@ public class CreateAI : Behaviour
         var centre = transform.position;
         var camera = GetComponent<Camera>();
         var planesMade = false;
-        foreach (var c in Physics.OverlapSphere(centre, NodeSearchRadius, nodeMask))
+        Physics.OverlapSphere(centre, NodeSearchRadius, _found, nodeMask);
+        foreach (var c in _found)
         {
             var d = Vector3.Distance(centre, c.transform.position);
             if (!(d > NearestNode && d < FarthestNode) || !c.CompareTag("Node"))
@@ -120,7 +122,8 @@ public class CreateAI : Behaviour
             return;
         }
 
-        foreach (var c in Physics.OverlapSphere(hit.position, CrowdRadius, Physics.DefaultRaycastLayers))
+        Physics.OverlapSphere(hit.position, CrowdRadius, _found, Physics.DefaultRaycastLayers);
+        foreach (var c in _found)
         {
             if (c.CompareTag("Human") || c.CompareTag("Vehicle"))
             {
