@@ -37,6 +37,18 @@ internal sealed class GpuMeshCache : IDisposable
         return parts;
     }
 
+    /// <summary>Frees a mesh's GPU copy when the mesh itself is done with.</summary>
+    public void Release(EngineMesh mesh)
+    {
+        if (_meshes.Remove(mesh, out var entry))
+        {
+            foreach (var p in entry.Parts)
+            {
+                Raylib.UnloadMesh(p);
+            }
+        }
+    }
+
     private static Mesh[] Upload(EngineMesh source)
     {
         var parts = Partition(source.triangles);

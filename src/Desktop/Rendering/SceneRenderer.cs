@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _pointRange = new float[MaxPointLights];
     private readonly Frustum _viewFrustum = new();
     private readonly Frustum _shadowFrustum = new();
+    private readonly StaticBatcher _static;
     private Material _litMaterial;
     private Material _depthMaterial;
     private ShadowMap? _shadowMap;
@@ -60,7 +61,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _post = new PostProcessor(shaders);
         _effects = new EffectsPass(_textures);
         _sky = new SkyPass(shaders.Sky);
+        _static = new StaticBatcher(mesh =>
+        {
+            _meshes.Release(mesh);
+            _casters.Remove(mesh);
+        });
     }
+
+    /// <summary>Renderers folded into static batches, and those batches, for tests and the bench.</summary>
+    public StaticBatcher Static => _static;
 
     /// <summary>Instanced draw calls in the last frame (both passes), for the bench.</summary>
     public int DrawCalls { get; private set; }
@@ -76,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        _static.Update(world);
         var settings = host.GetSystem<RenderSettings>();
         var main = world.MainCamera ?? cameras[^1];
         var sun = world.Sun;
@@ -184,7 +194,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var r in world.MeshRenderers)
+        foreach (var g in _static.Groups)
+        {
+            if (g.Key.Cast == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(g.Key.Layer) || !frustum.Intersects(g.Bounds))
+            {
+                continue;
+            }
+
+            _opaque.Add(g.Prepare(0f));
+            g.Batch.Distance = NearestDistance(camPos, g.Bounds);
+        }
+
+        foreach (var r in _static.Dynamic)
         {
             var mesh = r.mesh;
             if (mesh is null || r.shadowCastingMode == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(r.gameObject.layer))
@@ -198,6 +219,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+
+            mesh = DetailFor(mesh, cam, bounds);
 
             foreach (var slot in r.GetSharedMaterials())
             {
@@ -216,13 +239,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
 
                 batch.Add(model, Vector3.DistanceSquared(camPos, bounds.center));
-                if (material.IsTransparent)
-                {
-                    batch.Distance = Math.Min(batch.Distance, Vector3.Distance(camPos, bounds.center));
-                }
+                batch.Distance = Math.Min(batch.Distance, material.IsTransparent ? Vector3.Distance(camPos, bounds.center) : NearestDistance(camPos, bounds));
             }
         }
+
+        // Near batches first: what they cover then fails the depth test before it is shaded.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
+
+    /// <summary>The coarser stand-in a round shape takes when it covers little of the view.</summary>
+    private static EngineMesh DetailFor(EngineMesh mesh, Camera cam, Bounds bounds) =>
+        mesh.lods.Count == 0 ? mesh : mesh.ForScreenHeight(cam.ScreenHeightOf(bounds));
+
+    private static float NearestDistance(Vector3 point, Bounds b) => Vector3.Distance(point, Vector3.Clamp(point, b.min, b.max));
 
     private void RenderShadows(RenderWorld world, Light sun, Camera main)
     {
@@ -237,7 +266,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _casterList.Clear();
-        foreach (var r in world.MeshRenderers)
+        foreach (var g in _static.Groups)
+        {
+            if (g.Key.Cast != ShadowCastingMode.Off && frustum.Intersects(g.Bounds))
+            {
+                _casterList.Add(g.Prepare(0f));
+            }
+        }
+
+        foreach (var r in _static.Dynamic)
         {
             var mesh = r.mesh;
             if (mesh is null || r.shadowCastingMode == ShadowCastingMode.Off)
@@ -246,10 +283,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var model = r.transform.localToWorldMatrix;
-            if (!frustum.Intersects(MeshRenderer.TransformBounds(mesh.bounds, model)))
+            var bounds = MeshRenderer.TransformBounds(mesh.bounds, model);
+            if (!frustum.Intersects(bounds))
             {
                 continue;
             }
+
+            // Shadows take the detail the player's view takes, so a shape and its shadow agree.
+            mesh = DetailFor(mesh, main, bounds);
 
             if (!_casters.TryGetValue(mesh, out var batch))
             {

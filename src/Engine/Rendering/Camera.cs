@@ -119,6 +119,16 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector3 pixel) => ScreenPointToRay(new Vector2(pixel.X, pixel.Y));
 
     /// <summary>True when the layer is drawn by this camera.</summary>
+    /// <summary>How much of the view's height a box of this size covers from here: its largest side over the view's height at its distance.</summary>
+    public float ScreenHeightOf(Bounds worldBounds)
+    {
+        var size = worldBounds.size;
+        var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var distance = Vector3.Distance(transform.position, worldBounds.center);
+        var viewHeight = 2f * MathF.Max(distance, nearClipPlane) * MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        return largest / viewHeight;
+    }
+
     public bool SeesLayer(int layer) => layer is < 0 or > 31 || (cullingMask & (1 << layer)) != 0;
 
     protected internal override void OnEnable() => Host.GetSystem<RenderWorld>().Add(this);

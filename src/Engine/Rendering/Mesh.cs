@@ -14,6 +14,7 @@ public sealed class Mesh
     private Vector2[] _uv = Array.Empty<Vector2>();
     private Color[]? _colors;
     private int[] _triangles = Array.Empty<int>();
+    private MeshLod[] _lods = Array.Empty<MeshLod>();
 
     public Mesh(string name = "Mesh")
     {
@@ -95,6 +96,44 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Coarser stand-ins for when the mesh covers little of the view, finest first.</summary>
+    public IReadOnlyList<MeshLod> lods => _lods;
+
+    /// <summary>
+    /// Gives the mesh coarser stand-ins. Each takes over once the drawn thing's size falls below its
+    /// share of the view's height; the shares must fall from one stand-in to the next.
+    /// </summary>
+    public void SetLods(params MeshLod[] lods)
+    {
+        ArgumentNullException.ThrowIfNull(lods);
+        for (var i = 0; i < lods.Length; i++)
+        {
+            if (lods[i].mesh is null || ReferenceEquals(lods[i].mesh, this) || lods[i].screenHeight <= 0 || (i > 0 && lods[i].screenHeight >= lods[i - 1].screenHeight))
+            {
+                throw new ArgumentException($"Mesh '{name}': level of detail {i} needs another mesh and a share of the view below the one before it.", nameof(lods));
+            }
+        }
+
+        _lods = (MeshLod[])lods.Clone();
+    }
+
+    /// <summary>The mesh to draw for something covering <paramref name="screenHeight"/> of the view's height.</summary>
+    public Mesh ForScreenHeight(float screenHeight)
+    {
+        var chosen = this;
+        foreach (var lod in _lods)
+        {
+            if (screenHeight >= lod.screenHeight)
+            {
+                break;
+            }
+
+            chosen = lod.mesh;
+        }
+
+        return chosen;
+    }
+
     /// <summary>Tells the renderer the arrays were edited in place.</summary>
     public void MarkChanged() => version++;
 
@@ -158,3 +197,6 @@ public sealed class Mesh
         }
     }
 }
+
+/// <summary>A coarser stand-in for a mesh, drawn when the thing covers less than <paramref name="screenHeight"/> of the view's height.</summary>
+public readonly record struct MeshLod(Mesh mesh, float screenHeight);

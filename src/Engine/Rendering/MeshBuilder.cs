@@ -94,8 +94,26 @@ public sealed class MeshBuilder
     public Mesh ToMesh(string name = "Procedural")
     {
         var mesh = new Mesh(name);
-        mesh.Set(_positions.ToArray(), _indices.ToArray(), _normals.ToArray(), _uv.ToArray(), _hasColors ? _colors.ToArray() : null);
+        WriteTo(mesh);
         return mesh;
+    }
+
+    /// <summary>Replaces an existing mesh's contents with what has been built, so the mesh keeps its identity.</summary>
+    public void WriteTo(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.Set(_positions.ToArray(), _indices.ToArray(), _normals.ToArray(), _uv.ToArray(), _hasColors ? _colors.ToArray() : null);
+    }
+
+    /// <summary>Starts over, keeping the lists' room for the next build.</summary>
+    public void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _uv.Clear();
+        _colors.Clear();
+        _indices.Clear();
+        _hasColors = false;
     }
 
     /// <summary>Merges meshes placed in one frame into a single mesh (static city blocks draw as one).</summary>

@@ -20,17 +20,30 @@ public static class MeshFactory
     /// <summary>The shared unit mesh of a shape. Treat it as read-only: edit a copy from <see cref="Create"/>.</summary>
     public static Mesh Shared(PrimitiveType type) => s_shared.GetOrAdd(type, Create);
 
+    /// <summary>Share of the view's height below which round shapes drop to their middle detail.</summary>
+    public const float MiddleDetailBelow = 0.06f;
+
+    /// <summary>Share of the view's height below which round shapes drop to their coarsest detail.</summary>
+    public const float LowDetailBelow = 0.025f;
+
+    /// <summary>A fresh unit mesh of a shape; the round ones come with coarser stand-ins for far away.</summary>
     public static Mesh Create(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Box(Vector3.One),
-        PrimitiveType.Sphere => Sphere(0.5f),
-        PrimitiveType.Capsule => Capsule(0.5f, 2f),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 2f),
-        PrimitiveType.Cone => Cone(0.5f, 1f),
+        PrimitiveType.Sphere => WithLods(Sphere(0.5f), Sphere(0.5f, 8, 4), Sphere(0.5f, 6, 3)),
+        PrimitiveType.Capsule => WithLods(Capsule(0.5f, 2f), Capsule(0.5f, 2f, 8, 2), Capsule(0.5f, 2f, 6, 1)),
+        PrimitiveType.Cylinder => WithLods(Cylinder(0.5f, 2f), Cylinder(0.5f, 2f, 8), Cylinder(0.5f, 2f, 6)),
+        PrimitiveType.Cone => WithLods(Cone(0.5f, 1f), Cone(0.5f, 1f, 8), Cone(0.5f, 1f, 6)),
         PrimitiveType.Plane => Plane(10f, 10f),
         PrimitiveType.Quad => Quad(1f, 1f),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive shape."),
     };
+
+    private static Mesh WithLods(Mesh full, Mesh middle, Mesh low)
+    {
+        full.SetLods(new MeshLod(middle, MiddleDetailBelow), new MeshLod(low, LowDetailBelow));
+        return full;
+    }
 
     public static Mesh Box(Vector3 size)
     {

@@ -129,4 +129,20 @@ public class CameraTests
         cam.ResetAspect();
         Assert.Equal(16f / 9f, cam.aspect, 4);
     }
+
+    [Theory]
+    [InlineData(10f, 2f)]
+    [InlineData(40f, 0.5f)]
+    public void Screen_height_share_matches_the_pixels_a_thing_spans(float distance, float size)
+    {
+        using var h = new HeadlessHost();
+        h.Host.ScreenSize = new Vector2(1280, 720);
+        var cam = MakeCamera(h, Vector3.Zero, Vector3.Zero);
+        cam.fieldOfView = 55f;
+        var centre = new Vector3(0, 0, distance);
+        var top = cam.WorldToScreenPoint(centre + new Vector3(0, size / 2, 0));
+        var bottom = cam.WorldToScreenPoint(centre - new Vector3(0, size / 2, 0));
+        var share = cam.ScreenHeightOf(new Bounds(centre, new Vector3(size * 0.5f, size, size * 0.25f)));
+        Assert.Equal(MathF.Abs(bottom.Y - top.Y) / 720f, share, 3);
+    }
 }

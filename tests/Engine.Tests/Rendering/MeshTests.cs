@@ -98,6 +98,44 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    public void Round_shapes_step_down_to_coarser_closed_stand_ins_as_they_shrink_on_screen(PrimitiveType type)
+    {
+        var full = MeshFactory.Create(type);
+        Assert.Equal(2, full.lods.Count);
+        var chain = new[] { full, full.lods[0].mesh, full.lods[1].mesh };
+        for (var i = 1; i < chain.Length; i++)
+        {
+            Assert.True(chain[i].triangles.Length < chain[i - 1].triangles.Length, $"{type}: level {i} is no coarser");
+            Assert.True(Vector3.Distance(chain[i].bounds.center, full.bounds.center) < 1e-3f);
+            Assert.True(chain[i].bounds.size.Y > full.bounds.size.Y * 0.99f, $"{type}: level {i} is shorter");
+        }
+
+        Assert.Same(full, full.ForScreenHeight(0.5f));
+        Assert.Same(full, full.ForScreenHeight(MeshFactory.MiddleDetailBelow));
+        Assert.Same(chain[1], full.ForScreenHeight(MeshFactory.MiddleDetailBelow - 0.001f));
+        Assert.Same(chain[2], full.ForScreenHeight(MeshFactory.LowDetailBelow - 0.001f));
+        Assert.Same(chain[2], full.ForScreenHeight(0f));
+        Assert.Same(MeshFactory.Shared(PrimitiveType.Cube), MeshFactory.Shared(PrimitiveType.Cube).ForScreenHeight(0f));
+    }
+
+    [Fact]
+    public void Stand_ins_must_be_other_meshes_in_falling_order()
+    {
+        var mesh = MeshFactory.Box(Vector3.One);
+        var a = MeshFactory.Box(Vector3.One);
+        var b = MeshFactory.Box(Vector3.One);
+        Assert.Throws<ArgumentException>(() => mesh.SetLods(new MeshLod(mesh, 0.1f)));
+        Assert.Throws<ArgumentException>(() => mesh.SetLods(new MeshLod(a, 0.05f), new MeshLod(b, 0.1f)));
+        Assert.Throws<ArgumentException>(() => mesh.SetLods(new MeshLod(a, 0f)));
+        mesh.SetLods(new MeshLod(a, 0.1f), new MeshLod(b, 0.05f));
+        Assert.Same(b, mesh.ForScreenHeight(0.01f));
+    }
+
     [Fact]
     public void Bad_triangle_lists_are_refused_with_the_mesh_named()
     {
