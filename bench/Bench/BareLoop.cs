@@ -8,19 +8,20 @@ using EngineMesh = BladeDistrict.Engine.Mesh;
 namespace BladeDistrict.Bench;
 
 /// <summary>
-/// The yardstick: raylib alone drawing the same uploaded meshes with the same lit shader, one
-/// instanced call per mesh and material with transforms gathered once, straight to the window; no
-/// engine step, culling, sky or screen effects. With shadows, the same depth pass first.
+/// The yardstick: raylib alone drawing the same uploaded meshes with the same lit shader (its plain
+/// or shadowed variant), one instanced call per mesh and material with transforms gathered once,
+/// straight to the window; no engine step, culling, sky or screen effects. With shadows, the same
+/// depth pass first.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
     private readonly List<(Raylib_cs.Mesh[] Parts, Raylib_cs.Color Color, Matrix4x4[] Transforms)> _groups = new();
     private readonly List<(Raylib_cs.Mesh[] Parts, Matrix4x4[] Transforms)> _casters = new();
-    private readonly Shader _lit;
-    private readonly LitUniforms _u;
+    private readonly LitProgram _plain;
+    private readonly LitProgram _shadowed;
     private readonly GpuMeshCache _meshes = new();
     private readonly ShadowMap _shadow = new();
-    private readonly Raylib_cs.Material _litMaterial;
+    private Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;
     private readonly Raylib_cs.Texture2D _white;
     private readonly Matrix4x4 _view;
@@ -72,10 +73,9 @@ internal sealed unsafe class BareLoop : IDisposable
             _casters.Add((_meshes.Get(mesh), list.ToArray()));
         }
 
-        _lit = shaders.Lit;
-        _u = new LitUniforms(_lit);
+        _plain = shaders.Lit(LitFeatures.None);
+        _shadowed = shaders.Lit(LitFeatures.Shadows);
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = shaders.Depth;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -107,20 +107,21 @@ internal sealed unsafe class BareLoop : IDisposable
         Gl.SetCamera(_view, _projection);
         Rlgl.EnableDepthTest();
         Gl.BeginWorldWinding();
-        Raylib.SetShaderValue(_lit, _u.ViewPos, _camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _u.SunDir, _sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _u.SunColor, new Vector3(0.95f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _u.AmbientSky, new Vector3(0.34f, 0.40f, 0.52f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _u.AmbientGround, new Vector3(0.2f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _u.UvScale, Vector2.One, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _u.Textured, 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _u.ReceiveShadows, 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _u.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        var program = shadows ? _shadowed : _plain;
+        var lit = program.Shader;
+        var u = program.U;
+        _litMaterial.Shader = lit;
+        Raylib.SetShaderValue(lit, u.ViewPos, _camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, u.SunDir, _sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, u.SunColor, new Vector3(0.95f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, u.AmbientSky, new Vector3(0.34f, 0.40f, 0.52f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, u.AmbientGround, new Vector3(0.2f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, u.UvScale, Vector2.One, ShaderUniformDataType.Vec2);
         if (shadows)
         {
-            Raylib.SetShaderValue(_lit, _u.ShadowStrength, 0.8f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _u.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(_lit, _u.LightViewProj, Gl.ToRaylib(_shadow.ViewProjection));
+            Raylib.SetShaderValue(lit, u.ShadowStrength, 0.8f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, u.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(lit, u.LightViewProj, Gl.ToRaylib(_shadow.ViewProjection));
             _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.DepthTexture;
         }
         else

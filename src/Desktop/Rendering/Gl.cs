@@ -58,6 +58,16 @@ internal static partial class Gl
 
     public static Vector4 Rgba(EngineColor c) => new(c.r, c.g, c.b, c.a);
 
+    /// <summary>Hands the draws so far to the driver without waiting for them.</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush();
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
 }

@@ -2,7 +2,39 @@ using Raylib_cs;
 
 namespace BladeDistrict.Desktop;
 
-/// <summary>Uniform locations of the lit shader, looked up once.</summary>
+/// <summary>The switches a lit program is compiled with; each costs per pixel only where it is on.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    Textured = 1,
+    Shadows = 2,
+    PointLights = 4,
+    Fog = 8,
+    Unlit = 16,
+}
+
+/// <summary>One compiled variant of the lit shader, its uniform locations, and which pass last gave it the frame's values.</summary>
+internal sealed class LitProgram
+{
+    public LitProgram(Shader shader, LitFeatures features)
+    {
+        Shader = shader;
+        Features = features;
+        U = new LitUniforms(shader);
+    }
+
+    public Shader Shader { get; }
+
+    public LitFeatures Features { get; }
+
+    public LitUniforms U { get; }
+
+    /// <summary>The renderer's pass number when the frame's light, fog and shadow values were last sent.</summary>
+    public int Pass { get; set; } = -1;
+}
+
+/// <summary>Uniform locations of a lit program, looked up once; those a variant leaves out are -1 and ignored by GL.</summary>
 internal sealed class LitUniforms
 {
     public LitUniforms(Shader s)
@@ -10,9 +42,6 @@ internal sealed class LitUniforms
         int L(string name) => Raylib.GetShaderLocation(s, name);
         Emission = L("emission");
         UvScale = L("uvScale");
-        Unlit = L("unlit");
-        Textured = L("textured");
-        ReceiveShadows = L("receiveShadows");
         ViewPos = L("viewPos");
         SunDir = L("sunDir");
         SunColor = L("sunColor");
@@ -20,7 +49,6 @@ internal sealed class LitUniforms
         AmbientGround = L("ambientGround");
         FogColor = L("fogColor");
         FogDensity = L("fogDensity");
-        ShadowsOn = L("shadowsOn");
         ShadowStrength = L("shadowStrength");
         ShadowTexel = L("shadowTexel");
         LightViewProj = L("lightViewProj");
@@ -33,12 +61,6 @@ internal sealed class LitUniforms
     public int Emission { get; }
 
     public int UvScale { get; }
-
-    public int Unlit { get; }
-
-    public int Textured { get; }
-
-    public int ReceiveShadows { get; }
 
     public int ViewPos { get; }
 
@@ -53,8 +75,6 @@ internal sealed class LitUniforms
     public int FogColor { get; }
 
     public int FogDensity { get; }
-
-    public int ShadowsOn { get; }
 
     public int ShadowStrength { get; }
 

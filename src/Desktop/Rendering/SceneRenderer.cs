@@ -20,10 +20,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Point lights shaded per pixel; the nearest ones to the camera win.</summary>
     public const int MaxPointLights = 8;
 
+    /// <summary>Triangles queued between flushes; fewer flushes lose the overlap, more pay each flush's tile copies.</summary>
+    public const int FlushTriangles = 10_000;
+
     private static readonly EngineMaterial s_fallback = new("Default", new Color(0.75f, 0.75f, 0.75f));
 
     private readonly ShaderLibrary _shaders;
-    private readonly LitUniforms _lit;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly PostProcessor _post;
@@ -44,18 +46,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _litMaterial;
     private Material _depthMaterial;
     private ShadowMap? _shadowMap;
+    private FrameValues _frame;
+    private int _unflushed;
+
+    private int _pass;
 
     public SceneRenderer(ShaderLibrary shaders)
     {
         _shaders = shaders;
-        var lit = shaders.Lit;
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
         var depth = shaders.Depth;
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
-        _lit = new LitUniforms(lit);
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = depth;
         _post = new PostProcessor(shaders);
@@ -313,35 +314,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(part, _depthMaterial, b.Transforms, b.Count);
                 DrawCalls++;
+                Submitted(part.TriangleCount * b.Count);
             }
         }
 
         ShadowMap.End();
     }
 
+    /// <summary>Gathers this camera pass's light, fog and shadow values; each lit program used gets them once.</summary>
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, Light? sun, bool shadows)
     {
-        var s = _shaders.Lit;
-        Raylib.SetShaderValue(s, _lit.ViewPos, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _lit.SunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _lit.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        var ambient = Gl.Rgb(settings.ambientLight);
-        Raylib.SetShaderValue(s, _lit.AmbientSky, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _lit.AmbientGround, ambient * new Vector3(0.62f, 0.58f, 0.52f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _lit.FogColor, Gl.Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _lit.FogDensity, settings.fog ? settings.fogDensity : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _lit.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        if (shadows)
-        {
-            Raylib.SetShaderValue(s, _lit.ShadowStrength, Math.Clamp(sun!.shadowStrength, 0f, 1f), ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(s, _lit.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(s, _lit.LightViewProj, Gl.ToRaylib(_shadowMap!.ViewProjection));
-            _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap.DepthTexture;
-        }
-        else
-        {
-            _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        }
+        _pass++;
+        _frame.CamPos = camPos;
+        _frame.SunDir = sunDir;
+        _frame.SunColor = sunColor;
+        _frame.Ambient = Gl.Rgb(settings.ambientLight);
+        _frame.FogColor = Gl.Rgb(settings.fogColor);
+        _frame.FogDensity = settings.fog ? settings.fogDensity : 0f;
+        _frame.Shadows = shadows;
+        _frame.ShadowStrength = shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f;
 
         _points.Clear();
         foreach (var l in world.Lights)
@@ -353,33 +344,87 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _points.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
-        var n = Math.Min(_points.Count, MaxPointLights);
-        for (var i = 0; i < n; i++)
+        _frame.Points = Math.Min(_points.Count, MaxPointLights);
+        for (var i = 0; i < _frame.Points; i++)
         {
             _pointPos[i] = _points[i].transform.position;
             _pointColor[i] = Gl.Rgb(_points[i].color) * _points[i].intensity;
             _pointRange[i] = _points[i].range;
         }
+    }
 
-        Raylib.SetShaderValue(s, _lit.PointCount, n, ShaderUniformDataType.Int);
+    private void UploadFrame(LitProgram program)
+    {
+        var s = program.Shader;
+        var u = program.U;
+        Raylib.SetShaderValue(s, u.ViewPos, _frame.CamPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, u.SunDir, _frame.SunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, u.SunColor, _frame.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, u.AmbientSky, _frame.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, u.AmbientGround, _frame.Ambient * new Vector3(0.62f, 0.58f, 0.52f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, u.FogColor, _frame.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, u.FogDensity, _frame.FogDensity, ShaderUniformDataType.Float);
+        if ((program.Features & LitFeatures.Shadows) != 0)
+        {
+            Raylib.SetShaderValue(s, u.ShadowStrength, _frame.ShadowStrength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, u.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(s, u.LightViewProj, Gl.ToRaylib(_shadowMap!.ViewProjection));
+        }
+
+        var n = _frame.Points;
+        Raylib.SetShaderValue(s, u.PointCount, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
-            Raylib.SetShaderValueV(s, _lit.PointPos, _pointPos, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(s, _lit.PointColor, _pointColor, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(s, _lit.PointRange, _pointRange, ShaderUniformDataType.Float, n);
+            Raylib.SetShaderValueV(s, u.PointPos, _pointPos, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(s, u.PointColor, _pointColor, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(s, u.PointRange, _pointRange, ShaderUniformDataType.Float, n);
         }
+
+        program.Pass = _pass;
+    }
+
+    /// <summary>The switches this batch needs: only what it shows is paid for per pixel.</summary>
+    private LitFeatures FeaturesFor(EngineMaterial m, bool receiveShadows)
+    {
+        var f = m.mainTexture is null ? LitFeatures.None : LitFeatures.Textured;
+        if (m.unlit)
+        {
+            return f | LitFeatures.Unlit;
+        }
+
+        if (_frame.Shadows && receiveShadows)
+        {
+            f |= LitFeatures.Shadows;
+        }
+
+        if (_frame.Points > 0)
+        {
+            f |= LitFeatures.PointLights;
+        }
+
+        if (_frame.FogDensity > 0)
+        {
+            f |= LitFeatures.Fog;
+        }
+
+        return f;
     }
 
     private void DrawLit(DrawBatch b)
     {
         var m = b.Material ?? s_fallback;
-        var s = _shaders.Lit;
+        var program = _shaders.Lit(FeaturesFor(m, b.ReceiveShadows));
+        if (program.Pass != _pass)
+        {
+            UploadFrame(program);
+        }
+
+        var s = program.Shader;
         var emission = m.IsEmissive ? Gl.Rgb(m.emissionColor) * m.emissionIntensity : Vector3.Zero;
-        Raylib.SetShaderValue(s, _lit.Emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _lit.UvScale, m.mainTextureScale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _lit.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, _lit.Textured, m.mainTexture is null ? 0 : 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, _lit.ReceiveShadows, b.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, program.U.Emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, program.U.UvScale, m.mainTextureScale, ShaderUniformDataType.Vec2);
+        _litMaterial.Shader = s;
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = (program.Features & LitFeatures.Shadows) != 0 ? _shadowMap!.DepthTexture : default;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.mainTexture);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Gl.ToRaylib(m.color);
         if (m.doubleSided)
@@ -391,12 +436,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.DrawMeshInstanced(part, _litMaterial, b.Transforms, b.Count);
             DrawCalls++;
+            Submitted(part.TriangleCount * b.Count);
         }
 
         if (m.doubleSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>
+    /// Counts triangles handed to GL and flushes once enough have piled up. Software GL sorts
+    /// triangles into screen tiles on this thread and only shades them, on all the others, once
+    /// flushed; flushing along the way lets the shading of what is queued overlap the sorting of
+    /// what comes next instead of all waiting for the end of the frame.
+    /// </summary>
+    private void Submitted(int triangles)
+    {
+        _unflushed += triangles;
+        if (_unflushed >= FlushTriangles)
+        {
+            Gl.Flush();
+            _unflushed = 0;
+        }
+    }
+
+    /// <summary>What one camera pass sends every lit program it uses.</summary>
+    private struct FrameValues
+    {
+        public Vector3 CamPos;
+        public Vector3 SunDir;
+        public Vector3 SunColor;
+        public Vector3 Ambient;
+        public Vector3 FogColor;
+        public float FogDensity;
+        public bool Shadows;
+        public float ShadowStrength;
+        public int Points;
     }
 
     public void Dispose()

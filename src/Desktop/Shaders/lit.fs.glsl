@@ -1,20 +1,21 @@
 #version 330
-// Sun, point lights, hemisphere ambient, hard shadows, emissive glow and exponential fog into the
-// sky's horizon colour. Flat shading comes from the meshes' face normals.
+// Sun, hemisphere ambient and emissive glow, plus what the variant's switches add: a texture, hard
+// shadows, point lights and exponential fog into the sky's horizon colour; UNLIT skips the light.
+// Software GL runs both sides of a branch, so each switch is compiled in or out, never tested per
+// pixel. Flat shading comes from the meshes' face normals.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
+#ifdef SHADOWS
 in vec4 fragLightSpace;
+#endif
 
 uniform sampler2D texture0;
 uniform sampler2D shadowMap;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec2 uvScale;
-uniform int unlit;
-uniform int textured;
-uniform int receiveShadows;
 
 uniform vec3 viewPos;
 uniform vec3 sunDir;
@@ -23,7 +24,6 @@ uniform vec3 ambientSky;
 uniform vec3 ambientGround;
 uniform vec3 fogColor;
 uniform float fogDensity;
-uniform int shadowsOn;
 uniform float shadowStrength;
 uniform float shadowTexel;
 
@@ -35,6 +35,7 @@ uniform float pointRange[MAX_POINT_LIGHTS];
 
 out vec4 finalColor;
 
+#ifdef SHADOWS
 float shadowAt(vec3 n)
 {
     vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
@@ -49,18 +50,17 @@ float shadowAt(vec3 n)
     }
     return lit * 0.25;
 }
+#endif
 
 void main()
 {
-    // Texture fetches are dear in software GL; most surfaces are plain colour.
     vec4 base = colDiffuse * fragColor;
-    if (textured == 1) base *= texture(texture0, fragTexCoord * uvScale);
-    if (unlit == 1)
-    {
-        finalColor = vec4(base.rgb + emission, base.a);
-        return;
-    }
-
+#ifdef TEXTURED
+    base *= texture(texture0, fragTexCoord * uvScale);
+#endif
+#ifdef UNLIT
+    finalColor = vec4(base.rgb + emission, base.a);
+#else
     vec3 n = normalize(fragNormal);
     // Our front faces wind clockwise on screen, which GL reports as back faces; only a double-sided
     // material's far side arrives with gl_FrontFacing set, and it faces the other way.
@@ -69,9 +69,12 @@ void main()
     vec3 ambient = mix(ambientGround, ambientSky, hemi);
     float ndl = max(dot(n, -sunDir), 0.0);
     float shade = 1.0;
-    if (shadowsOn == 1 && receiveShadows == 1 && ndl > 0.0) shade = 1.0 - shadowAt(n) * shadowStrength;
+#ifdef SHADOWS
+    if (ndl > 0.0) shade = 1.0 - shadowAt(n) * shadowStrength;
+#endif
     vec3 light = ambient + sunColor * ndl * shade;
 
+#ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++)
     {
         vec3 d = pointPos[i] - fragPosition;
@@ -79,9 +82,14 @@ void main()
         float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
         light += pointColor[i] * max(dot(n, d / max(dist, 0.001)), 0.0) * fall * fall;
     }
+#endif
 
     vec3 color = base.rgb * light + emission;
-    float dist = length(viewPos - fragPosition);
-    float fog = 1.0 - exp(-pow(fogDensity * dist, 2.0));
-    finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), base.a);
+#ifdef FOG
+    vec3 toEye = viewPos - fragPosition;
+    float fog = 1.0 - exp(-fogDensity * fogDensity * dot(toEye, toEye));
+    color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
+#endif
+    finalColor = vec4(color, base.a);
+#endif
 }

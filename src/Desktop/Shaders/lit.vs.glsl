@@ -16,7 +16,9 @@ out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
+#ifdef SHADOWS
 out vec4 fragLightSpace;
+#endif
 
 void main()
 {
@@ -25,6 +27,8 @@ void main()
     fragTexCoord = vertexTexCoord;
     fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
     fragColor = vertexColor;
+#ifdef SHADOWS
     fragLightSpace = lightViewProj * world;
+#endif
     gl_Position = mvp * world;
 }
