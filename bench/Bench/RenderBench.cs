@@ -73,6 +73,8 @@ internal static class RenderBench
             Print($"render_{mode}_frame_median_ms", ours.Median, "ms", $"target <= {1000.0 / target:F1}");
             Print($"render_{mode}_frame_p95_ms", ours.P95, "ms", null);
             Print($"render_{mode}_draw_calls", renderer.DrawCalls, "count", null);
+            Print($"render_{mode}_static_batched_renderers", renderer.Static.BatchedCount, "count", null);
+            Print($"render_{mode}_static_batches", renderer.Static.Groups.Count, "count", null);
             Print($"render_{mode}_bare_fps_median", 1000.0 / baseline.Median, "fps", null);
             Print($"render_{mode}_bare_frame_median_ms", baseline.Median, "ms", null);
             Print($"render_{mode}_ratio", ours.Median / baseline.Median, "x", $"target <= {TargetRatio}");

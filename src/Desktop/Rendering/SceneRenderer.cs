@@ -135,7 +135,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                _sky.Draw(settings, cam, sunDir, sunColor);
+                // The sky goes in after the opaque pass, behind everything: only pixels nothing
+                // covered pay for its gradient.
                 Gl.ClearDepth();
                 break;
             case CameraClearFlags.SolidColor:
@@ -156,6 +157,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             b.SortNearFirst();
             DrawLit(b);
+        }
+
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            _sky.DrawBehind(settings, cam, sunDir, sunColor);
+            Gl.SetCamera(view, proj);
+            Gl.BeginWorldWinding();
         }
 
         if (_transparent.Count > 0)
@@ -222,7 +230,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             mesh = DetailFor(mesh, cam, bounds);
-
             foreach (var slot in r.GetSharedMaterials())
             {
                 var material = slot ?? s_fallback;

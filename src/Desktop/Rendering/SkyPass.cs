@@ -4,9 +4,15 @@ using Raylib_cs;
 
 namespace BladeDistrict.Desktop;
 
-/// <summary>The sky gradient behind a camera, computed per pixel from the view ray's height.</summary>
+/// <summary>
+/// The sky gradient behind a camera, computed per pixel from the view ray's height. It is drawn
+/// after the opaque pass as a full-screen quad on the far plane, so the depth test leaves it only
+/// the pixels no surface covered.
+/// </summary>
 internal sealed class SkyPass
 {
+    private const float FarPlaneZ = -1f;
+
     private readonly Shader _shader;
     private readonly int _resolution;
     private readonly int _forward;
@@ -33,12 +39,15 @@ internal sealed class SkyPass
         _sunColor = L("sunColor");
     }
 
-    public void Draw(RenderSettings settings, BladeDistrict.Engine.Camera cam, Vector3 sunDir, Vector3 sunColor)
+    public void DrawBehind(RenderSettings settings, BladeDistrict.Engine.Camera cam, Vector3 sunDir, Vector3 sunColor)
     {
         var w = Rlgl.GetFramebufferWidth();
         var h = Rlgl.GetFramebufferHeight();
         var t = cam.transform;
         var tan = MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        Gl.SetScreen(w, h);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _forward, t.forward, ShaderUniformDataType.Vec3);
@@ -49,7 +58,18 @@ internal sealed class SkyPass
         Raylib.SetShaderValue(_shader, _ground, Gl.Rgb(settings.skyGroundColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
+
+        // In the window's pixel projection z = -1 lands on the far plane, where the cleared depth
+        // sits; anything drawn before is nearer and wins the depth test.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0, 0, FarPlaneZ);
+        Rlgl.Vertex3f(0, h, FarPlaneZ);
+        Rlgl.Vertex3f(w, h, FarPlaneZ);
+        Rlgl.Vertex3f(w, 0, FarPlaneZ);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 }
