@@ -67,6 +67,27 @@ public class StaticBatcherTests
         Assert.Same(s.Brick, near.Batch.Material);
     }
 
+    [Fact]
+    public void A_whole_city_settling_at_once_is_folded_in_over_a_few_frames()
+    {
+        using var s = new Street();
+        var perBox = MeshFactory.Shared(PrimitiveType.Cube).vertexCount;
+        var boxes = (StaticBatcher.JoinVerticesPerFrame / perBox * 2) + 10;
+        for (var i = 0; i < boxes; i++)
+        {
+            s.Box(new Vector3(i % 60 * 3f, 2, i / 60 * 3f));
+        }
+
+        s.Frames(StaticBatcher.SettleFrames + 1);
+        var first = s.Batcher.BatchedCount;
+        Assert.InRange(first * perBox, StaticBatcher.JoinVerticesPerFrame, StaticBatcher.JoinVerticesPerFrame + perBox);
+        Assert.Equal(boxes - first, s.Batcher.Dynamic.Count);
+
+        s.Frames(2);
+        Assert.Equal(boxes, s.Batcher.BatchedCount);
+        Assert.Empty(s.Batcher.Dynamic);
+    }
+
     public static TheoryData<string, Action<GameObject>> Disturbances => new()
     {
         { "moved", go => go.transform.position += new Vector3(0.5f, 0, 0) },

@@ -19,7 +19,10 @@ internal sealed class StaticBatcher
     public const int SettleFrames = 30;
 
     /// <summary>Side of the square map cells batches are cut into, in metres, so culling still works.</summary>
-    public const float CellSize = 48f;
+    public const float CellSize = 32f;
+
+    /// <summary>Vertices folded in per frame at most, so a whole city settling at once is spread over a few frames.</summary>
+    public const int JoinVerticesPerFrame = 50_000;
 
     /// <summary>Meshes bigger than this stay instanced: copying them gains nothing.</summary>
     public const int MaxMeshVertices = 4096;
@@ -57,6 +60,7 @@ internal sealed class StaticBatcher
         _frame++;
         _dynamic.Clear();
         var seen = 0;
+        var joinBudget = JoinVerticesPerFrame;
         foreach (var r in world.MeshRenderers)
         {
             var mesh = r.mesh;
@@ -88,9 +92,10 @@ internal sealed class StaticBatcher
                 t.Still++;
             }
 
-            if (t.Group is null && t.Still >= SettleFrames && Batchable(mesh, material, materials.Length))
+            if (t.Group is null && t.Still >= SettleFrames && joinBudget > 0 && Batchable(mesh, material, materials.Length))
             {
                 Join(r, t, model, material!);
+                joinBudget -= mesh.vertexCount;
             }
 
             if (t.Group is null)
