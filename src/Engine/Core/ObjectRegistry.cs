@@ -201,8 +201,10 @@ public sealed class ObjectRegistry
                 continue;
             }
 
-            foreach (var c in go.components)
+            var components = go.components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
                 {
                     return t;
@@ -224,8 +226,10 @@ public sealed class ObjectRegistry
                 continue;
             }
 
-            foreach (var c in go.components)
+            var components = go.components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
                 {
                     result.Add(t);

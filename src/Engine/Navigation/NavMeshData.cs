@@ -20,6 +20,10 @@ public sealed partial class NavMeshData
 
     private readonly STRtree<int> _index = new();
 
+    // Reused by every lookup, so sampling positions each frame allocates nothing.
+    private readonly Envelope _queryBox = new();
+    private readonly TriangleCollector _found = new();
+
     internal NavMeshData(Vector2[] vertices, int[] triangles, int[] areas, float[] heights)
     {
         Vertices = vertices;
@@ -141,7 +145,7 @@ public sealed partial class NavMeshData
         best = float.PositiveInfinity;
         found = -1;
         bestPoint = Vector2.Zero;
-        foreach (var t in _index.Query(new Envelope(p.X - reach, p.X + reach, p.Y - reach, p.Y + reach)))
+        foreach (var t in Query(p.X - reach, p.X + reach, p.Y - reach, p.Y + reach))
         {
             if ((areaMask & (1 << Areas[t])) == 0)
             {
@@ -166,7 +170,7 @@ public sealed partial class NavMeshData
     internal int Locate(Vector2 p, int areaMask)
     {
         var best = -1;
-        foreach (var t in _index.Query(new Envelope(p.X, p.X, p.Y, p.Y)))
+        foreach (var t in Query(p.X, p.X, p.Y, p.Y))
         {
             if ((areaMask & (1 << Areas[t])) != 0 && Contains(t, p) && (best < 0 || t < best))
             {
@@ -175,6 +179,22 @@ public sealed partial class NavMeshData
         }
 
         return best;
+    }
+
+    /// <summary>Triangles whose boxes overlap the given box, in a list reused by the next lookup.</summary>
+    private List<int> Query(float minX, float maxX, float minY, float maxY)
+    {
+        _found.Items.Clear();
+        _queryBox.Init(minX, maxX, minY, maxY);
+        _index.Query(_queryBox, _found);
+        return _found.Items;
+    }
+
+    private sealed class TriangleCollector : NetTopologySuite.Index.IItemVisitor<int>
+    {
+        public List<int> Items { get; } = new();
+
+        public void VisitItem(int item) => Items.Add(item);
     }
 
     internal (Vector2 A, Vector2 B, Vector2 C) Corners(int t) =>

@@ -91,9 +91,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         for (var t = c.gameObject.transform; t is not null; t = t.parent)
         {
-            foreach (var comp in t.gameObject.components)
+            // Indexed: a foreach over the read-only list would box its enumerator on every contact.
+            var components = t.gameObject.components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (comp is Rigidbody rb && rb.Live)
+                if (components[i] is Rigidbody rb && rb.Live)
                 {
                     return rb;
                 }
