@@ -17,6 +17,9 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiElement> _elements = new();
     private readonly HashSet<KeyCode> _keysUsed = new();
+
+    // A copy of the element list to walk while handlers add or remove elements; kept between presses.
+    private readonly List<UiElement> _shortcutSnapshot = new();
     private int _nextSerial;
     private bool _sorted = true;
     private Selectable? _hovered;
@@ -331,8 +334,10 @@ public sealed class UiSystem : EngineSystem
         }
 
         _keysUsed.Clear();
-        var snapshot = _elements.ToArray();
-        for (var i = snapshot.Length - 1; i >= 0; i--)
+        var snapshot = _shortcutSnapshot;
+        snapshot.Clear();
+        snapshot.AddRange(_elements);
+        for (var i = snapshot.Count - 1; i >= 0; i--)
         {
             if (snapshot[i].component is Button { key: not KeyCode.None, interactable: true, isActiveAndEnabled: true } b
                 && input.GetKeyDown(b.key) && _keysUsed.Add(b.key))
@@ -340,6 +345,8 @@ public sealed class UiSystem : EngineSystem
                 b.onClick.Invoke();
             }
         }
+
+        snapshot.Clear();
     }
 
     protected internal override void AfterLateUpdate(float dt, float unscaledDt) => Layout(Host.ScreenSize);
