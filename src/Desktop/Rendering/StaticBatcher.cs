@@ -19,7 +19,7 @@ internal sealed class StaticBatcher
     public const int SettleFrames = 30;
 
     /// <summary>Side of the square map cells batches are cut into, in metres, so culling still works.</summary>
-    public const float CellSize = 32f;
+    public const float CellSize = 64f;
 
     /// <summary>Vertices folded in per frame at most, so a whole city settling at once is spread over a few frames.</summary>
     public const int JoinVerticesPerFrame = 50_000;
