@@ -64,17 +64,8 @@ public static class CharacterSelectionScene
         FrontEndUi.Button(canvas, "Mode", "Mode", KeyCode.M, select.toModeSelection, Anchors.BottomLeft, new Vector2(40, -116), new Vector2(220, 56), FrontEndUi.Muted);
         FrontEndUi.Button(canvas, "Progress", "Progress", KeyCode.I, () => select.toggleCompletionPanel(true), Anchors.TopRight, new Vector2(-40, 40), new Vector2(220, 56));
 
-        var refusal = FrontEndUi.Panel(canvas, "Not Enough Panel", "Locked", new Vector2(680, 340));
-        var refusalCard = FrontEndUi.Card(refusal);
-        select.notEnoughTxt = FrontEndUi.Body(refusalCard, "Not Enough Text", string.Empty, 110, 600, 80);
-        FrontEndUi.Button(refusalCard, "OK", "OK", KeyCode.Return, () => select.toggleNotEnoughPanel(false), Anchors.Bottom, new Vector2(0, -50), new Vector2(240, 64));
-        select.notEnoughPanel = refusal;
-
-        var progress = FrontEndUi.Panel(canvas, "Completion Panel", "Progress", new Vector2(680, 340));
-        var progressCard = FrontEndUi.Card(progress);
-        FrontEndUi.Body(progressCard, "Progress Text", ProgressText, 100, 600, 100);
-        FrontEndUi.Button(progressCard, "Close", "Close", KeyCode.X, () => select.toggleCompletionPanel(false), Anchors.Bottom, new Vector2(0, -50), new Vector2(240, 64));
-        select.completionPanel = progress;
+        (select.notEnoughPanel, select.notEnoughTxt) = FrontEndUi.Notice(canvas, "Not Enough Panel", "Locked", new Vector2(680, 340), ("Not Enough Text", string.Empty, 110, 600, 80), "OK", KeyCode.Return, () => select.toggleNotEnoughPanel(false));
+        select.completionPanel = FrontEndUi.Notice(canvas, "Completion Panel", "Progress", new Vector2(680, 340), ("Progress Text", ProgressText, 100, 600, 100), "Close", KeyCode.X, () => select.toggleCompletionPanel(false)).Panel;
 
         select.loading = FrontEndUi.LoadingOverlay(canvas);
         var native = UiFactory.CreateRect(select.loading.transform, "Native Ad", Anchors.Bottom, new Vector2(0, -60), new Vector2(720, 200)).gameObject;

@@ -71,6 +71,19 @@ public static class FrontEndUi
         return body;
     }
 
+    /// <summary>
+    /// A hidden notice: a titled panel with one text and one button at the foot that runs
+    /// <paramref name="onClick"/>. Returns the panel and its text (for notices whose words change).
+    /// </summary>
+    public static (GameObject Panel, Text Body) Notice(Transform parent, string name, string title, Vector2 size, (string Name, string Text, float Y, float Width, float Height) body, string button, KeyCode key, Action onClick)
+    {
+        var panel = Panel(parent, name, title, size);
+        var card = Card(panel);
+        var text = Body(card, body.Name, body.Text, body.Y, body.Width, body.Height);
+        Button(card, button, button, key, onClick, Anchors.Bottom, new Vector2(0, -50), new Vector2(240, 64));
+        return (panel, text);
+    }
+
     /// <summary>The full-window loading overlay, hidden as authored.</summary>
     public static GameObject LoadingOverlay(Transform parent)
     {

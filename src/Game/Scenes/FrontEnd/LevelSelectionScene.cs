@@ -63,17 +63,8 @@ public static class LevelSelectionScene
         FrontEndUi.Button(canvas, "Vehicles", "Cars", KeyCode.V, levels.toVehicleSelection, Anchors.BottomRight, new Vector2(-40, -40), nav);
         FrontEndUi.Button(canvas, "Store", "Store", KeyCode.S, () => levels.toggleStorePanel(true), Anchors.TopRight, new Vector2(-40, 40), nav, FrontEndUi.Selected);
 
-        var locked = FrontEndUi.Panel(canvas, "Locked Panel", "Level Locked", new Vector2(640, 320));
-        var lockedCard = FrontEndUi.Card(locked);
-        FrontEndUi.Body(lockedCard, "Locked Text", LockedText, 110, 560, 60);
-        FrontEndUi.Button(lockedCard, "OK", "OK", KeyCode.X, () => locked.SetActive(false), Anchors.Bottom, new Vector2(0, -50), new Vector2(240, 64));
-        levels.lockedPanel = locked;
-
-        var store = FrontEndUi.Panel(canvas, "Store Panel", "Store", new Vector2(680, 360));
-        var storeCard = FrontEndUi.Card(store);
-        FrontEndUi.Body(storeCard, "Store Text", StoreText, 110, 600, 90);
-        FrontEndUi.Button(storeCard, "Close", "Close", KeyCode.X, () => levels.toggleStorePanel(false), Anchors.Bottom, new Vector2(0, -50), new Vector2(240, 64));
-        levels.storePanel = store;
+        levels.lockedPanel = FrontEndUi.Notice(canvas, "Locked Panel", "Level Locked", new Vector2(640, 320), ("Locked Text", LockedText, 110, 560, 60), "OK", KeyCode.X, () => levels.lockedPanel.SetActive(false)).Panel;
+        levels.storePanel = FrontEndUi.Notice(canvas, "Store Panel", "Store", new Vector2(680, 360), ("Store Text", StoreText, 110, 600, 90), "Close", KeyCode.X, () => levels.toggleStorePanel(false)).Panel;
 
         levels.loading = FrontEndUi.LoadingOverlay(canvas);
     }
