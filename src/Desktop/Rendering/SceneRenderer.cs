@@ -210,8 +210,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            _opaque.Add(g.Prepare(0f));
-            g.Batch.Distance = NearestDistance(camPos, g.Bounds);
+            var batch = g.Prepare();
+            batch.Distance = NearestDistance(camPos, g.Bounds);
+            _opaque.Add(batch);
         }
 
         foreach (var r in _static.Dynamic)
@@ -278,7 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (g.Key.Cast != ShadowCastingMode.Off && frustum.Intersects(g.Bounds))
             {
-                _casterList.Add(g.Prepare(0f));
+                _casterList.Add(g.Prepare());
             }
         }
 

@@ -232,10 +232,10 @@ internal sealed class StaticBatcher
         }
 
         /// <summary>Readies the single draw for a pass: the batch mesh sits in world space already.</summary>
-        public DrawBatch Prepare(float sortKey)
+        public DrawBatch Prepare()
         {
             Batch.Clear();
-            Batch.Add(Matrix4x4.Identity, sortKey);
+            Batch.Add(Matrix4x4.Identity);
             return Batch;
         }
     }
