@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawBatch> _transparent = new();
     private readonly List<DrawBatch> _casterList = new();
     private readonly List<Light> _points = new();
+    private readonly List<Camera> _cameraPass = new();
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
@@ -105,7 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.ClearScreenBuffers();
-        foreach (var cam in cameras.ToArray())
+        // A kept copy: the world refills its camera order list whenever anyone asks for the main camera.
+        _cameraPass.Clear();
+        _cameraPass.AddRange(cameras);
+        foreach (var cam in _cameraPass)
         {
             RenderCamera(world, settings, cam, sun, shadows);
         }
