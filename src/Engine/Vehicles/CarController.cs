@@ -34,6 +34,9 @@ public sealed class CarController : Component
 
     public bool handbrake;
 
+    /// <summary>Below this speed (km/h) pressing back means reverse, above it the brake.</summary>
+    public const float ReverseBelowKmh = 2f;
+
     /// <summary>Layers the wheels stand on; the car's own layer should be left out.</summary>
     public int groundMask = Physics.DefaultRaycastLayers;
 
@@ -156,22 +159,25 @@ public sealed class CarController : Component
             var heading = i < 2 ? Vector3.Transform(forward, MathUtil.AngleAxis(steerAngle, up)) : forward;
             var side = Vector3.Normalize(Vector3.Cross(up, heading));
             var slip = Vector3.Dot(pointVelocity, side);
-            body.AddForceAtPosition(-side * slip * CarControllerSettings.LateralGrip * mass / 4f, anchor);
+            var grip = braking && i >= 2 ? CarControllerSettings.HandbrakeRearGrip : CarControllerSettings.LateralGrip;
+            body.AddForceAtPosition(-side * slip * grip * mass / 4f, anchor);
 
             if (i >= 2)
             {
-                // Rear-wheel drive, limited by the top speed in either direction.
+                // Rear-wheel drive, limited by the top speed in either direction. Pressing against
+                // the way the car rolls brakes first; reverse engages once it has all but stopped.
                 var forwardSpeed = Vector3.Dot(velocity, forward) * 3.6f;
+                var against = throttle != 0f && MathF.Abs(forwardSpeed) > ReverseBelowKmh && MathF.Sign(throttle) != MathF.Sign(forwardSpeed);
                 var under = throttle > 0 ? forwardSpeed < maxspeed : forwardSpeed > -maxspeed * 0.3f;
-                if (under && throttle != 0f)
+                if (under && throttle != 0f && !against && !braking)
                 {
                     body.AddForce(forward * throttle * CarControllerSettings.EnginePerKg * mass / 2f);
                 }
 
-                if (braking || throttle == 0f)
+                if (braking || against || throttle == 0f)
                 {
-                    // Rolling drag when coasting, hard braking on the handbrake.
-                    var k = braking ? CarControllerSettings.BrakePerKg : 0.8f;
+                    // Rolling drag when coasting, hard braking on the pedal or the handbrake.
+                    var k = braking || against ? CarControllerSettings.BrakePerKg : 0.8f;
                     var along = Vector3.Dot(velocity, forward);
                     body.AddForce(-forward * MathF.Sign(along) * MathF.Min(MathF.Abs(along) / dt, k) * mass / 2f);
                 }

@@ -21,6 +21,9 @@ public static class CarControllerSettings
     public const float EnginePerKg = 9f;
     public const float BrakePerKg = 14f;
     public const float LateralGrip = 6f;
+
+    /// <summary>Rear grip with the handbrake on: the tail lets go, so the car can be swung round.</summary>
+    public const float HandbrakeRearGrip = 1.5f;
     public const float SteerAngle = 32f;
     public const float WheelRadius = 0.38f;
 }

@@ -6,8 +6,6 @@ namespace BladeDistrict.Game;
 /// <summary>The two cars as display models: a long saloon and a short hunch-backed coupe, windows darker than the body, glowing lamps.</summary>
 public static class CarModels
 {
-    public static readonly Color SaloonPaint = new(0.10f, 0.16f, 0.32f);
-    public static readonly Color CoupePaint = new(0.88f, 0.42f, 0.10f);
     public static readonly Color Window = new(0.06f, 0.08f, 0.11f);
     public static readonly Color Tyre = new(0.07f, 0.07f, 0.08f);
     public static readonly Color Rim = new(0.75f, 0.76f, 0.78f);
@@ -15,12 +13,17 @@ public static class CarModels
     public static readonly Color TailLamp = new(1f, 0.12f, 0.10f);
 
     /// <summary>Car 1: the large body.</summary>
-    public static GameObject LuxurySaloon(Transform? parent, Vector3 position) =>
-        Build("Luxury Saloon", parent, position, SaloonPaint, new Vector3(2.0f, 0.7f, 4.9f), new Vector3(1.8f, 0.6f, 2.5f), cabinShift: -0.15f, wheelBase: 1.6f, wheelRadius: 0.38f);
+    public static GameObject LuxurySaloon(Transform? parent, Vector3 position) => Build(TrafficCatalog.Looks[0], parent, position);
 
     /// <summary>Car 2: the small body with its tall rear cabin.</summary>
-    public static GameObject HunchBackCoupe(Transform? parent, Vector3 position) =>
-        Build("HunchBack Coupe", parent, position, CoupePaint, new Vector3(1.75f, 0.65f, 3.6f), new Vector3(1.6f, 0.8f, 1.9f), cabinShift: -0.45f, wheelBase: 1.15f, wheelRadius: 0.34f);
+    public static GameObject HunchBackCoupe(Transform? parent, Vector3 position) => Build(TrafficCatalog.Looks[1], parent, position);
+
+    /// <summary>A car of a look: its shape in its paint, with lamps, bumpers and wheels.</summary>
+    public static GameObject Build(CarLook look, Transform? parent, Vector3 position)
+    {
+        var s = look.Shape;
+        return Build(look.Name, parent, position, look.Paint, s.Body, s.Cabin, s.CabinShift, s.WheelBase, s.WheelRadius);
+    }
 
     private static GameObject Build(string name, Transform? parent, Vector3 position, Color paintColor, Vector3 body, Vector3 cabin, float cabinShift, float wheelBase, float wheelRadius)
     {

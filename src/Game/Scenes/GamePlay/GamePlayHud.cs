@@ -71,18 +71,33 @@ public static class GamePlayHud
         var pause = UiFactory.CreateButton(minimap.transform, "Pause", "II", KeyCode.Escape, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
         pause.normalColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
 
-        // Actions, each with its key.
-        var strike = UiFactory.CreateButton(hud.transform, "Strike", "Strike", KeyCode.None, hero.Attack, Anchors.BottomRight, new Vector2(-36, -36), new Vector2(130, 130));
+        // Walking actions, each with its key; hidden while driving.
+        var walking = Obj("Player Controls", hud.transform);
+        gpm.playerControls = walking;
+        var strike = UiFactory.CreateButton(walking.transform, "Strike", "Strike", KeyCode.None, hero.Attack, Anchors.BottomRight, new Vector2(-36, -36), new Vector2(130, 130));
         Round(strike, new Color(0.8f, 0.16f, 0.2f, 0.92f), "[J]");
-        var grenade = UiFactory.CreateButton(hud.transform, "Grenade", "Grenade", KeyCode.G, gpm.throwGrenade, Anchors.BottomRight, new Vector2(-190, -40), new Vector2(100, 100));
+        var grenade = UiFactory.CreateButton(walking.transform, "Grenade", "Grenade", KeyCode.G, gpm.throwGrenade, Anchors.BottomRight, new Vector2(-190, -40), new Vector2(100, 100));
         Round(grenade, ActionBlue, null);
-        gpm.enterCarBtn = UiFactory.CreateButton(hud.transform, "Enter Car", "Enter", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
-        Round(gpm.enterCarBtn.GetComponent<Button>()!, ActionBlue, null);
+        FrontEndUi.Label(walking.transform, "Move Hint", "WASD / arrows move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  F car  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(880, 34));
+
+        // Driving: the speed, the controls' hint; shown only while driving.
+        var driving = Obj("Car Controls", hud.transform);
+        gpm.carControls = driving;
+        var speed = FrontEndUi.Label(driving.transform, "Speed", "0 km/h", 34f, Anchors.BottomRight, new Vector2(-190, -60), new Vector2(200, 50));
+        speed.bold = true;
+        FrontEndUi.Label(driving.transform, "Drive Hint", "W / S throttle, brake, reverse  ·  A / D steer  ·  Space hand brake  ·  F get out  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(900, 34));
+        var controls = driving.AddComponent<DrivingControls>();
+        controls.gpm = gpm;
+        controls.speedText = speed;
+        driving.SetActive(false);
+
+        // Enter and exit share a place and the F key; only one is ever shown.
+        gpm.enterCarBtn = UiFactory.CreateButton(hud.transform, "Enter Car", "Enter", KeyCode.F, gpm.enterCarCheck, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
+        Round(gpm.enterCarBtn.GetComponent<Button>()!, ActionBlue, "[F]");
         gpm.enterCarBtn.SetActive(false);
-        gpm.exitCarBtn = UiFactory.CreateButton(hud.transform, "Exit Car", "Exit", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
-        Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, null);
+        gpm.exitCarBtn = UiFactory.CreateButton(hud.transform, "Exit Car", "Exit", KeyCode.F, gpm.exitCarCheck, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
+        Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, "[F]");
         gpm.exitCarBtn.SetActive(false);
-        FrontEndUi.Label(hud.transform, "Move Hint", "WASD / arrows move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(820, 34));
 
         // The progress ring shared by cool-down and destination points.
         var ring = UiFactory.CreateImage(canvas, "Progress Ring", Sprite.Ring(0.22f), new Color(0f, 0f, 0f, 0.45f), Anchors.Center, new Vector2(0, -150), new Vector2(120, 120));

@@ -48,8 +48,6 @@ public static class GamePlayScene
         carCam.AddComponent<CarCamera>();
         carCam.SetActive(false);
         gpm.carCam = carCam;
-        gpm.carControls = new GameObject("Car Controls");
-        gpm.carControls.SetActive(false);
 
         var sounds = SoundBank.Shared;
         gpm.BtnSound = Sound(system, sounds.Click, loop: false);
@@ -61,7 +59,6 @@ public static class GamePlayScene
         var dialog = new GameObject("Story Box").AddComponent<DialogScript>();
         gpm.dialogScript = dialog;
         GamePlayHud.Build(gpm, hero, dialog, plan);
-        gpm.playerControls = gpm.mainCanvas;
 
         var setup = new GameObject("Level Manager");
         var lm = setup.AddComponent<LevelManager>();
@@ -70,7 +67,9 @@ public static class GamePlayScene
         GangLevelContent.Build(lm, gpm, plan, setup.transform);
         gpm.lm = lm;
 
-        ParkChosenCar(lm);
+        var traffic = new GameObject("Traffic");
+        TrafficBuilder.Build(gpm, traffic.transform);
+        ParkChosenCar(lm, gpm, plan, traffic.transform);
         gpm.arrow = [ObjectiveArrow(player.transform)];
         setup.AddComponent<ObjectiveTracker>().gpm = gpm;
 
@@ -105,23 +104,25 @@ public static class GamePlayScene
         return arrow;
     }
 
-    /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
-    private static void ParkChosenCar(LevelManager lm)
+    /// <summary>
+    /// The car chosen in the front end waits at the kerb of the road nearest the level's start
+    /// marker, facing the way that lane runs, clear of the traffic lane itself.
+    /// </summary>
+    private static GameObject ParkChosenCar(LevelManager lm, GamePlayManager gpm, CityPlan plan, Transform parent)
     {
         var slot = Math.Clamp(GameConstants.activeMode == 2 ? 1 : GameConstants.activeLevel - 1, 0, lm.startingPoints.Length - 1);
-        var start = lm.startingPoints[slot]!.transform;
-        var parked = new GameObject("Parked Car");
-        parked.transform.position = start.position + (start.right * 3.2f) + (start.forward * 2f);
-        parked.transform.rotation = start.rotation;
-        var display = parked.AddComponent<SelectVehicle>();
-        display.largeCar = CarModels.LuxurySaloon(parked.transform, Vector3.Zero);
-        display.smallCar = CarModels.HunchBackCoupe(parked.transform, Vector3.Zero);
-        foreach (var car in new[] { display.largeCar, display.smallCar })
-        {
-            car.transform.localPosition = Vector3.Zero;
-            car.transform.localRotation = Quaternion.Identity;
-        }
+        var start = lm.startingPoints[slot]!.transform.position;
+        var node = plan.Nodes.MinBy(n => Vector3.DistanceSquared(n.Position, start))!;
+        var heading = MathUtil.Euler(0, node.Yaw, 0);
+        var kerbSide = Vector3.Transform(Vector3.UnitX, heading) * KerbParking;
+        var car = TrafficBuilder.Car(TrafficCatalog.PlayerCar(GameConstants.activeCharacter), "Player Car", gpm, parent);
+        car.transform.position = node.Position + kerbSide;
+        car.transform.rotation = heading;
+        return car;
     }
+
+    /// <summary>Metres from a lane's centre to where a parked car stands, towards the kerb.</summary>
+    public const float KerbParking = 2f;
 
     private static AudioSource Sound(GameObject on, AudioClip clip, bool loop)
     {
