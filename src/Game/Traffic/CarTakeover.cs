@@ -17,9 +17,9 @@ public class CarTakeover : HeldCar
 
     protected override PathMover? Mover => _mover;
 
-    protected override void Awake()
+    protected override void Start()
     {
-        base.Awake();
+        base.Start();
         _mover = GetComponent<PathMover>() ?? GetComponentInParent<PathMover>();
         _controller = GetComponent<CarController>() ?? GetComponentInParent<CarController>();
     }

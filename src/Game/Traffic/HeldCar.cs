@@ -33,7 +33,7 @@ public abstract class HeldCar : Behaviour
     /// <summary>The object that caused the hold or whose departure will release the car.</summary>
     public GameObject? cause => otherObj;
 
-    protected override void Awake()
+    protected override void Start()
     {
         _spinners = GetComponentsInChildren<MoveAndRotate>(includeInactive: true);
         _stoppedByHold = new bool[_spinners.Length];

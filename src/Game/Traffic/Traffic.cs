@@ -16,9 +16,9 @@ public class Traffic : HeldCar
 
     protected override PathMover? Mover => _mover;
 
-    protected override void Awake()
+    protected override void Start()
     {
-        base.Awake();
+        base.Start();
         _mover = GetComponent<PathMover>();
         _body = GetComponent<Rigidbody>();
         _controller = GetComponent<CarController>();

@@ -40,7 +40,7 @@ public class TrafficYield : Behaviour
     /// <summary>Something is in the lane ahead.</summary>
     public bool blocked => _blocked;
 
-    protected override void Awake()
+    protected override void Start()
     {
         _mover = GetComponent<PathMover>();
         _wheels = GetComponentsInChildren<MoveAndRotate>(includeInactive: true);

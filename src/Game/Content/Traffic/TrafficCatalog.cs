@@ -32,7 +32,7 @@ public sealed record TrafficRoute(string Name, int Col, int Row, int Cols, int R
 /// <summary>
 /// The car looks and traffic circuits of the city, as rows. Circuits never share a lane or a corner:
 /// each one keeps to the lanes beside its own blocks, so traffic of two circuits never meets head on
-/// or across a crossing. <see cref="Check"/> refuses rows that break that or name what is not there.
+/// or across a crossing. <see cref="Check()"/> refuses rows that break that or name what is not there.
 /// </summary>
 public static class TrafficCatalog
 {
@@ -75,9 +75,12 @@ public static class TrafficCatalog
         Array.Find(Looks, l => l.Name == name) ?? throw new ArgumentException($"Traffic: no car look named '{name}'.");
 
     /// <summary>Refuses the first bad row with one line naming it; the city loads only when every row is sound.</summary>
-    public static void Check(int blocksPerSide = CitySettings.BlocksPerSide)
+    public static void Check() => Check(Looks, Routes, CitySettings.BlocksPerSide);
+
+    /// <summary>Checks these rows against a city of so many blocks a side.</summary>
+    public static void Check(CarLook[] looks, TrafficRoute[] routes, int blocksPerSide)
     {
-        foreach (var look in Looks)
+        foreach (var look in looks)
         {
             if (string.IsNullOrWhiteSpace(look.Name) || !(look.TopSpeedKmh is > 10f and < 400f))
             {
@@ -85,13 +88,13 @@ public static class TrafficCatalog
             }
         }
 
-        if (Looks.Select(l => l.Name).Distinct().Count() != Looks.Length)
+        if (looks.Select(l => l.Name).Distinct().Count() != looks.Length)
         {
             throw new InvalidDataException("Car looks: two rows share a name.");
         }
 
         var taken = new HashSet<(int, int)>();
-        foreach (var r in Routes)
+        foreach (var r in routes)
         {
             if (r.Cols < 1 || r.Rows < 1 || r.Col < 0 || r.Row < 0 || r.Col + r.Cols > blocksPerSide || r.Row + r.Rows > blocksPerSide)
             {
@@ -105,7 +108,7 @@ public static class TrafficCatalog
 
             foreach (var name in r.Looks)
             {
-                if (Array.Find(Looks, l => l.Name == name) is null)
+                if (Array.Find(looks, l => l.Name == name) is null)
                 {
                     throw new InvalidDataException($"Traffic route '{r.Name}': no car look named '{name}'.");
                 }

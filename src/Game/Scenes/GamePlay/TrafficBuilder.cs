@@ -82,8 +82,11 @@ public static class TrafficBuilder
         return points.ToArray();
     }
 
-    /// <summary>A car of a look, standing still: its entry component answers the player.</summary>
-    public static GameObject Car(CarLook look, string name, GamePlayManager gpm, Transform? parent)
+    /// <summary>
+    /// A car of a look, standing still: its entry component answers the player, every time
+    /// (<see cref="Traffic"/>) or, for a car handed over once, only the first time (<see cref="CarTakeover"/>).
+    /// </summary>
+    public static GameObject Car(CarLook look, string name, GamePlayManager gpm, Transform? parent, bool handsOverOnce = false)
     {
         var car = new GameObject(name) { tag = "Traffic" };
         if (parent is not null)
@@ -126,7 +129,15 @@ public static class TrafficBuilder
         ];
         controller.enabled = false;
 
-        car.AddComponent<Traffic>().gpm = gpm;
+        if (handsOverOnce)
+        {
+            car.AddComponent<CarTakeover>().gpm = gpm;
+        }
+        else
+        {
+            car.AddComponent<Traffic>().gpm = gpm;
+        }
+
         car.AddComponent<StraightTraffic>();
         var lane = car.AddComponent<TrafficYield>();
         lane.halfLength = size.Z / 2f;
