@@ -93,10 +93,10 @@ public static class GamePlayHud
 
         // Enter and exit share a place and the F key; only one is ever shown.
         gpm.enterCarBtn = UiFactory.CreateButton(hud.transform, "Enter Car", "Enter", KeyCode.F, gpm.enterCarCheck, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
-        Round(gpm.enterCarBtn.GetComponent<Button>()!, ActionBlue, "[F]");
+        Round(gpm.enterCarBtn.GetComponent<Button>()!, ActionBlue, null);
         gpm.enterCarBtn.SetActive(false);
         gpm.exitCarBtn = UiFactory.CreateButton(hud.transform, "Exit Car", "Exit", KeyCode.F, gpm.exitCarCheck, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
-        Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, "[F]");
+        Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, null);
         gpm.exitCarBtn.SetActive(false);
 
         // The progress ring shared by cool-down and destination points.

@@ -18,6 +18,9 @@ public static class TrafficBuilder
     /// <summary>Metres the trigger volume reaches beyond the front bumper.</summary>
     public const float VolumeReach = 3f;
 
+    /// <summary>Metres the trigger volume reaches behind the rear bumper, so the player can walk up from behind.</summary>
+    public const float VolumeBehind = 1.2f;
+
     public static List<GameObject> Build(GamePlayManager gpm, Transform parent)
     {
         TrafficCatalog.Check();
@@ -114,8 +117,8 @@ public static class TrafficBuilder
         hull.size = size;
         var volume = car.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.center = new Vector3(0, 1.2f, VolumeReach / 2f);
-        volume.size = new Vector3(size.X + 2.4f, 2.4f, size.Z + VolumeReach + 1f);
+        volume.center = new Vector3(0, 1.2f, (VolumeReach - VolumeBehind) / 2f);
+        volume.size = new Vector3(size.X + 2.4f, 2.4f, size.Z + VolumeReach + VolumeBehind);
 
         var controller = car.AddComponent<CarController>();
         controller.maxspeed = look.TopSpeedKmh;
