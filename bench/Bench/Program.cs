@@ -21,6 +21,12 @@ public static class Program
             return RenderBench.Run();
         }
 
+        if (which == "population")
+        {
+            // Headless figures always; the window figures under xvfb-run -a -s "-screen 0 1280x720x24".
+            return PopulationBench.Run();
+        }
+
         if (which == "all")
         {
             foreach (var (_, run) in s_benches)
@@ -40,7 +46,7 @@ public static class Program
             }
         }
 
-        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, render, all");
+        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, render, population, all");
         return 2;
     }
 }
