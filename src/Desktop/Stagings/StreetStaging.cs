@@ -29,6 +29,16 @@ public static class StreetStaging
         });
     }
 
+    /// <summary>The level's manager, with its opening message and tips put away.</summary>
+    private static GamePlayManager ClearScreen(Behaviour stager)
+    {
+        var gpm = stager.FindObjectOfType<GamePlayManager>()!;
+        gpm.dialogScript!.hideDialogBox();
+        gpm.dialogScript.showCanvas();
+        gpm.tutorial!.SetActive(false);
+        return gpm;
+    }
+
     /// <summary>The player on the pavement before a crossing; a car passes and waits while people cross.</summary>
     private sealed class CrossingStager : Behaviour
     {
@@ -36,10 +46,7 @@ public static class StreetStaging
 
         public void Stage()
         {
-            var gpm = FindObjectOfType<GamePlayManager>()!;
-            gpm.dialogScript!.hideDialogBox();
-            gpm.dialogScript.showCanvas();
-            gpm.tutorial!.SetActive(false);
+            var gpm = ClearScreen(this);
             var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
             spawner.createVehicles = false;
             spawner.createHumans = false;
@@ -85,10 +92,7 @@ public static class StreetStaging
 
         public void Stage()
         {
-            var gpm = FindObjectOfType<GamePlayManager>()!;
-            gpm.dialogScript!.hideDialogBox();
-            gpm.dialogScript.showCanvas();
-            gpm.tutorial!.SetActive(false);
+            var gpm = ClearScreen(this);
             GameConstants.civilianDeadCount = Math.Max(GameConstants.civilianDeadCount, 2);
             gpm.handleStars();
             var player = gpm.player!.transform;

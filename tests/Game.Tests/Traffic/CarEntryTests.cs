@@ -166,8 +166,8 @@ public class CarEntryTests : GameTestBase
         Assert.True(car.transform.position.Z > z + 1f);
     }
 
-    [Fact]
-    public void A_car_queues_behind_a_held_car_and_drives_on_3_s_after_it_left()
+    /// <summary>A car held by the player with another closed up behind it and queued.</summary>
+    private (GameObject Front, Traffic Ahead, GameObject Back, Traffic Behind) Queue()
     {
         var front = F.Car(at: 100f, speed: 8f, name: "Front");
         var back = F.Car(at: 80f, speed: 8f, name: "Back");
@@ -177,6 +177,13 @@ public class CarEntryTests : GameTestBase
         var behind = back.GetComponent<Traffic>()!;
         Assert.True(ahead.isStopped);
         H.RunUntil(() => behind.isStopped, 600, "the car behind to queue");
+        return (front, ahead, back, behind);
+    }
+
+    [Fact]
+    public void A_car_queues_behind_a_held_car_and_drives_on_3_s_after_it_left()
+    {
+        var (front, ahead, back, behind) = Queue();
         Assert.Same(front, behind.cause);
         Assert.True(back.transform.position.Z < front.transform.position.Z - 4f, "stopped short of the car ahead");
 
@@ -333,12 +340,7 @@ public class CarEntryTests : GameTestBase
     [Fact]
     public void A_car_queued_behind_a_removed_car_does_not_wait_for_ever()
     {
-        var front = F.Car(at: 100f, speed: 8f, name: "Front");
-        var back = F.Car(at: 80f, speed: 8f, name: "Back");
-        H.Frames(2);
-        StandBeside(front);
-        var behind = back.GetComponent<Traffic>()!;
-        H.RunUntil(() => behind.isStopped, 600, "the car behind to queue");
+        var (front, _, _, behind) = Queue();
         Host.Destroy(front);
         H.RunFor(HeldCar.CarReleaseDelay + 0.2f);
         Assert.False(behind.isStopped);

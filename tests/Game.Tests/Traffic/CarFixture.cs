@@ -23,13 +23,7 @@ public sealed class CarFixture
 
         // The fixture's player becomes a body like the real one: capsule and a rotation-locked body.
         var player = World.Player;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0, 0.95f, 0);
-        capsule.radius = 0.4f;
-        capsule.height = 1.9f;
-        var body = player.AddComponent<Rigidbody>();
-        body.mass = 70f;
-        body.constraints = RigidbodyConstraints.FreezeRotation;
+        GamePlayCast.PlayerBody(player);
         player.transform.position = new Vector3(30f, 0f, 0f);
 
         var carCam = new GameObject("Car Camera");

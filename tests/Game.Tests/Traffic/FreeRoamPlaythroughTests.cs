@@ -134,13 +134,7 @@ public class FreeRoamPlaythroughTests : GameTestBase
     [Fact]
     public void Walk_to_the_car_drive_two_blocks_run_people_over_stop_get_out_and_walk_away()
     {
-        GameConstants.activeMode = 2;
-        GameConstants.activeCharacter = 2;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        _gpm = OpenGamePlay(mode: 2, car: 2);
         _hero = _gpm.player!.transform;
         _hero.GetComponent<ThirdPersonController>()!.cameraTransform = null; // walk by the world's axes
         if (_gpm.dialogScript!.objBox!.activeSelf)

@@ -6,16 +6,7 @@ namespace BladeDistrict.Game.Tests;
 /// <summary>The traffic of the real gameplay city.</summary>
 public class TrafficSceneTests : GameTestBase
 {
-    private GamePlayManager Open(int mode = 2, int car = 1)
-    {
-        GameConstants.activeMode = mode;
-        GameConstants.activeCharacter = car;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        return Host.Registry.FindObjectOfType<GamePlayManager>()!;
-    }
+    private GamePlayManager Open(int mode = 2, int car = 1) => OpenGamePlay(mode, car);
 
     private static float DistanceToCircuit(Vector3 p, Vector3[] circuit)
     {

@@ -17,13 +17,7 @@ public static class GamePlayCast
     public static (GameObject Player, GameObject[] Swords) Player()
     {
         var player = new GameObject("Player") { tag = "Player" };
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0, 0.95f, 0);
-        capsule.radius = 0.4f;
-        capsule.height = 1.9f;
-        var body = player.AddComponent<Rigidbody>();
-        body.mass = 70f;
-        body.constraints = RigidbodyConstraints.FreezeRotation;
+        PlayerBody(player);
 
         var looks = new GameObject[3];
         var swords = new GameObject[6];
@@ -56,6 +50,18 @@ public static class GamePlayCast
         blade.size = new Vector3(1.6f, 1.6f, 1.5f);
         player.AddComponent<ThirdPersonController>();
         return (player, swords);
+    }
+
+    /// <summary>The player's physical self: a standing capsule on a body that never tips over.</summary>
+    public static void PlayerBody(GameObject player)
+    {
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 0.95f, 0);
+        capsule.radius = 0.4f;
+        capsule.height = 1.9f;
+        var body = player.AddComponent<Rigidbody>();
+        body.mass = 70f;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
     }
 
     private static GameObject Sword(string name, Color glow, Transform hand)
