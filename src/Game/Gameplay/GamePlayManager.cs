@@ -143,7 +143,11 @@ public partial class GamePlayManager : Behaviour
         return _playerAnimator;
     }
 
-    /// <summary>The gang levels' quota: reinforcements part-way, completion two seconds after the last kill.</summary>
+    /// <summary>
+    /// The gang levels' quota: reinforcements part-way, completion two seconds after the last kill.
+    /// One strike can fell two gangsters, so the count may step over a value: each step fires once
+    /// the count reaches or passes it, the reinforcements always before completion.
+    /// </summary>
     private void KillQuota()
     {
         var row = GangLevels.Find(GameConstants.activeLevel);
@@ -153,13 +157,14 @@ public partial class GamePlayManager : Behaviour
         }
 
         var dead = GameConstants.enemyDeadCount;
-        if (dead == row.ReinforcementAt && !twoTimeCheck)
+        if (dead >= row.ReinforcementAt && !twoTimeCheck)
         {
             lm?.reinforcements(row.Number)?.SetActive(true);
             dialogScript?.showDialogBox(row.ReinforcementText);
             twoTimeCheck = true;
         }
-        else if (dead == row.CompleteAt && !oneTimeCheck)
+
+        if (dead >= row.CompleteAt && twoTimeCheck && !oneTimeCheck)
         {
             Invoke(nameof(testing), 2f);
             oneTimeCheck = true;

@@ -78,6 +78,37 @@ public class LevelManagerTests : GameTestBase
         Assert.Equal(2, GameConstants.activeLevel);
     }
 
+    [Theory]
+    [InlineData(1, new[] { 3 })]
+    [InlineData(3, new[] { 2, 4, 6 })]
+    [InlineData(8, new[] { 4, 6, 9, 11 })]
+    [InlineData(8, new[] { 12 })]
+    public void A_count_that_jumps_over_a_step_still_sends_the_reinforcements_once_and_completes_once(int level, int[] counts)
+    {
+        GameConstants.activeLevel = level;
+        var f = GameplayFixture.Load(H);
+        H.Frame();
+        f.Dialog.hideDialogBox();
+        var group = f.Levels.reinforcements(level)!;
+        var warnings = 0;
+        foreach (var count in counts)
+        {
+            GameConstants.enemyDeadCount = count;
+            H.Frame();
+            if (f.Dialog.objBox!.activeSelf)
+            {
+                warnings++;
+                f.Dialog.hideDialogBox();
+            }
+        }
+
+        Assert.True(group.activeSelf);
+        Assert.Equal(1, warnings);
+        H.RunFor(2.1f);
+        Assert.True(f.Manager.levelCompletePanel!.activeSelf);
+        Assert.Equal(level + 1, GameConstants.activeLevel);
+    }
+
     [Fact]
     public void The_kill_quota_follows_the_level_number_even_in_free_mode()
     {
