@@ -44,7 +44,7 @@ public class LevelManager : Behaviour
 
     protected override void Start()
     {
-        var first = GameConstants.activeCharacter switch
+        var first = PlayableChoice.Fighter() switch
         {
             1 => 0,
             2 => 2,

@@ -46,6 +46,7 @@ public class GamePlaySceneTests : GameTestBase
     [Fact]
     public void The_scene_wires_the_hud_the_panels_and_the_chosen_fighter()
     {
+        Host.Store.SetInt(GameConstants.car1, 1);
         GameConstants.activeCharacter = 2;
         var gpm = Open(1);
         Assert.Equal(5, gpm.stars.Length);
