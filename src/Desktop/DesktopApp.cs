@@ -71,6 +71,18 @@ public sealed class DesktopApp
             return 2;
         }
 
+        // A wrong content row is named now, not found in play.
+        var problems = ContentCheck.Problems(ContentCatalog.Shipped, CityBackdrop.Plan);
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
+            {
+                _error.WriteLine($"blade-district: content: {problem}");
+            }
+
+            return 2;
+        }
+
         if (_options.Level is { } level)
         {
             GameConstants.activeLevel = level;

@@ -11,9 +11,10 @@ namespace BladeDistrict.Game;
 /// </summary>
 public class DestroySceneObject : Behaviour
 {
-    public const int HitBoxDamage = 34;
-
     public GamePlayManager? gpm;
+
+    /// <summary>What the player's sword hit box takes off; the pedestrian's kind sets it.</summary>
+    public int hitBoxDamage = PedestrianKinds.All[0].SwordDamage;
     public int currentHealth = 100;
     public bool isDead;
     public float sinkSpeed = 2.5f;
@@ -69,7 +70,7 @@ public class DestroySceneObject : Behaviour
 
         _anim?.SetBool("isImpact", true);
         Invoke(nameof(impact), 0.5f);
-        Damage(HitBoxDamage);
+        Damage(hitBoxDamage);
     }
 
     public void impact() => _anim?.SetBool("isImpact", false);

@@ -11,9 +11,10 @@ namespace BladeDistrict.Game;
 /// </summary>
 public class EnemyAI : Behaviour
 {
-    public const int HitBoxDamage = 25;
-
     public GamePlayManager? gpm;
+
+    /// <summary>What the player's sword hit box takes off; the officer's tier sets it.</summary>
+    public int hitBoxDamage = PoliceTiers.Patrol.SwordDamage;
     public int currentHealth = 3;
     public MuzzleFire? muzzleFire;
     public float distance;
@@ -73,7 +74,7 @@ public class EnemyAI : Behaviour
             return;
         }
 
-        currentHealth -= HitBoxDamage;
+        currentHealth -= hitBoxDamage;
         if (currentHealth <= 0 && !isDead)
         {
             die();

@@ -10,11 +10,12 @@ namespace BladeDistrict.Game;
 /// </summary>
 public class EnemyAI2 : Behaviour
 {
-    public const int HitBoxDamage = 22;
-    public const int FireDamage = 2;
-
     public GamePlayManager? gpm;
     public int currentHealth = 3;
+
+    /// <summary>What the player's sword hit box and fire take off; the gangster's kind sets them.</summary>
+    public int hitBoxDamage = GangsterKinds.Slums.SwordDamage;
+    public int fireDamage = GangsterKinds.Slums.FireDamage;
     public float distance;
     public float stopDistance = 2f;
     public bool playerDetected;
@@ -69,7 +70,7 @@ public class EnemyAI2 : Behaviour
     {
         if (other.gameObject.name == ThirdPersonController.HitBoxName)
         {
-            Damage(HitBoxDamage);
+            Damage(hitBoxDamage);
             Notice();
         }
 
@@ -83,7 +84,7 @@ public class EnemyAI2 : Behaviour
     {
         if (other.CompareTag("Fire"))
         {
-            Damage(FireDamage);
+            Damage(fireDamage);
         }
     }
 

@@ -68,6 +68,9 @@ public partial class GamePlayManager : Behaviour
     /// <summary>Seconds after a throw starts before the throw flag clears and another throw may start.</summary>
     public const float GrenadeResetDelay = 0.5f;
 
+    /// <summary>The content the level setup plays from.</summary>
+    public ContentCatalog catalog => lm?.catalog ?? ContentCatalog.Shipped;
+
     /// <summary>The end state of this attempt has been shown (complete or game over).</summary>
     public bool endScreenShown => adCheck;
 
@@ -86,8 +89,9 @@ public partial class GamePlayManager : Behaviour
 
         // The attempt's counters and flags, the spawner's car counts, and the police limits and stars.
         GameConstants.ResetLevelAttempt();
+        PoliceCarLimits.Clear();
         ResetSpawnerCounts();
-        if (GameConstants.activeLevel == GangLevels.Last)
+        if (GameConstants.activeLevel == catalog.LastLevel)
         {
             nextBtn?.SetActive(false);
         }
@@ -150,7 +154,7 @@ public partial class GamePlayManager : Behaviour
     /// </summary>
     private void KillQuota()
     {
-        var row = GangLevels.Find(GameConstants.activeLevel);
+        var row = catalog.GangLevel(GameConstants.activeLevel);
         if (row is null)
         {
             return;

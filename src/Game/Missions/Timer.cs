@@ -5,10 +5,11 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The mission clock: starts from the level's time, counts down in game time, shows minutes and
-/// seconds, and ends the attempt with the game-over screen once a second or less is left. It lives
-/// beside the HUD rather than on its label, so hiding the HUD for a message stops neither the count
-/// nor the refresh; the label shows the current time whenever the HUD is back.
+/// The mission clock: starts from the time in the level's row (no clock without one), counts down
+/// in game time, shows minutes and seconds, and ends the attempt with the game-over screen once a
+/// second or less is left. It lives beside the HUD rather than on its label, so hiding the HUD for
+/// a message stops neither the count nor the refresh; the label shows the current time whenever
+/// the HUD is back.
 /// </summary>
 public class Timer : Behaviour
 {
@@ -21,7 +22,20 @@ public class Timer : Behaviour
     private float _seconds;
     private (int, int) _shown = (-1, -1);
 
-    protected override void Start() => startTimer(GangLevels.TimerStart(GameConstants.activeLevel));
+    protected override void Start()
+    {
+        // Only a level whose row gives a clock has one: free roam and clock-less levels never fail on time.
+        var from = (gpm?.catalog ?? ContentCatalog.Shipped).TimerStart(GameConstants.activeMode, GameConstants.activeLevel);
+        if (from is { } seconds)
+        {
+            startTimer(seconds);
+            return;
+        }
+
+        stop = true;
+        text?.gameObject.SetActive(false);
+        enabled = false;
+    }
 
     public void startTimer(float from)
     {

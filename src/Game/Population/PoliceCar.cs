@@ -17,6 +17,9 @@ public class PoliceCar : Behaviour
     public GameObject?[] policeMenPOS = new GameObject?[2];
     public bool isSwat;
 
+    /// <summary>The police tier this car belongs to, from 1.</summary>
+    public int tier = 1;
+
     private bool oneTimeCheck;
     private GameObject? police1;
     private GameObject? police2;

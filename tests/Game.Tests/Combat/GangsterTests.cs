@@ -74,7 +74,7 @@ public class GangsterTests : GameTestBase
         var g = Gangsters()[0];
         Strike();
         Assert.True(g.isDead);
-        Assert.Equal(3 - EnemyAI2.HitBoxDamage, g.currentHealth);
+        Assert.Equal(3 - GangsterKinds.Slums.SwordDamage, g.currentHealth);
         Assert.Equal(0f, g.healthBar!.value);
         Assert.Equal((1, 1), (GameConstants.enemyDeadCount, GameConstants.civilianDeadCount));
         Assert.True(g.GetComponent<Animator>()!.GetBool("isDead"));

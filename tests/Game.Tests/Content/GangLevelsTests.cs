@@ -26,18 +26,18 @@ public class GangLevelsTests
     }
 
     [Theory]
-    [InlineData(1, 360)]
-    [InlineData(2, 150)]
-    [InlineData(3, 180)]
-    [InlineData(4, 240)]
-    [InlineData(5, 390)]
-    [InlineData(6, 360)]
-    [InlineData(7, 390)]
-    [InlineData(8, 600)]
-    [InlineData(9, 360)]
-    [InlineData(10, 500)]
-    [InlineData(11, 300)]
-    [InlineData(-1, 300)]
-    public void The_mission_clock_starts_from_the_levels_time(int level, float seconds) =>
-        Assert.Equal(seconds, GangLevels.TimerStart(level));
+    [InlineData(1, 1, 360f)]
+    [InlineData(1, 2, 150f)]
+    [InlineData(1, 3, 180f)]
+    [InlineData(1, 4, 240f)]
+    [InlineData(1, 5, 390f)]
+    [InlineData(1, 6, 360f)]
+    [InlineData(1, 7, 390f)]
+    [InlineData(1, 8, 600f)]
+    [InlineData(1, 9, null)]
+    [InlineData(1, -1, null)]
+    [InlineData(2, 1, null)]
+    [InlineData(2, 9, null)]
+    public void The_mission_clock_starts_from_the_levels_row_and_free_roam_has_none(int mode, int level, float? seconds) =>
+        Assert.Equal(seconds, ContentCatalog.Shipped.TimerStart(mode, level));
 }

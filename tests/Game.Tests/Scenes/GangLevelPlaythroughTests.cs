@@ -30,7 +30,7 @@ public class GangLevelPlaythroughTests(ITestOutputHelper output) : GameTestBase
     {
         var gpm = Open(level);
         var bot = new ArrowBot(H, gpm);
-        bot.Play(GangLevels.TimerStart(level) - 5f);
+        bot.Play(ContentCatalog.Shipped.TimerStart(1, level)!.Value - 5f);
         output.WriteLine($"level {level}: kills {GameConstants.enemyDeadCount}, strikes {bot.Strikes}, double kills {bot.DoubleKills}, time {Host.Time.time:0.0}, health {gpm.health!.value}");
         Assert.True(gpm.levelCompletePanel!.activeSelf, $"level {level} not won: {GameConstants.enemyDeadCount} kills");
         var warnings = Host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
@@ -73,7 +73,7 @@ public class GangLevelPlaythroughTests(ITestOutputHelper output) : GameTestBase
         var gpm = Open(3);
         var bot = new ArrowBot(H, gpm);
         var backup = gpm.lm!.reinforcements(3)!;
-        bot.Play(GangLevels.TimerStart(3) - 5f);
+        bot.Play(ContentCatalog.Shipped.TimerStart(1, 3)!.Value - 5f);
         Assert.True(bot.DoubleKills >= 1, "the bot's bunching tactic fells two at once");
         Assert.True(backup.activeSelf, "the reinforcements came");
         Assert.True(gpm.levelCompletePanel!.activeSelf);

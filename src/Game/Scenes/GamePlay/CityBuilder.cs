@@ -168,7 +168,7 @@ public static class CityBuilder
             roofBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y + 0.15f, 0), new Vector3(b.Size.X + 0.4f, 0.3f, b.Size.Z + 0.4f), b.Roof);
             if (b.District == District.Commercial && b.Style == BuildingStyle.Tower)
             {
-                var colour = CitySettings.SignColours[n % CitySettings.SignColours.Length];
+                var colour = CitySettings.SignColours[n % CitySettings.SignColours.Count];
                 signBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y * 0.8f, -(b.Size.Z / 2) - 0.2f), new Vector3(b.Size.X * 0.6f, 3f, 0.3f), colour);
             }
 
@@ -220,7 +220,7 @@ public static class CityBuilder
                     props.Next(100).Append(MeshFactory.Cylinder(0.3f, 0.9f, 8), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), new Color(0.2f, 0.4f, 0.25f));
                     break;
                 case PropKind.Billboard:
-                    var face = CitySettings.SignColours[n++ % CitySettings.SignColours.Length];
+                    var face = CitySettings.SignColours[n++ % CitySettings.SignColours.Count];
                     var turn = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
                     props.Next(100).Append(MeshFactory.Cylinder(0.2f, 8f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 4f, 0)), Metal);
                     billboards.Next(48).Append(MeshFactory.Box(new Vector3(8f, 4f, 0.3f)), turn * Matrix4x4.CreateTranslation(at + new Vector3(0, 9.5f, 0)), face);
