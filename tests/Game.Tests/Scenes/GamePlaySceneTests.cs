@@ -155,6 +155,47 @@ public class GamePlaySceneTests : GameTestBase
         Assert.Equal(bar <= GamePlayManager.FailHealth, GameConstants.isLevelFail);
     }
 
+    [Theory]
+    [InlineData(1, 0, LightShadows.None, false, SteeringInput.Buttons)]
+    [InlineData(0, 2, LightShadows.Hard, true, SteeringInput.SteeringWheel)]
+    [InlineData(1, 3, LightShadows.None, false, SteeringInput.Tilt)]
+    public void The_chosen_graphics_look_and_steering_apply_in_play(int savedGraphics, int controlType, LightShadows shadows, bool effects, SteeringInput steering)
+    {
+        Host.Store.SetInt(GameConstants.isShadowActive, savedGraphics);
+        GameConstants.activeControlType = controlType;
+        CarControllerSettings.steeringInput = SteeringInput.Buttons;
+        var gpm = Open(1);
+        var sun = Host.GetSystem<RenderSettings>().sun!;
+        Assert.Equal(shadows, sun.shadows);
+        Assert.Equal(effects, gpm.mainCam!.GetComponent<PostProcessLayer>()!.enabled);
+        Assert.Equal(effects, Host.GetSystem<RenderWorld>().PostProcessFor(gpm.mainCam.GetComponent<Camera>()!) is not null);
+        Assert.Equal(steering, CarControllerSettings.steeringInput);
+    }
+
+    [Fact]
+    public void The_graphics_look_can_be_switched_from_the_pause_panel_during_play()
+    {
+        var gpm = Open(1);
+        H.Input.Tap(KeyCode.Return);
+        H.Frames(2);
+        var sun = Host.GetSystem<RenderSettings>().sun!;
+        Assert.Equal(LightShadows.None, sun.shadows);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.O);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.Alpha2);
+        H.Frames(2);
+        Assert.Equal(LightShadows.Hard, sun.shadows);
+        Assert.True(gpm.mainCam!.GetComponent<PostProcessLayer>()!.enabled);
+        Assert.Equal(0, Host.Store.GetInt(GameConstants.isShadowActive, -1));
+        H.Input.Tap(KeyCode.X);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.Equal(1f, Host.Time.timeScale);
+    }
+
     [Fact]
     public void A_first_play_shows_the_tutorial_until_it_is_dismissed_for_good()
     {

@@ -177,7 +177,7 @@ public static class GamePlayHud
 
     private static void BuildPanels(Transform canvas, GamePlayManager gpm)
     {
-        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused");
+        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 500f);
         PanelButton(gpm.pausePanel, "Resume", KeyCode.Escape, gpm.resumeGame, 0, FrontEndUi.Go);
         PanelButton(gpm.pausePanel, "Restart", KeyCode.R, gpm.restartGameWithAd, 1);
         PanelButton(gpm.pausePanel, "Main Menu", KeyCode.M, gpm.toMainMenuWithAd, 2, FrontEndUi.Muted);
@@ -210,6 +210,10 @@ public static class GamePlayHud
         var native = UiFactory.CreateRect(canvas, "Native Ad", Anchors.Right, new Vector2(-30, 0), new Vector2(300, 250));
         gpm.nativeAd = native.gameObject;
     }
+
+    /// <summary>The pause panel's fourth row opens the settings card, drawn above it.</summary>
+    public static void SettingsButton(GamePlayManager gpm, Settings settings) =>
+        PanelButton(gpm.pausePanel!, "Settings", KeyCode.O, () => settings.toggleSettingsScreen(true), 3);
 
     private static void BuildTutorial(Transform canvas, GamePlayManager gpm)
     {
