@@ -446,5 +446,6 @@ public partial class GamePlayManager : Behaviour
         PlayerPrefs.SetInt(GameConstants.tutorial, 1);
         PlayerPrefs.Save();
         tutorial?.SetActive(false);
+        dialogScript?.showWaiting();
     }
 }

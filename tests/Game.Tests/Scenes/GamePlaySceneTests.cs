@@ -201,9 +201,12 @@ public class GamePlaySceneTests : GameTestBase
     {
         var gpm = Open(1, tutorialSeen: false);
         Assert.True(gpm.tutorial!.activeSelf);
+        Assert.False(gpm.dialogScript!.objBox!.activeSelf, "the objective waits for the tips, not drawn over them");
         H.Input.Tap(KeyCode.Space);
         H.Frames(2);
         Assert.False(gpm.tutorial.activeSelf);
+        Assert.True(gpm.dialogScript.objBox.activeSelf);
+        Assert.Equal(GangLevels.All[0].Objective, gpm.dialogScript.objText!.text);
         Assert.Equal(1, Host.Store.GetInt(GameConstants.tutorial));
     }
 
