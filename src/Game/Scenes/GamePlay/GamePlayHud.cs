@@ -177,7 +177,7 @@ public static class GamePlayHud
 
     private static void BuildPanels(Transform canvas, GamePlayManager gpm)
     {
-        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 500f);
+        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 460f);
         PanelButton(gpm.pausePanel, "Resume", KeyCode.Escape, gpm.resumeGame, 0, FrontEndUi.Go);
         PanelButton(gpm.pausePanel, "Restart", KeyCode.R, gpm.restartGameWithAd, 1);
         PanelButton(gpm.pausePanel, "Main Menu", KeyCode.M, gpm.toMainMenuWithAd, 2, FrontEndUi.Muted);
