@@ -73,7 +73,7 @@ public partial class GamePlayManager : Behaviour
 
     protected override void Awake()
     {
-        var music = FindWithTag("Music")?.GetComponent<AudioSource>();
+        var music = FindWithTag(GameTags.Music)?.GetComponent<AudioSource>();
         if (music is not null)
         {
             music.volume = 0.3f;
@@ -107,7 +107,7 @@ public partial class GamePlayManager : Behaviour
     {
         if (windSound is not null)
         {
-            windSound.volume = PlayerAnimator()?.GetFloat("InputMagnitude") ?? 0f;
+            windSound.volume = PlayerAnimator()?.GetFloat(AnimatorParameters.InputMagnitude) ?? 0f;
         }
 
         if (GameConstants.isLevelFail && !reverseCheck)
@@ -293,14 +293,14 @@ public partial class GamePlayManager : Behaviour
             return;
         }
 
-        PlayerAnimator()?.SetBool("isThrow", true);
+        PlayerAnimator()?.SetBool(AnimatorParameters.isThrow, true);
         GameConstants.grenadeCheck = true;
         Invoke(nameof(resetThrow), GrenadeResetDelay);
     }
 
     public void resetThrow()
     {
-        PlayerAnimator()?.SetBool("isThrow", false);
+        PlayerAnimator()?.SetBool(AnimatorParameters.isThrow, false);
         GameConstants.grenadeCheck = false;
     }
 

@@ -77,7 +77,7 @@ public class CreateAI : Behaviour
         foreach (var c in _found)
         {
             var d = Vector3.Distance(centre, c.transform.position);
-            if (!(d > NearestNode && d < FarthestNode) || !c.CompareTag("Node"))
+            if (!(d > NearestNode && d < FarthestNode) || !c.CompareTag(GameTags.Node))
             {
                 continue;
             }
@@ -151,7 +151,7 @@ public class CreateAI : Behaviour
         Physics.OverlapSphere(hit.position, CrowdRadius, _found, Physics.DefaultRaycastLayers);
         foreach (var c in _found)
         {
-            if (c.CompareTag("Human") || c.CompareTag("Vehicle"))
+            if (c.CompareTag(GameTags.Human) || c.CompareTag(GameTags.Vehicle))
             {
                 return;
             }

@@ -29,7 +29,7 @@ public static class GamePlayCast
     /// </summary>
     public static (GameObject Player, GameObject[] Swords) Player(IReadOnlyList<FighterLook> fighters, ContentPalette palette)
     {
-        var player = new GameObject("Player") { tag = "Player" };
+        var player = new GameObject("Player") { tag = GameTags.Player };
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0, PlayerHeight / 2, 0);
         capsule.radius = PlayerRadius;
