@@ -9,6 +9,7 @@ public abstract class GameTestBase : IDisposable
     {
         GameConstants.SetInitialValues();
         CarControllerSettings.steeringInput = SteeringInput.Buttons; // shared by every car, like the game state
+        PoliceCarLimits.Clear();
         H = new HeadlessHost();
     }
 

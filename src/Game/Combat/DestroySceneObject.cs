@@ -68,12 +68,12 @@ public class DestroySceneObject : Behaviour
             return;
         }
 
-        _anim?.SetBool("isImpact", true);
+        _anim?.SetBool(AnimatorParameters.isImpact, true);
         Invoke(nameof(impact), 0.5f);
         Damage(hitBoxDamage);
     }
 
-    public void impact() => _anim?.SetBool("isImpact", false);
+    public void impact() => _anim?.SetBool(AnimatorParameters.isImpact, false);
 
     public void Damage(int damageAmount)
     {
@@ -93,7 +93,7 @@ public class DestroySceneObject : Behaviour
         }
 
         gpm?.civilianDeathSound?.Play();
-        _anim?.SetBool("isDead", true);
+        _anim?.SetBool(AnimatorParameters.isDead, true);
         if (_agent is not null && _agent.enabled)
         {
             _agent.isStopped = true;

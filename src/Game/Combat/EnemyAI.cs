@@ -53,7 +53,7 @@ public class EnemyAI : Behaviour
                 }
 
                 var close = distance <= stopDistance;
-                anim?.SetBool("isClose", close);
+                anim?.SetBool(AnimatorParameters.isClose, close);
                 if (muzzleFire is not null)
                 {
                     muzzleFire.shouldShow = close;
@@ -83,11 +83,11 @@ public class EnemyAI : Behaviour
 
         playerDetected = true;
         Invoke(nameof(impact), 0.5f);
-        anim?.SetBool("playerDetected", true);
-        anim?.SetBool("isImpact", true);
+        anim?.SetBool(AnimatorParameters.playerDetected, true);
+        anim?.SetBool(AnimatorParameters.isImpact, true);
     }
 
-    public void impact() => anim?.SetBool("isImpact", false);
+    public void impact() => anim?.SetBool(AnimatorParameters.isImpact, false);
 
     public void Damage(int damageAmount)
     {
@@ -102,7 +102,7 @@ public class EnemyAI : Behaviour
     public void die()
     {
         gpm?.copDeathSound?.Play();
-        anim?.SetBool("isDead", true);
+        anim?.SetBool(AnimatorParameters.isDead, true);
         if (_agent is not null)
         {
             _agent.isStopped = true;

@@ -56,7 +56,7 @@ public class EnemyAI2 : Behaviour
                     _agent.Chase(target);
                 }
 
-                _anim?.SetBool("isClose", distance <= stopDistance);
+                _anim?.SetBool(AnimatorParameters.isClose, distance <= stopDistance);
             }
         }
 
@@ -74,7 +74,7 @@ public class EnemyAI2 : Behaviour
             Notice();
         }
 
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(GameTags.Player))
         {
             Notice();
         }
@@ -82,7 +82,7 @@ public class EnemyAI2 : Behaviour
 
     protected override void OnParticleCollision(GameObject other)
     {
-        if (other.CompareTag("Fire"))
+        if (other.CompareTag(GameTags.Fire))
         {
             Damage(fireDamage);
         }
@@ -91,7 +91,7 @@ public class EnemyAI2 : Behaviour
     private void Notice()
     {
         playerDetected = true;
-        _anim?.SetBool("playerDetected", true);
+        _anim?.SetBool(AnimatorParameters.playerDetected, true);
     }
 
     public void Damage(int damageAmount)
@@ -113,7 +113,7 @@ public class EnemyAI2 : Behaviour
     public void die()
     {
         deathSound?.Play();
-        _anim?.SetBool("isDead", true);
+        _anim?.SetBool(AnimatorParameters.isDead, true);
         GameConstants.enemyDeadCount++;
         GameConstants.civilianDeadCount++;
         gpm?.handleStars();

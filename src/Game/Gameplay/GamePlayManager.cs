@@ -76,7 +76,7 @@ public partial class GamePlayManager : Behaviour
 
     protected override void Awake()
     {
-        var music = FindWithTag("Music")?.GetComponent<AudioSource>();
+        var music = FindWithTag(GameTags.Music)?.GetComponent<AudioSource>();
         if (music is not null)
         {
             music.volume = 0.3f;
@@ -110,7 +110,7 @@ public partial class GamePlayManager : Behaviour
     {
         if (windSound is not null)
         {
-            windSound.volume = PlayerAnimator()?.GetFloat("InputMagnitude") ?? 0f;
+            windSound.volume = PlayerAnimator()?.GetFloat(AnimatorParameters.InputMagnitude) ?? 0f;
         }
 
         if (GameConstants.isLevelFail && !reverseCheck)
@@ -296,14 +296,14 @@ public partial class GamePlayManager : Behaviour
             return;
         }
 
-        PlayerAnimator()?.SetBool("isThrow", true);
+        PlayerAnimator()?.SetBool(AnimatorParameters.isThrow, true);
         GameConstants.grenadeCheck = true;
         Invoke(nameof(resetThrow), GrenadeResetDelay);
     }
 
     public void resetThrow()
     {
-        PlayerAnimator()?.SetBool("isThrow", false);
+        PlayerAnimator()?.SetBool(AnimatorParameters.isThrow, false);
         GameConstants.grenadeCheck = false;
     }
 
@@ -326,21 +326,14 @@ public partial class GamePlayManager : Behaviour
     }
 
     /// <summary>Lets one more car of a kind be created: true for SWAT, false for police.</summary>
-    public void handleCarProblem(bool val)
-    {
-        var spawner = Spawner;
-        if (spawner is null)
-        {
-            return;
-        }
+    public void handleCarProblem(bool val) => allowAnotherCar(val ? PoliceTiers.Swat.Tier : PoliceTiers.Patrol.Tier);
 
-        if (val)
+    /// <summary>Lets one more car of a police tier be created.</summary>
+    public void allowAnotherCar(int tier)
+    {
+        if (Spawner is { } spawner && tier >= 1 && tier <= spawner.tierCounts.Length)
         {
-            spawner.swatAICount--;
-        }
-        else
-        {
-            spawner.policeAICount--;
+            spawner.tierCounts[tier - 1]--;
         }
     }
 

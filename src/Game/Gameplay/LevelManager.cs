@@ -13,6 +13,11 @@ public class LevelManager : Behaviour
     /// <summary>Free roam starts at this level's start marker.</summary>
     public const int FreeRoamStartLevel = 2;
 
+    /// <summary>The chase camera further back and higher, for the other controls.</summary>
+    public const float FarChaseDistance = 8.1f;
+
+    public const float FarChaseHeight = 5.5f;
+
     public bool testMode;
     public GamePlayManager? gpm;
     public ContentCatalog catalog = ContentCatalog.Shipped;
@@ -146,8 +151,8 @@ public class LevelManager : Behaviour
         var chase = gpm!.mainCam!.GetComponent<ChaseCamera>();
         if (chase is not null)
         {
-            chase.distance = 8.1f;
-            chase.height = 5.5f;
+            chase.distance = FarChaseDistance;
+            chase.height = FarChaseHeight;
         }
     }
 

@@ -86,7 +86,7 @@ public class PoliceCar : Behaviour
             return null;
         }
 
-        var parent = FindWithTag("system")?.transform;
+        var parent = FindWithTag(GameTags.System)?.transform;
         return Instantiate(policeMan, point.transform.position, point.transform.localRotation, parent);
     }
 }

@@ -5,23 +5,23 @@ public class GangLevelsTests
     [Fact]
     public void Each_gang_level_asks_for_two_more_kills_than_its_number_and_conquers_districts_in_order()
     {
-        Assert.Equal(8, GangLevels.All.Count);
-        for (var i = 0; i < GangLevels.All.Count; i++)
+        // The eight levels of the chain that conquers the city; rows added after them are checked by the content check.
+        for (var i = 0; i < 8; i++)
         {
             var level = GangLevels.All[i];
             Assert.Equal(i + 1, level.Number);
             Assert.Equal(level.Number + 2, level.CompleteAt);
             Assert.True(level.ReinforcementAt < level.CompleteAt);
             Assert.Equal((District)(i / 2), level.District);
-            if (level.Number < GangLevels.Last)
+            if (level.Number < 8)
             {
                 Assert.Contains($"{level.District} Territory", level.Objective, StringComparison.Ordinal);
             }
         }
 
         Assert.Equal(GangLevels.FirstWarning, GangLevels.Find(1)!.ReinforcementText);
-        Assert.All(GangLevels.All.Skip(1), l => Assert.Equal(GangLevels.LaterWarning, l.ReinforcementText));
-        Assert.Null(GangLevels.Find(9));
+        Assert.All(GangLevels.All.Take(8).Skip(1), l => Assert.Equal(GangLevels.LaterWarning, l.ReinforcementText));
+        Assert.Null(GangLevels.Find(GangLevels.All.Count + 1));
         Assert.Null(GangLevels.Find(0));
     }
 

@@ -62,13 +62,14 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(99, 1, 8)]
-    [InlineData(9, 1, 8)]
+    [InlineData(99, 1, -1)]
     [InlineData(-3, 1, 1)]
     [InlineData(4, 7, 0)]
     [InlineData(0, 0, 0)]
     public void An_unknown_level_plays_the_nearest_catalog_level_and_an_unknown_mode_still_starts_the_scene(int level, int mode, int played)
     {
+        // -1: the last level of the catalog.
+        played = played == -1 ? ContentCatalog.Shipped.LastLevel : played;
         var gpm = Open(level, mode);
         H.RunFor(1f);
         Assert.NotNull(gpm.player);

@@ -203,13 +203,11 @@ public static class ContentCheck
         {
             add(name, "completion count must be at least 1");
         }
-
-        if (l.ReinforcementAt < 1)
+        else if (l.ReinforcementAt < 1)
         {
             add(name, "reinforcement count must be at least 1");
         }
-
-        if (l.ReinforcementAt > l.CompleteAt)
+        else if (l.ReinforcementAt > l.CompleteAt)
         {
             add(name, "reinforcements come after its completion count");
         }

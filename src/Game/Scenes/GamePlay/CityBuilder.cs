@@ -281,7 +281,7 @@ public static class CityBuilder
             animator.graph = graph;
 
             // The cool-down pad inside: a trigger the player stands in.
-            var pad = new GameObject("Cooldown Pad") { tag = "cooldown" };
+            var pad = new GameObject("Cooldown Pad") { tag = GameTags.CoolDown };
             pad.transform.SetParent(root.transform, false);
             pad.transform.localPosition = new Vector3(0, 1.5f, 0);
             var trigger = pad.AddComponent<BoxCollider>();
@@ -298,7 +298,7 @@ public static class CityBuilder
         var i = 0;
         foreach (var n in city.Plan.Nodes)
         {
-            var node = new GameObject("Node " + i++) { tag = "Node", layer = CityLayers.Nodes };
+            var node = new GameObject("Node " + i++) { tag = GameTags.Node, layer = CityLayers.Nodes };
             node.transform.SetParent(nodes.transform);
             node.transform.position = n.Position + new Vector3(0, 0.5f, 0);
             node.transform.eulerAngles = new Vector3(0, n.Yaw, 0);
@@ -313,8 +313,8 @@ public static class CityBuilder
     {
         var plan = city.Plan;
         var people = new NavMeshBuilder();
-        var walkable = NavMesh.GetAreaFromName("Walkable");
-        var crossing = NavMesh.GetAreaFromName("Crossing");
+        var walkable = NavMesh.GetAreaFromName(NavAreas.Walkable);
+        var crossing = NavMesh.GetAreaFromName(NavAreas.Crossing);
         for (var k = 0; k < plan.Walkable.Count; k++)
         {
             people.AddArea(Outline(plan.Walkable[k]), k < plan.Walkable.Count - plan.Crossings.Count ? walkable : crossing);
@@ -326,7 +326,7 @@ public static class CityBuilder
         }
 
         var cars = new NavMeshBuilder();
-        var road = NavMesh.GetAreaFromName("Road");
+        var road = NavMesh.GetAreaFromName(NavAreas.Road);
         foreach (var poly in plan.Drivable)
         {
             cars.AddArea(Outline(poly), road);

@@ -16,6 +16,11 @@ public static class GamePlayCast
 
     public const float PlayerMass = 70f;
 
+    /// <summary>The space the swords sweep through in front of the player: 1.6 m wide, so one strike can fell two.</summary>
+    public static readonly Vector3 HitVolumeSize = new(1.6f, 1.6f, 1.5f);
+
+    public static readonly Vector3 HitVolumeAt = new(0, 1.1f, 0.95f);
+
     /// <summary>A street body's trigger volume: what swords and bodies touch.</summary>
     public const float BodyHeight = 1.9f;
 
@@ -29,7 +34,7 @@ public static class GamePlayCast
     /// </summary>
     public static (GameObject Player, GameObject[] Swords) Player(IReadOnlyList<FighterLook> fighters, ContentPalette palette)
     {
-        var player = new GameObject("Player") { tag = "Player" };
+        var player = new GameObject("Player") { tag = GameTags.Player };
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0, PlayerHeight / 2, 0);
         capsule.radius = PlayerRadius;
@@ -63,10 +68,10 @@ public static class GamePlayCast
         // collider keeps the offset it joined its body with, so it sits on the body, not the hand.
         var hitBox = new GameObject(ThirdPersonController.HitBoxName);
         hitBox.transform.SetParent(player.transform, false);
-        hitBox.transform.localPosition = new Vector3(0, 1.1f, 0.95f);
+        hitBox.transform.localPosition = HitVolumeAt;
         var blade = hitBox.AddComponent<BoxCollider>();
         blade.isTrigger = true;
-        blade.size = new Vector3(1.6f, 1.6f, 1.5f);
+        blade.size = HitVolumeSize;
         player.AddComponent<ThirdPersonController>();
         return (player, swords);
     }
