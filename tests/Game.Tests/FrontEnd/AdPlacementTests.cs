@@ -60,7 +60,7 @@ public sealed class AdPlacementTests : FrontEndTestBase
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_pause_and_end_panels_keep_their_buttons_clear_of_the_banner_and_the_native_card(int width, int height)
+    public void The_pause_complete_and_fail_panels_keep_their_buttons_clear_of_the_banner_and_the_native_card(int width, int height)
     {
         Host.ScreenSize = new Vector2(width, height);
         Store.SetInt(GameConstants.tutorial, 1);
@@ -77,6 +77,13 @@ public sealed class AdPlacementTests : FrontEndTestBase
         covered.AddRange(CoveredButtons());
         var card = AdLayout.NativeRect(Ads.NativeAdHost!, Host.ScreenSize);
         Assert.True(card.xMax <= width && card.yMax <= height && card.x >= 0 && card.y >= 0, $"the native card {card} runs off the window");
+
+        Open(FrontEndScenes.GamePlay);
+        gpm = The<GamePlayManager>();
+        gpm.GameOver();
+        H.Frames(3);
+        Assert.True(gpm.levelFailPanel!.activeSelf && Ads.BannerVisible && Ads.NativeAdVisible);
+        covered.AddRange(CoveredButtons());
         Assert.Empty(covered);
     }
 }

@@ -38,6 +38,10 @@ public class GangLevelPlaythroughTests(ITestOutputHelper output) : GameTestBase
         {
             output.WriteLine(w);
         }
+
+        // A navigation warning is said once for an agent (the gangsters have names of their own), never on every re-plan.
+        var offMesh = warnings.Where(w => w.Contains("off the navigation mesh", StringComparison.Ordinal)).Select(w => w.Split('\'')[1]).Where(n => n.StartsWith($"L{level} ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(offMesh.Distinct().Count(), offMesh.Count);
     }
 
     [Fact]
