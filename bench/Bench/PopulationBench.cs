@@ -66,14 +66,14 @@ public static class PopulationBench
             var spot = player + new Vector3((float)(random.NextDouble() - 0.5) * 120f, 0, (float)(random.NextDouble() - 0.5) * 120f);
             if (NavMesh.SamplePosition(spot, out var hit, 10f, walkable))
             {
-                var p = host.Instantiate(templates[1 + (placed % 4)], hit.position, Quaternion.Identity);
+                var p = host.Instantiate(templates[1 + (placed % 4)]!, hit.position, Quaternion.Identity);
                 p.GetComponent<DestroySceneObject>()!.clearDistance = 1000f; // they stay for the whole run
                 placed++;
             }
         }
 
         var police = gpm.policeParentObj!.transform;
-        var officer = PoliceForce.OfficerTemplate(swat: false);
+        var officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
         for (var placed = 0; placed < Officers;)
         {
             var angle = placed * MathF.Tau / Officers;
@@ -136,7 +136,7 @@ public static class PopulationBench
     {
         var reg = host.Registry;
         FrameStats.Print($"population_{when}_pedestrians", reg.FindObjectsOfType<DestroySceneObject>().Length, "count", $"{Pedestrians} placed");
-        FrameStats.Print($"population_{when}_traffic_cars", reg.FindObjectsOfType<TrafficYield>().Length, "count", $"{TrafficCatalog.CarCount} + the parked car");
+        FrameStats.Print($"population_{when}_traffic_cars", reg.FindObjectsOfType<TrafficYield>().Length, "count", $"{TrafficRows.CarCount(ContentCatalog.Shipped)} + the parked car");
         FrameStats.Print($"population_{when}_police_cars", reg.FindObjectsOfType<PoliceCar>().Length, "count", $"{PoliceCars} placed; they go once their officers are out");
         FrameStats.Print($"population_{when}_officers", reg.FindObjectsOfType<EnemyAI>().Length, "count", $"{Officers} placed, two more from each car that arrives");
         FrameStats.Print($"population_{when}_stars", GameConstants.starCount, "count", "5");

@@ -52,7 +52,7 @@ public static class StreetStaging
             spawner.createHumans = false;
             // The City Loop's first car sets off north up the west side of its blocks; the crossing
             // before the next intersection is the one it comes up to.
-            var route = Array.Find(TrafficCatalog.Routes, r => r.Name == "City Loop")!;
+            var route = ContentCatalog.Shipped.TrafficRoutes.First(r => r.Name == "City Loop");
             var circuit = TrafficBuilder.Circuit(route);
             var laneX = circuit[0].X;
             var roadX = laneX - CitySettings.LaneOffset;

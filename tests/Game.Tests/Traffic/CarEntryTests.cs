@@ -75,7 +75,7 @@ public class CarEntryTests : GameTestBase
         Assert.False(car.GetComponent<StraightTraffic>()!.enabled);
         var controller = car.GetComponent<CarController>()!;
         Assert.True(controller.enabled && controller.canControl);
-        Assert.Equal(TrafficCatalog.Look("Cab").TopSpeedKmh, controller.maxspeed);
+        Assert.Equal(TrafficRows.Look(ContentCatalog.Shipped, "Cab").TopSpeedKmh, controller.maxspeed);
         H.RunFor(1f); // 3.1 s: clear again
         Assert.True(CameraFade.Opacity < 0.05f, $"opacity {CameraFade.Opacity}");
     }

@@ -60,7 +60,7 @@ public sealed class CarFixture
     /// <summary>A traffic car on the lane, this far along, at this speed; without lane yielding unless asked.</summary>
     public GameObject Car(float at, float speed = 8f, bool yielding = false, string look = "Cab", string name = "Car")
     {
-        var car = TrafficBuilder.Car(TrafficCatalog.Look(look), name, Gpm, null);
+        var car = TrafficBuilder.Car(TrafficRows.Look(ContentCatalog.Shipped, look), name, Gpm, null);
         var mover = car.AddComponent<PathMover>();
         mover.path = Lane;
         mover.speed = speed;
@@ -75,7 +75,7 @@ public sealed class CarFixture
     /// <summary>A car that hands itself over once, standing still at a point.</summary>
     public GameObject TakeoverCar(Vector3 at)
     {
-        var car = TrafficBuilder.Car(TrafficCatalog.Look("Delivery Van"), "Takeover Car", Gpm, null, handsOverOnce: true);
+        var car = TrafficBuilder.Car(TrafficRows.Look(ContentCatalog.Shipped, "Delivery Van"), "Takeover Car", Gpm, null, handsOverOnce: true);
         car.transform.position = at;
         return car;
     }
@@ -91,7 +91,7 @@ public sealed class CarFixture
     /// <summary>A passer-by: the real trigger volume and health, standing still.</summary>
     public DestroySceneObject Pedestrian(Vector3 at)
     {
-        var go = GamePlayCast.Body(HumanoidRig.Build("Walker", Pedestrians.Looks[1]), "Human");
+        var go = GamePlayCast.Body(HumanoidRig.Build("Walker", PedestrianKinds.All[1].Look!), "Human");
         go.transform.position = at;
         var life = go.AddComponent<DestroySceneObject>();
         life.gpm = Gpm;

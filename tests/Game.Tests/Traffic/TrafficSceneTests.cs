@@ -28,7 +28,7 @@ public class TrafficSceneTests : GameTestBase
     {
         var gpm = Open();
         var cars = Host.Registry.FindObjectsOfType<PathMover>().Where(m => m.GetComponent<Traffic>() is not null).ToArray();
-        Assert.Equal(TrafficCatalog.CarCount, cars.Length);
+        Assert.Equal(TrafficRows.CarCount(ContentCatalog.Shipped), cars.Length);
         Assert.True(cars.Select(c => c.name.Split(" (")[0]).Distinct().Count() >= 6, "several looks");
         var circuits = cars.ToDictionary(c => c, c => c.path!.Points());
         var travelled = cars.ToDictionary(c => c, _ => 0f);
@@ -85,7 +85,7 @@ public class TrafficSceneTests : GameTestBase
             return found.Length > 0;
         }, 60 * 40, "a crossing ahead");
         var onCrossing = car.transform.TransformPoint(new Vector3(0, 0, ahead.Local.Z));
-        var walker = Host.Instantiate(Pedestrians.Templates()[2], onCrossing, Quaternion.Identity);
+        var walker = Host.Instantiate(Pedestrians.Templates()[2]!, onCrossing, Quaternion.Identity);
         walker.GetComponent<Stroll>()!.enabled = false;
         walker.GetComponent<NavMeshAgent>()!.enabled = false;
         walker.GetComponent<DestroySceneObject>()!.clearDistance = 1000f; // the player is far off
@@ -109,7 +109,7 @@ public class TrafficSceneTests : GameTestBase
     {
         var gpm = Open(mode: 2, car: chosen);
         var parked = Host.Registry.Find("Player Car")!;
-        var look = TrafficCatalog.PlayerCar(chosen);
+        var look = TrafficRows.PlayerCar(ContentCatalog.Shipped, chosen);
         Assert.NotNull(parked.transform.Find(look.Name));
         Assert.Equal(look.TopSpeedKmh, parked.GetComponent<CarController>()!.maxspeed);
         Assert.Null(parked.GetComponent<PathMover>());

@@ -145,35 +145,41 @@ public class TrafficTests : GameTestBase
         }
     }
 
-    public static TheoryData<string, Func<(CarLook[], TrafficRoute[])>> BadRows => new()
+    private static ContentCatalog Shipped => ContentCatalog.Shipped;
+
+    private static TrafficRoute Route(string name, int col, int row, int cols, int rows, params string[] looks) => new(name, col, row, cols, rows, looks);
+
+    public static TheoryData<string, Func<ContentCatalog>> BadRows => new()
     {
-        { "no car look named 'Tank'", () => (TrafficCatalog.Looks, [new("R", 0, 0, 1, 1, 8f, ["Tank"])]) },
-        { "leave the 6x6 city", () => (TrafficCatalog.Looks, [new("R", 5, 0, 2, 1, 8f, ["Cab"])]) },
-        { "is already inside another route", () => (TrafficCatalog.Looks, [new("A", 0, 0, 2, 2, 8f, ["Cab"]), new("B", 1, 1, 1, 1, 8f, ["Cab"])]) },
-        { "needs at least one car", () => (TrafficCatalog.Looks, [new("R", 0, 0, 1, 1, 8f, [])]) },
-        { "speed above 0", () => (TrafficCatalog.Looks, [new("R", 0, 0, 1, 1, float.NaN, ["Cab"])]) },
-        { "top speed between", () => ([new("Cab", TrafficCatalog.Saloon, Color.white, 0f)], [new("R", 0, 0, 1, 1, 8f, ["Cab"])]) },
-        { "two rows share a name", () => ([TrafficCatalog.Looks[2], TrafficCatalog.Looks[2]], []) },
+        { "traffic route \"R\": no car look named \"Tank\"", () => Shipped with { TrafficRoutes = [Route("R", 0, 0, 1, 1, "Tank")] } },
+        { "traffic route \"R\": blocks 5,0 size 2x1 leave the 6x6 city", () => Shipped with { TrafficRoutes = [Route("R", 5, 0, 2, 1, "Cab")] } },
+        { "traffic route \"B\": block 1,1 is inside route \"A\" too", () => Shipped with { TrafficRoutes = [Route("A", 0, 0, 2, 2, "Cab"), Route("B", 1, 1, 1, 1, "Cab")] } },
+        { "traffic route \"R\": no cars", () => Shipped with { TrafficRoutes = [Route("R", 0, 0, 1, 1)] } },
+        { "traffic look \"Cab\": a top speed between 10 and 400 km/h", () => Shipped with { TrafficLooks = [Shipped.TrafficLooks[0] with { TopSpeedKmh = 0f }] } },
+        { "traffic look \"Cab\": wheels need a positive base and radius", () => Shipped with { TrafficLooks = [Shipped.TrafficLooks[0] with { WheelRadius = float.NaN }] } },
+        { "car 1: a top speed between 10 and 400 km/h", () => Shipped with { Cars = [Shipped.Cars[0] with { TopSpeedKmh = -5f }, Shipped.Cars[1]] } },
+        { "traffic looks: two looks or cars share a name", () => Shipped with { TrafficLooks = [.. Shipped.TrafficLooks, Shipped.TrafficLooks[0]] } },
     };
 
     [Theory]
     [MemberData(nameof(BadRows))]
-    public void A_bad_traffic_row_is_refused_with_one_line_naming_it(string expected, Func<(CarLook[], TrafficRoute[])> rows)
+    public void A_bad_traffic_row_is_named_in_one_line_when_the_game_loads(string expected, Func<ContentCatalog> catalog)
     {
-        var (looks, routes) = rows();
-        var error = Assert.Throws<InvalidDataException>(() => TrafficCatalog.Check(looks, routes, CitySettings.BlocksPerSide));
-        Assert.Contains(expected, error.Message);
-        Assert.DoesNotContain('\n', error.Message);
+        var problems = ContentCheck.Problems(catalog());
+        Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+        Assert.All(problems, p => Assert.DoesNotContain('\n', p));
     }
 
     [Fact]
     public void The_shipped_rows_pass_and_give_about_fifteen_cars_of_every_shape()
     {
-        TrafficCatalog.Check();
-        Assert.Equal(15, TrafficCatalog.CarCount);
-        var shapes = TrafficCatalog.Routes.SelectMany(r => r.Looks).Select(n => TrafficCatalog.Look(n).Shape).Distinct().ToArray();
-        Assert.Equal(4, shapes.Length);
-        Assert.Equal(VehicleSelection.LargeCarName, TrafficCatalog.PlayerCar(1).Name);
-        Assert.Equal(VehicleSelection.SmallCarName, TrafficCatalog.PlayerCar(2).Name);
+        Assert.Empty(ContentCheck.Problems(Shipped));
+        Assert.Equal(15, TrafficRows.CarCount(Shipped));
+        var looks = Shipped.TrafficRoutes.SelectMany(r => r.Looks).Select(n => TrafficRows.Look(Shipped, n)).ToArray();
+        Assert.True(looks.Select(l => l.Shape.Body).Distinct().Count() >= 4, "saloon, coupe, van and truck bodies");
+        Assert.Contains(looks, l => l.Name == VehicleSelection.LargeCarName);
+        Assert.Contains(looks, l => l.Name == VehicleSelection.SmallCarName);
+        Assert.Equal(VehicleSelection.LargeCarName, TrafficRows.PlayerCar(Shipped, 1).Name);
+        Assert.Equal(VehicleSelection.SmallCarName, TrafficRows.PlayerCar(Shipped, 2).Name);
     }
 }

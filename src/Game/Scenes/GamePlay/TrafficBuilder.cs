@@ -4,7 +4,7 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The city's cars: the traffic circuits of <see cref="TrafficCatalog"/>, each a closed lane path
+/// The city's cars: the traffic circuits of the catalog, each a closed lane path
 /// round its blocks with its cars spread along it, and the player's own car parked at the start.
 /// Every car is the same kind of object: a kinematic body moved by its path mover, a solid hull and
 /// a larger trigger volume reaching ahead, a car controller that stays off until someone drives it,
@@ -21,11 +21,11 @@ public static class TrafficBuilder
     /// <summary>Metres the trigger volume reaches behind the rear bumper, so the player can walk up from behind.</summary>
     public const float VolumeBehind = 1.2f;
 
-    public static List<GameObject> Build(GamePlayManager gpm, Transform parent)
+    public static List<GameObject> Build(GamePlayManager gpm, Transform parent, ContentCatalog catalog)
     {
-        TrafficCatalog.Check();
         var cars = new List<GameObject>();
-        foreach (var route in TrafficCatalog.Routes)
+        var made = new Dictionary<string, int>();
+        foreach (var route in catalog.TrafficRoutes)
         {
             var pathObject = new GameObject(route.Name);
             pathObject.transform.SetParent(parent, false);
@@ -33,15 +33,19 @@ public static class TrafficBuilder
             path.closed = true;
             path.SetPoints(Circuit(route));
             var length = path.length;
-            for (var i = 0; i < route.Looks.Length; i++)
+            for (var i = 0; i < route.Looks.Count; i++)
             {
-                var car = Car(TrafficCatalog.Look(route.Looks[i]), $"{route.Looks[i]} ({route.Name} {i + 1})", gpm, parent);
+                var name = route.Looks[i];
+                var nth = made.GetValueOrDefault(name);
+                made[name] = nth + 1;
+                var look = TrafficRows.Look(catalog, name, nth);
+                var car = Car(look, $"{name} ({route.Name} {i + 1})", gpm, parent);
                 var mover = car.AddComponent<PathMover>();
                 mover.path = path;
-                mover.speed = route.SpeedMs;
+                mover.speed = look.CruiseMs;
                 mover.turnSpeed = 120f;
-                mover.distance = length * i / route.Looks.Length;
-                car.GetComponent<TrafficYield>()!.cruiseSpeed = route.SpeedMs;
+                mover.distance = length * i / route.Looks.Count;
+                car.GetComponent<TrafficYield>()!.cruiseSpeed = look.CruiseMs;
                 var (p, dir) = path.Sample(mover.distance);
                 car.transform.position = p;
                 car.transform.rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
