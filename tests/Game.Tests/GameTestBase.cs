@@ -9,6 +9,7 @@ public abstract class GameTestBase : IDisposable
     {
         GameConstants.SetInitialValues();
         H = new HeadlessHost();
+        GameControls.Install(H.Host);
     }
 
     protected HeadlessHost H { get; }

@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Scenes = new SceneRegistry(this);
         Input = new InputState();
+        Input.bindings.Log = Log;
         Random = new System.Random(options.Seed);
         Store = new PreferenceStore(options.DataDirectory, Log);
         Urls = new UrlOpener(Log, options.UrlLauncher);
