@@ -10,6 +10,7 @@ public abstract class GameTestBase : IDisposable
         GameConstants.SetInitialValues();
         H = new HeadlessHost();
         GameControls.Install(H.Host);
+        PlayerSettings.Apply(H.Host);
     }
 
     protected HeadlessHost H { get; }

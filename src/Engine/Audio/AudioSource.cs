@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
 
     public bool loop;
 
+    /// <summary>Plays on the music volume rather than the effects volume.</summary>
+    public bool music;
+
     public bool mute;
 
     public bool playOnAwake = true;

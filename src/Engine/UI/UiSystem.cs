@@ -29,6 +29,12 @@ public sealed class UiSystem : EngineSystem
     private bool _pointerOverUi;
     private float _hudScale = 1f;
 
+    /// <summary>
+    /// Set while a page waits for "press the new key": key shortcuts stay off, so the key chosen
+    /// does not also click the button that carries it.
+    /// </summary>
+    public bool keysCaptured;
+
     /// <summary>Before other after-update systems, so widgets react in the frame they are clicked.</summary>
     public override int Order => -100;
 
@@ -318,7 +324,7 @@ public sealed class UiSystem : EngineSystem
             released.PointerUp(mouse, over: ReferenceEquals(under, released));
         }
 
-        if (!adUp)
+        if (!adUp && !keysCaptured)
         {
             HandleShortcuts(input);
         }

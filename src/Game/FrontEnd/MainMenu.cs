@@ -51,12 +51,16 @@ public sealed class MainMenu : Behaviour
             return;
         }
 
-        if (GameConstants.policyPanelOn && Input.GetKeyUp(KeyCode.Escape))
+        // While a settings page waits for a new key, Esc cancels there and is not the back key.
+        if (GameConstants.policyPanelOn && Input.GetKeyUp(KeyCode.Escape) && !Host.GetSystem<UiSystem>().keysCaptured)
         {
             OrvelAdHandler.showExitInterstitial();
             toggleExitScreen(true);
         }
     }
+
+    /// <summary>The menu's "Quit to desktop": straight to the exit dialog, with no advertisement in the way.</summary>
+    public void quitToDesktop() => toggleExitScreen(true);
 
     public void toCharacterSelection() => Leave(FrontEndScenes.CharacterSelection);
 

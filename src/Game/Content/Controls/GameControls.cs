@@ -29,7 +29,7 @@ public static class GameControls
         new(Run, "Run (hold)", [KeyCode.LeftShift, KeyCode.RightShift], PadButton.RightShoulder),
         new(Strike, "Strike", [KeyCode.J], PadButton.West),
         new(Grenade, "Throw a grenade", [KeyCode.G], PadButton.LeftShoulder),
-        new(Car, "Enter or leave a car", [KeyCode.F], PadButton.North),
+        new(Car, "Enter or leave car", [KeyCode.F], PadButton.North),
         new(Brake, "Brake (driving)", [KeyCode.Space], PadButton.South),
         new(Pause, "Pause", [KeyCode.Escape], PadButton.Start),
     ];

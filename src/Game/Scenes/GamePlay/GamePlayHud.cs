@@ -183,11 +183,12 @@ public static class GamePlayHud
 
     private static void BuildPanels(Transform canvas, GamePlayManager gpm)
     {
-        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused");
+        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 500f);
         // The pause key resumes as well as pausing.
         PanelButton(gpm.pausePanel, "Resume", KeyCode.None, gpm.resumeGame, 0, FrontEndUi.Go).action = GameControls.Pause;
         PanelButton(gpm.pausePanel, "Restart", KeyCode.R, gpm.restartGameWithAd, 1);
         PanelButton(gpm.pausePanel, "Main Menu", KeyCode.M, gpm.toMainMenuWithAd, 2, FrontEndUi.Muted);
+        PanelButton(gpm.pausePanel, MainMenuScene.QuitLabel, KeyCode.Q, gpm.quitToDesktop, 3, FrontEndUi.Danger).name = "Quit";
 
         gpm.levelFailPanel = Panel(canvas, "Level Failed Panel", "Level Failed");
         PanelButton(gpm.levelFailPanel, "Try Again", KeyCode.R, gpm.restartGame, 0, FrontEndUi.Go);
