@@ -49,6 +49,10 @@ public sealed class DesktopApp
             {
                 _error.WriteLine($"[{e.Level}] {e.Message}");
             }
+            else if (_options.Trace)
+            {
+                Console.WriteLine($"[Info] {e.Message}");
+            }
         };
         GameScenes.Register(host.Scenes);
         ShowcaseScene.Register(host.Scenes);

@@ -24,13 +24,16 @@ public sealed record LaunchOptions
     /// <summary>A timeline of keys, clicks and screenshots played into the window.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>--trace: the game's info log lines go to standard output too (a strike, a level start), for scripts driving the window.</summary>
+    public bool Trace { get; init; }
+
     /// <summary>--help: print <see cref="Help"/> and exit 0.</summary>
     public bool ShowHelp { get; init; }
 
     /// <summary>--version: print the version and exit 0.</summary>
     public bool ShowVersion { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--help] [--version]";
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--trace] [--help] [--version]";
 
     /// <summary>The flags, one a line, as --help prints them.</summary>
     public static readonly string Help = string.Join(Environment.NewLine,
@@ -45,6 +48,7 @@ public sealed record LaunchOptions
         "  --screenshot PATH.png with --frames: save the last frame there",
         "  --input-script FILE   play a timeline of keys, clicks and screenshots into the window",
         "  --seed N              the random seed (default 1337)",
+        "  --trace               also print the game's info log lines (a strike, ...) to standard output",
         "  --fullscreen          start full screen (F11 switches at any time)",
         "  --help                print this and exit",
         "  --version             print the version and exit",
@@ -130,6 +134,9 @@ public sealed record LaunchOptions
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
+                    break;
+                case "--trace":
+                    o = o with { Trace = true };
                     break;
                 case "--version":
                     o = o with { ShowVersion = true };

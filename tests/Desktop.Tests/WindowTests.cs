@@ -147,7 +147,7 @@ public sealed partial class WindowTests : IDisposable
         var (code, output, err) = GameProcess.Run(["--help"], withDisplay: false);
         Assert.Equal(0, code);
         Assert.Empty(err);
-        foreach (var flag in new[] { "--scene", "--level", "--data-dir", "--frames", "--screenshot", "--input-script", "--seed", "--fullscreen", "--help", "--version" })
+        foreach (var flag in new[] { "--scene", "--level", "--data-dir", "--frames", "--screenshot", "--input-script", "--seed", "--fullscreen", "--trace", "--help", "--version" })
         {
             Assert.Contains(output, l => l.TrimStart().StartsWith(flag, StringComparison.Ordinal));
         }

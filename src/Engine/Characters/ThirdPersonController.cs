@@ -105,6 +105,7 @@ public sealed class ThirdPersonController : Component
 
         _strikeTime = 0f;
         strikeCount++;
+        Host.Log.Info($"{name}: strike {strikeCount}");
         SetBool("isStrike", true);
         SetInteger("strikeSide", strikeCount % 2);
     }

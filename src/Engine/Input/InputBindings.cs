@@ -323,6 +323,8 @@ public sealed class InputBindings
             (KeyCode.None, KeyCode.None) => "-",
             (_, KeyCode.None) => KeyNames.Short(a),
             (KeyCode.None, _) => KeyNames.Short(b),
+            // Left and right Shift both read "Shift": say it once.
+            _ when KeyNames.Short(a) == KeyNames.Short(b) => KeyNames.Short(a),
             _ => KeyNames.Short(a) + " / " + KeyNames.Short(b),
         };
     }
