@@ -23,6 +23,7 @@ public sealed class ControlsPage : Behaviour
     private string? waitingAction;
     private int waitingSlot;
     private bool releaseWhenKeysUp;
+    private KeyCode consumedKey;
     private int shownVersion = -1;
 
     public bool isWaiting => waitingAction is not null;
@@ -56,9 +57,9 @@ public sealed class ControlsPage : Behaviour
     {
         var ui = Host.GetSystem<UiSystem>();
         var input = Host.Input;
-        if (releaseWhenKeysUp && !input.anyKey)
+        if (releaseWhenKeysUp && !input.GetKey(consumedKey))
         {
-            // Only once the chosen key is up, so it neither clicks a button nor counts as the back key.
+            // Only once the chosen key is up, so it does not click the button that carries it.
             releaseWhenKeysUp = false;
             ui.keysCaptured = false;
         }
@@ -67,6 +68,7 @@ public sealed class ControlsPage : Behaviour
         {
             waitingAction = null;
             releaseWhenKeysUp = true;
+            consumedKey = key;
             if (key == KeyCode.Escape)
             {
                 status.text = CancelledText;

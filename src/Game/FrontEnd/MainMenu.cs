@@ -43,6 +43,8 @@ public sealed class MainMenu : Behaviour
         backHeldOnEntry = Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape);
     }
 
+    private bool backPressed;
+
     protected override void Update()
     {
         if (backHeldOnEntry)
@@ -51,9 +53,16 @@ public sealed class MainMenu : Behaviour
             return;
         }
 
-        // While a settings page waits for a new key, Esc cancels there and is not the back key.
-        if (GameConstants.policyPanelOn && Input.GetKeyUp(KeyCode.Escape) && !Host.GetSystem<UiSystem>().keysCaptured)
+        // A release counts only for a press the menu saw: while a settings page waits for a new key,
+        // Esc cancels there and is not the back key.
+        if (Input.GetKeyDown(KeyCode.Escape))
         {
+            backPressed = !Host.GetSystem<UiSystem>().keysCaptured;
+        }
+
+        if (GameConstants.policyPanelOn && Input.GetKeyUp(KeyCode.Escape) && backPressed)
+        {
+            backPressed = false;
             OrvelAdHandler.showExitInterstitial();
             toggleExitScreen(true);
         }
