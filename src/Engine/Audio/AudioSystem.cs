@@ -54,22 +54,25 @@ public sealed class AudioSystem : EngineSystem
     public float ListenerVolume
     {
         get => _listenerVolume;
-        set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => _listenerVolume = Gain(value, 1f);
     }
 
     /// <summary>The player's music volume, 0 to 1: sources marked <see cref="AudioSource.music"/>.</summary>
     public float musicVolume
     {
         get => _musicVolume;
-        set => _musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => _musicVolume = Gain(value, 1f);
     }
 
     /// <summary>The player's effects volume, 0 to 1: every other source.</summary>
     public float effectsVolume
     {
         get => _effectsVolume;
-        set => _effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => _effectsVolume = Gain(value, 1f);
     }
+
+    /// <summary>A volume kept within 0 to 1; not a number gives the fallback.</summary>
+    internal static float Gain(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 
     public AudioListener? Listener => _listener is { IsDestroyed: false } ? _listener : null;
 

@@ -8,16 +8,12 @@ using BladeDistrict.Game;
 namespace BladeDistrict.Desktop.Tests;
 
 /// <summary>What a PC player meets: the set-up step, the frame cap, and rebinding a key in the real window.</summary>
-public sealed partial class PlayerSetupTests : IDisposable
+public sealed partial class WindowTests
 {
     private const ulong Return = 0xff0d;
     private const ulong Space = 0x20;
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("bd-player-").FullName;
-
     private string Store => Path.Combine(_dir, "store");
-
-    private string[] Flags(params string[] more) => ["--data-dir", Store, .. more];
 
     private static ulong Letter(char c) => c;
 
@@ -137,21 +133,6 @@ public sealed partial class PlayerSetupTests : IDisposable
         p.WaitForExit();
         return (p.ExitCode, output, error);
     }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
-
-    [GeneratedRegex(@"ready (?<w>\d+)x(?<h>\d+) at (?<x>-?\d+),(?<y>-?\d+)")]
-    private static partial Regex ReadyLine();
 
     [GeneratedRegex(@"frame rate: (?<fps>[\d.]+) fps")]
     private static partial Regex FrameRate();
