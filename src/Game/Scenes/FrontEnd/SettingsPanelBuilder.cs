@@ -5,9 +5,10 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The settings card of the menu scenes, in pages under one row of tabs: General (sound and
-/// graphics toggles with their two looks, the three driving controls, the coin balance and the
-/// free-coins offer with its confirm card), Sound (music and effects volume), Controls (every
+/// The settings card of the menu scenes and of play, in pages under one row of tabs: General
+/// (sound and graphics toggles with their two looks, the three driving controls, the coin balance
+/// and, in the menus, the free-coins offer with its confirm card; in play (<c>isGP</c>) the choices
+/// reach the scene's sun, screen effects and car controls), Sound (music and effects volume), Controls (every
 /// action's keys, rebindable) and Display (window, full screen, HUD scale, frame cap, readout).
 /// A page is a panel of the same size; adding one is a name in <see cref="PageNames"/> and a builder.
 /// </summary>
@@ -48,7 +49,7 @@ public static class SettingsPanelBuilder
         var panel = FrontEndUi.Panel(canvas, "Settings Panel", "Settings", CardSize);
         settings.settingsPanel = panel;
         var card = FrontEndUi.Card(panel);
-        BuildGeneral(card, settings);
+        BuildGeneral(card, settings, isGP);
         FrontEndUi.Button(card, "Close", "Close", KeyCode.X, () => { settings.toggleSettingsScreen(false); pages.closeAll(); }, Anchors.Bottom, new Vector2(0, -36), new Vector2(260, 60));
 
         var sound = Page(canvas, "Sound Page", pages);
@@ -74,7 +75,7 @@ public static class SettingsPanelBuilder
         return settings;
     }
 
-    private static void BuildGeneral(Transform card, Settings settings)
+    private static void BuildGeneral(Transform card, Settings settings, bool isGP)
     {
         var row = new Vector2(360, 60);
         settings.soundBtn = FrontEndUi.Pair(card, "Sound", SoundOn, () => settings.toggleSound(false), SoundOff, () => settings.toggleSound(true), KeyCode.Alpha1, Anchors.Top, new Vector2(-190, ContentTop + 10), row, FrontEndUi.Go, FrontEndUi.Muted);
@@ -91,7 +92,8 @@ public static class SettingsPanelBuilder
         settings.playerCurrency = UiFactory.CreateText(card, "Currency", "0", 34f, Anchors.Top, new Vector2(-40, ContentTop + 240), new Vector2(160, 50));
         settings.playerCurrency.bold = true;
         settings.playerCurrency.alignment = TextAnchor.MiddleLeft;
-        FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, ContentTop + 240), new Vector2(260, 60), FrontEndUi.Go);
+        var freeCoins = FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, ContentTop + 240), new Vector2(260, 60), FrontEndUi.Go);
+        freeCoins.gameObject.SetActive(!isGP); // play offers no rewarded video
     }
 
     private static GameObject Page(Transform canvas, string name, SettingsPages pages)
