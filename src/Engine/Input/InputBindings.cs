@@ -29,6 +29,7 @@ public sealed class InputBindings
     private static readonly HashSet<KeyCode> s_validKeys = [.. Enum.GetValues<KeyCode>()];
     private readonly List<InputAction> _actions = new();
     private readonly Dictionary<string, KeyCode[]> _keys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, InputAction> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     /// <summary>The table's rows in their order.</summary>
@@ -79,12 +80,18 @@ public sealed class InputBindings
 
         _actions.Clear();
         _actions.AddRange(rows);
+        _byName.Clear();
+        foreach (var row in rows)
+        {
+            _byName[row.name] = row;
+        }
+
         ResetToDefaults();
     }
 
     public bool IsDefined(string action) => _keys.ContainsKey(action);
 
-    public InputAction? Find(string action) => _actions.Find(a => a.name == action);
+    public InputAction? Find(string action) => _byName.GetValueOrDefault(action);
 
     /// <summary>The key in a slot, <see cref="KeyCode.None"/> when the slot is empty or the action unknown.</summary>
     public KeyCode KeyAt(string action, int slot) =>
@@ -106,8 +113,8 @@ public sealed class InputBindings
         return null;
     }
 
-    /// <summary>Whether a held-key array has any of the action's keys down; false for an unknown action (reported once).</summary>
-    internal bool AnyKey(string action, Func<KeyCode, bool> test)
+    /// <summary>Whether any of the action's keys is set in a held-key array (by key number); false for an unknown action (reported once).</summary>
+    internal bool AnyKey(string action, bool[] held)
     {
         if (!_keys.TryGetValue(action, out var keys))
         {
@@ -121,7 +128,7 @@ public sealed class InputBindings
 
         foreach (var k in keys)
         {
-            if (k != KeyCode.None && test(k))
+            if (k != KeyCode.None && held[(int)k])
             {
                 return true;
             }

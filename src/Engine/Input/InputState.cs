@@ -174,17 +174,15 @@ public sealed class InputState
 
     /// <summary>Whether any of the action's keys or its gamepad button is held.</summary>
     public bool GetAction(string action) =>
-        bindings.AnyKey(action, GetKey) || GetPadButton(bindings.PadOf(action));
+        bindings.AnyKey(action, _held) || GetPadButton(bindings.PadOf(action));
 
     /// <summary>Pressed this frame: one of its keys or its button went down while none of the others was already held.</summary>
     public bool GetActionDown(string action) =>
-        GetAction(action) && !(bindings.AnyKey(action, WasHeld) || WasHeld(bindings.PadOf(action)));
+        GetAction(action) && !(bindings.AnyKey(action, _heldBefore) || WasHeld(bindings.PadOf(action)));
 
     /// <summary>Released this frame: nothing of the action is held now, and something was.</summary>
     public bool GetActionUp(string action) =>
-        !GetAction(action) && (bindings.AnyKey(action, WasHeld) || WasHeld(bindings.PadOf(action)));
-
-    private bool WasHeld(KeyCode key) => _heldBefore[(int)key];
+        !GetAction(action) && (bindings.AnyKey(action, _heldBefore) || WasHeld(bindings.PadOf(action)));
 
     private bool WasHeld(PadButton button) => button != PadButton.None && (int)button < _padBefore.Length && _padBefore[(int)button];
 
