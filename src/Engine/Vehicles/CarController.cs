@@ -37,6 +37,9 @@ public sealed class CarController : Component
     /// <summary>Below this speed (km/h) pressing back means reverse, above it the brake.</summary>
     public const float ReverseBelowKmh = 2f;
 
+    /// <summary>The controls-table action that brakes hard while the player drives.</summary>
+    public string brakeAction = "brake";
+
     /// <summary>Layers the wheels stand on; the car's own layer should be left out.</summary>
     public int groundMask = Physics.DefaultRaycastLayers;
 
@@ -140,7 +143,7 @@ public sealed class CarController : Component
         var velocity = body.velocity;
         speedKmh = Vector3.Dot(velocity, forward) * 3.6f;
         var (throttle, _) = canControl ? ReadControls() : (0f, 0f);
-        var braking = handbrake || (canControl && Host.Input.GetKey(KeyCode.Space));
+        var braking = handbrake || (canControl && Host.Input.GetAction(brakeAction));
 
         groundedWheels = 0;
         for (var i = 0; i < wheelPositions.Length; i++)

@@ -6,7 +6,7 @@ namespace BladeDistrict.Game;
 
 /// <summary>
 /// The driving controls on the desktop, shown while the player drives. Throttle and reverse are the
-/// vertical axis (W/S, arrows, the pad's stick), Space the hand brake. Steering follows the kind
+/// vertical axis (W/S, arrows, the pad's stick), the brake control (Space) the hand brake. Steering follows the kind
 /// chosen in the settings: the buttons are A/D or the arrows; the wheel is a mouse drag from where
 /// the button went down; tilt is the mouse's distance from the middle of the window. The pad's stick
 /// steers in every kind. It also keeps the speed readout.
@@ -53,7 +53,7 @@ public class DrivingControls : Behaviour
             _ => 0f,
         };
         car.steerInput = mouseSteer;
-        car.handbrake = input.GetKey(KeyCode.Space);
+        car.handbrake = input.GetAction(GameControls.Brake);
 
         var kmh = (int)MathF.Round(MathF.Abs(car.speedKmh));
         if (speedText is not null && kmh != _shownSpeed)
