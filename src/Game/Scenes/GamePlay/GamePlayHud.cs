@@ -134,7 +134,7 @@ public static class GamePlayHud
     public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {car} car  ·  {pause} pause";
 
     /// <summary>The driving hint, filled from the controls like the walking one.</summary>
-    public const string DriveHint = "{move forward} / {move back} throttle, brake, reverse  ·  {move left} / {move right} steer  ·  {brake} hand brake  ·  {car} get out  ·  {pause} pause";
+    public const string DriveHint = "{move} throttle, brake and reverse, steer  ·  {brake} hand brake  ·  {car} get out  ·  {pause} pause";
 
     /// <summary>A bottom-left line of key hints that follows the controls.</summary>
     private static void Hint(Transform parent, string name, string template, float width)
