@@ -181,7 +181,7 @@ public static class PopulationBench
         FrameStats.Print("population_window_bare_fps_median", 1000.0 / baseline, "fps", "informational");
         FrameStats.Print("population_window_ratio", ours / baseline, "x", "<= 1.3");
         FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
-        FrameStats.Print("machine_load_1min", LoadAverage(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
+        FrameStats.Print("machine_load_1min", RenderBench.LoadAverage(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
         Raylib.CloseWindow();
         return 0;
     }
@@ -203,17 +203,5 @@ public static class PopulationBench
         }
 
         return FrameStats.Percentile(times, 0.5);
-    }
-
-    private static double LoadAverage()
-    {
-        try
-        {
-            return double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (IOException)
-        {
-            return double.NaN;
-        }
     }
 }
