@@ -13,4 +13,7 @@ public static class CityLayers
     public const int Buildings = 9;
 
     public const int NodeMask = 1 << Nodes;
+
+    /// <summary>The tag of the ground, building and garage-wall colliders: a homing missile that strikes them explodes.</summary>
+    public const string SolidTag = "Finish";
 }

@@ -26,6 +26,7 @@ public static class GamePlayCast
         body.constraints = RigidbodyConstraints.FreezeRotation;
 
         var looks = new GameObject[3];
+        var hands = new Transform?[3];
         var swords = new GameObject[6];
         for (var c = 0; c < 3; c++)
         {
@@ -35,6 +36,7 @@ public static class GamePlayCast
             var animator = rig.Root.AddComponent<Animator>();
             animator.graph = new HumanoidGraph(rig);
             looks[c] = rig.Root;
+            hands[c] = rig.HandR;
             rig.Root.SetActive(false);
             for (var k = 0; k < 2; k++)
             {
@@ -55,6 +57,11 @@ public static class GamePlayCast
         blade.isTrigger = true;
         blade.size = new Vector3(1.6f, 1.6f, 1.5f);
         player.AddComponent<ThirdPersonController>();
+        var weapons = player.AddComponent<PlayerWeapons>();
+        weapons.hands = hands;
+        weapons.grenadePrefab = Armoury.Grenade();
+        weapons.missilePrefab = Armoury.Missile();
+        weapons.throwClip = SoundBank.Shared.GrenadeThrow;
         return (player, swords);
     }
 

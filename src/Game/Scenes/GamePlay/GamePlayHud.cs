@@ -13,6 +13,7 @@ public static class GamePlayHud
     public static readonly Color StarOn = new(1f, 0.82f, 0.2f);
     public static readonly Color HealthFill = new(0.85f, 0.18f, 0.2f);
     public static readonly Color ActionBlue = new(0.16f, 0.42f, 0.85f, 0.92f);
+    public static readonly Color MissileRed = new(0.72f, 0.3f, 0.12f, 0.92f);
 
     public static void Build(GamePlayManager gpm, ThirdPersonController hero, DialogScript dialog, CityPlan plan)
     {
@@ -74,15 +75,25 @@ public static class GamePlayHud
         // Actions, each with its key.
         var strike = UiFactory.CreateButton(hud.transform, "Strike", "Strike", KeyCode.None, hero.Attack, Anchors.BottomRight, new Vector2(-36, -36), new Vector2(130, 130));
         Round(strike, new Color(0.8f, 0.16f, 0.2f, 0.92f), "[J]");
-        var grenade = UiFactory.CreateButton(hud.transform, "Grenade", "Grenade", KeyCode.G, gpm.throwGrenade, Anchors.BottomRight, new Vector2(-190, -40), new Vector2(100, 100));
+        var weapons = hero.GetComponent<PlayerWeapons>();
+        var grenade = UiFactory.CreateButton(hud.transform, "Grenade", "Grenade", PlayerActions.ThrowGrenade, () => weapons?.throwGrenade(), Anchors.BottomRight, new Vector2(-190, -40), new Vector2(100, 100));
         Round(grenade, ActionBlue, null);
+        var missile = UiFactory.CreateButton(hud.transform, "Missile", "Missile", PlayerActions.FireMissile, () => weapons?.fireMissile(), Anchors.BottomRight, new Vector2(-196, -160), new Vector2(100, 100));
+        Round(missile, MissileRed, null);
+        if (weapons is not null)
+        {
+            weapons.gpm = gpm;
+            weapons.grenadeButton = grenade;
+            weapons.missileButton = missile;
+        }
+
         gpm.enterCarBtn = UiFactory.CreateButton(hud.transform, "Enter Car", "Enter", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
         Round(gpm.enterCarBtn.GetComponent<Button>()!, ActionBlue, null);
         gpm.enterCarBtn.SetActive(false);
         gpm.exitCarBtn = UiFactory.CreateButton(hud.transform, "Exit Car", "Exit", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
         Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, null);
         gpm.exitCarBtn.SetActive(false);
-        FrontEndUi.Label(hud.transform, "Move Hint", "WASD / arrows move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(820, 34));
+        FrontEndUi.Label(hud.transform, "Move Hint", $"WASD / arrows move  ·  Shift run  ·  J or click strike  ·  {KeyNames.Short(PlayerActions.ThrowGrenade)} grenade  ·  {KeyNames.Short(PlayerActions.FireMissile)} missile  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(940, 34));
 
         // The progress ring shared by cool-down and destination points.
         var ring = UiFactory.CreateImage(canvas, "Progress Ring", Sprite.Ring(0.22f), new Color(0f, 0f, 0f, 0.45f), Anchors.Center, new Vector2(0, -150), new Vector2(120, 120));
@@ -212,7 +223,7 @@ public static class GamePlayHud
     {
         var tutorial = UiFactory.CreatePanel(canvas, "Tutorial", "How to Fight", new Vector2(720, 420));
         var card = FrontEndUi.Card(tutorial);
-        var lines = UiFactory.CreateText(card, "Lines", "Move with WASD or the arrows, hold Shift to run.\nStrike with J or a click: beat up the gangsters.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.", 24f, Anchors.Top, new Vector2(0, 100), new Vector2(660, 180));
+        var lines = UiFactory.CreateText(card, "Lines", $"Move with WASD or the arrows, hold Shift to run.\nStrike with J or a click: beat up the gangsters.\n{KeyNames.Short(PlayerActions.ThrowGrenade)} throws a grenade, {KeyNames.Short(PlayerActions.FireMissile)} fires a homing missile at police.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.", 24f, Anchors.Top, new Vector2(0, 90), new Vector2(660, 200));
         lines.alignment = TextAnchor.UpperLeft;
         UiFactory.CreateButton(card, "Got It", "Got it", KeyCode.Space, gpm.setTutorial, Anchors.Bottom, new Vector2(0, -30), new Vector2(260, 64)).normalColor = FrontEndUi.Go;
         gpm.tutorial = tutorial;

@@ -9,6 +9,10 @@ public static class PoliceForce
     public static readonly HumanoidLook Officer = new("Officer", Color.FromHex("#1F2F5C"), Color.FromHex("#121826"), Color.FromHex("#D8A883"), Color.FromHex("#1B1410"), Headgear.Cap);
     public static readonly HumanoidLook Swat = new("SWAT", Color.FromHex("#1A1B1E"), Color.FromHex("#303236"), Color.FromHex("#B98562"), Color.FromHex("#0E0E0E"), Headgear.Helmet, 1.05f);
 
+    public static readonly Color SirenRed = new(1f, 0.1f, 0.08f);
+    public static readonly Color SirenBlue = new(0.2f, 0.4f, 1f);
+    public static readonly Color TailRed = new(0.9f, 0.05f, 0.05f);
+
     public static Prefab OfficerTemplate(bool swat) => new(swat ? "SWAT Officer" : "Officer", () => BuildOfficer(swat));
 
     public static Prefab PatrolCar() => new("Police Car", () => BuildCar(swat: false));
@@ -56,6 +60,16 @@ public static class PoliceForce
         eyes.transform.localPosition = new Vector3(0, 1.6f, 0.3f);
         eyes.AddComponent<PlayerDetect>();
 
+        // A body that code moves (the agent), so a blast finds the officer; and a solid part tagged
+        // "target" that homing missiles lock on to and strike.
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        var torso = new GameObject("Missile Target") { tag = "target" };
+        torso.transform.SetParent(go.transform, false);
+        var solid = torso.AddComponent<CapsuleCollider>();
+        solid.center = new Vector3(0, 1f, 0);
+        solid.radius = 0.4f;
+        solid.height = 1.8f;
+
         var ai = go.AddComponent<EnemyAI>();
         ai.muzzleFire = fire;
         ai.stopDistance = 9f;
@@ -89,15 +103,23 @@ public static class PoliceForce
             wheel.AddComponent<MoveAndRotate>().rotateDegreesPerSecond = new Vector3(0, 360f, 0);
         }
 
-        // The light bar: red and blue taking turns.
+        // The light bar: a dark housing with a red and a blue lamp that take turns, each lighting the street.
         var roof = 0.35f + size.Y + (swat ? 0.1f : 0.65f);
-        var redLamp = Primitives.Create(PrimitiveType.Cube, "Red Lamp", new Material("Red Lamp", Color.red) { emissionColor = Color.red, emissionIntensity = 2f }, Vector3.Zero, new Vector3(0.5f, 0.15f, 0.25f), car.transform);
-        redLamp.transform.localPosition = new Vector3(-0.3f, roof, 0);
-        var blueLamp = Primitives.Create(PrimitiveType.Cube, "Blue Lamp", new Material("Blue Lamp", new Color(0.2f, 0.4f, 1f)) { emissionColor = new Color(0.2f, 0.4f, 1f), emissionIntensity = 2f }, Vector3.Zero, new Vector3(0.5f, 0.15f, 0.25f), car.transform);
-        blueLamp.transform.localPosition = new Vector3(0.3f, roof, 0);
-        var flash = car.AddComponent<LightBarFlash>();
-        flash.red = redLamp.GetComponent<MeshRenderer>();
-        flash.blue = blueLamp.GetComponent<MeshRenderer>();
+        var housing = Primitives.Create(PrimitiveType.Cube, "Light Bar", new Material("Light Bar", new Color(0.1f, 0.1f, 0.12f)), Vector3.Zero, new Vector3(1.3f, 0.1f, 0.3f), car.transform);
+        housing.transform.localPosition = new Vector3(0, roof - 0.1f, 0);
+        var siren = car.AddComponent<SirenScript>();
+        siren.siren = [SirenLamp(car.transform, "Red Lamp", SirenRed, -0.3f, roof), SirenLamp(car.transform, "Blue Lamp", SirenBlue, 0.3f, roof)];
+        var wail = car.AddComponent<AudioSource>();
+        wail.clip = SoundBank.Shared.SirenLoop;
+        wail.loop = true;
+        wail.spatialBlend = 1f;
+        wail.minDistance = 6f;
+        wail.maxDistance = 160f;
+        wail.volume = 0.45f;
+
+        // Flashing tail lamps, left and right in turn.
+        var tail = new Vector3((size.X / 2) - 0.3f, 0.35f + (size.Y * 0.7f), -(size.Z / 2) - 0.05f);
+        Markers.Beacons(car.transform, "Back Lights", [tail with { X = -tail.X }, tail], TailRed, 0.5f, 5f, 0.3f);
 
         var box = car.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.35f + (size.Y / 2), 0);
@@ -124,5 +146,13 @@ public static class PoliceForce
         }
 
         return car;
+    }
+
+    private static GameObject SirenLamp(Transform car, string name, Color colour, float x, float roof)
+    {
+        var lamp = Primitives.Create(PrimitiveType.Cube, name, Markers.Glow(name, colour, 3f), Vector3.Zero, new Vector3(0.5f, 0.16f, 0.26f), car);
+        lamp.transform.localPosition = new Vector3(x, roof, 0);
+        Markers.Lamp(lamp, colour, 11f, 2.6f);
+        return lamp;
     }
 }
