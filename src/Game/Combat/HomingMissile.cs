@@ -11,7 +11,7 @@ namespace BladeDistrict.Game;
 /// towards the target. A "target" it strikes takes <see cref="HitDamage"/>; on a "target" or a
 /// "Finish" surface it explodes, and it is gone five seconds later. Anything else it flies past.
 /// With no target (none in range, or the target removed in flight) it steers for world forward and
-/// is removed ten seconds later.
+/// is removed ten seconds later; no missile flies longer than <see cref="MaxFlight"/> without a hit.
 /// </summary>
 public class HomingMissile : Behaviour
 {
@@ -36,13 +36,34 @@ public class HomingMissile : Behaviour
     public GameObject? explosion;
     public Transform? target;
 
+    /// <summary>How far the missile's hull reaches ahead of and behind its centre.</summary>
+    public const float NoseReach = 1.5f;
+    public const float TailReach = 0.9f;
+
+    private readonly HashSet<Collider> _struck = new();
     private bool _removalScheduled;
     private bool _exploded;
 
     /// <summary>The missile has struck a "target" or a "Finish" surface.</summary>
     public bool exploded => _exploded;
 
-    protected override void Start() => Fire();
+    /// <summary>The longest a missile flies without striking anything, even with a target it keeps circling.</summary>
+    public const float MaxFlight = 10f;
+
+    protected override void Start()
+    {
+        Fire();
+        Invoke(nameof(expire), MaxFlight);
+    }
+
+    /// <summary>A missile that has flown its full time without a hit is removed.</summary>
+    public void expire()
+    {
+        if (!_exploded)
+        {
+            Destroy(gameObject);
+        }
+    }
 
     public void Fire()
     {
@@ -66,7 +87,8 @@ public class HomingMissile : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (target == null || homingMissile == null)
+        LookAhead();
+        if (Gone(target) || homingMissile == null)
         {
             target = transform;
             homingMissile?.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, Quaternion.Identity, turn));
@@ -80,12 +102,40 @@ public class HomingMissile : Behaviour
         }
 
         homingMissile.velocity = transform.forward * missileVelocity;
-        var look = MathUtil.LookRotation(target.position - transform.position, Vector3.UnitY);
+        var look = MathUtil.LookRotation(target!.position - transform.position, Vector3.UnitY);
         homingMissile.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, look, turn));
     }
 
-    protected override void OnCollisionEnter(Collision collision) =>
-        StartCoroutine(Strike(collision.gameObject, collision.collider));
+    // A transform outlives nothing: it is gone when its object is.
+    private static bool Gone(Transform? t) => t is null || t.gameObject == null;
+
+    protected override void OnCollisionEnter(Collision collision) => Struck(collision.collider);
+
+    /// <summary>
+    /// At full speed the missile covers two metres a step, more than a body's width, so the contact
+    /// pass alone can miss; each step it also looks ahead along its nose for what it will reach.
+    /// </summary>
+    private void LookAhead()
+    {
+        if (_exploded || missileMod == null)
+        {
+            return;
+        }
+
+        var reach = (missileVelocity * Time.fixedDeltaTime) + NoseReach;
+        if (Physics.Raycast(transform.position - (transform.forward * TailReach), transform.forward, out var hit, reach + TailReach))
+        {
+            Struck(hit.collider);
+        }
+    }
+
+    private void Struck(Collider other)
+    {
+        if (_struck.Add(other))
+        {
+            StartCoroutine(Strike(other.gameObject, other));
+        }
+    }
 
     private IEnumerator Strike(GameObject struck, Collider collider)
     {

@@ -47,7 +47,8 @@ public class BackLightsEffect : Behaviour
 
     private bool Switch(string field, Light?[] group, int index, bool on)
     {
-        if (index >= group.Length || group[index] is not { } light)
+        var light = index < group.Length ? group[index] : null;
+        if (light == null)
         {
             WiringFault.Report(this, field, index);
             return false;

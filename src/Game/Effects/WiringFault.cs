@@ -14,7 +14,9 @@ internal static class WiringFault
     /// <summary>Switches the object at <paramref name="index"/>, or reports it missing and returns false.</summary>
     public static bool Set(Behaviour who, string field, IReadOnlyList<GameObject?> items, int index, bool on)
     {
-        if (index >= items.Count || items[index] is not { } item)
+        // A removed object counts as missing, like one never wired.
+        var item = index < items.Count ? items[index] : null;
+        if (item == null)
         {
             Report(who, field, index);
             return false;

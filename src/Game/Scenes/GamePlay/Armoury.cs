@@ -57,7 +57,8 @@ public static class Armoury
         body.useGravity = false;
         body.mass = 2f;
 
-        var model = new GameObject("Missile Model");
+        // On the layer rays skip, so the missile's look-ahead does not find its own hull.
+        var model = new GameObject("Missile Model") { layer = 2 };
         model.transform.SetParent(root.transform, false);
         var casing = new Material("Missile Casing", new Color(0.78f, 0.8f, 0.82f));
         var tube = Primitives.Create(PrimitiveType.Cylinder, "Tube", casing, Vector3.Zero, new Vector3(0.22f, 0.45f, 0.22f), model.transform);
@@ -80,8 +81,8 @@ public static class Armoury
         var hull = model.AddComponent<CapsuleCollider>();
         hull.direction = 2;
         hull.radius = 0.25f;
-        hull.height = 2.4f;
-        hull.center = new Vector3(0, 0, 0.3f);
+        hull.height = HomingMissile.NoseReach + HomingMissile.TailReach;
+        hull.center = new Vector3(0, 0, (HomingMissile.NoseReach - HomingMissile.TailReach) / 2f);
         var roar = Sound(model, SoundBank.Shared.MissileFlightLoop, loop: true, 0.7f);
         roar.playOnAwake = true;
 

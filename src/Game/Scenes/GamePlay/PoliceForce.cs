@@ -65,8 +65,8 @@ public static class PoliceForce
         go.AddComponent<Rigidbody>().isKinematic = true;
         var torso = new GameObject("Missile Target") { tag = "target" };
         torso.transform.SetParent(go.transform, false);
+        torso.transform.localPosition = new Vector3(0, 1f, 0); // missiles steer for the chest, not the feet
         var solid = torso.AddComponent<CapsuleCollider>();
-        solid.center = new Vector3(0, 1f, 0);
         solid.radius = 0.4f;
         solid.height = 1.8f;
 
