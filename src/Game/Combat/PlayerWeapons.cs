@@ -20,8 +20,8 @@ public class PlayerWeapons : Behaviour
     public const float ReleaseDelay = 0.3f;
 
     /// <summary>The throw: metres a second forward and up at release.</summary>
-    public const float ThrowForwardSpeed = 9f;
-    public const float ThrowUpSpeed = 4.5f;
+    public const float ThrowForwardSpeed = 5.5f;
+    public const float ThrowUpSpeed = 3.5f;
 
     /// <summary>The shortest time between two launches.</summary>
     public const float MissileReload = 0.6f;

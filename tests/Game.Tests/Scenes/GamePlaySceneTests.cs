@@ -96,6 +96,30 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Fact]
+    public void Every_cool_down_garage_shows_its_beacons_chevrons_and_circling_marker_and_the_objective_arrow_chases()
+    {
+        var gpm = Open(1);
+        H.RunFor(0.5f);
+        foreach (var point in Host.Registry.FindObjectsOfType<CoolDown>())
+        {
+            var garage = point.transform.parent!;
+            var beacons = garage.GetComponentInChildren<BackLightsEffect>()!;
+            Assert.NotEqual(beacons.firstLights[0]!.gameObject.activeSelf, beacons.secondLights[0]!.gameObject.activeSelf);
+            var chevrons = garage.GetComponentInChildren<DirectionArrowAnim>()!;
+            Assert.Single(chevrons.Arrows, a => a!.activeSelf);
+            var orbit = Host.Registry.FindObjectsOfType<RotateAround>().Single(r => r.target!.transform.parent == garage);
+            var before = orbit.transform.position;
+            H.Frame();
+            Assert.NotEqual(before, orbit.transform.position);
+        }
+
+        var arrow = gpm.arrow[0].GetComponentInChildren<DirectionArrowAnim>()!;
+        Assert.Equal(3, arrow.Arrows.Length);
+        Assert.Single(arrow.Arrows, a => a!.activeSelf);
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not wired", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_first_play_shows_the_tutorial_until_it_is_dismissed_for_good()
     {
         var gpm = Open(1, tutorialSeen: false);
