@@ -36,6 +36,9 @@ public class HomingMissile : Behaviour
     public GameObject? explosion;
     public Transform? target;
 
+    /// <summary>The layers the look-ahead ray tests: every layer but the one the missile's own hull is on.</summary>
+    public int lookAheadMask = ~0;
+
     /// <summary>How far the missile's hull reaches ahead of and behind its centre.</summary>
     public const float NoseReach = 1.5f;
     public const float TailReach = 0.9f;
@@ -123,7 +126,7 @@ public class HomingMissile : Behaviour
         }
 
         var reach = (missileVelocity * Time.fixedDeltaTime) + NoseReach;
-        if (Physics.Raycast(transform.position - (transform.forward * TailReach), transform.forward, out var hit, reach + TailReach))
+        if (Physics.Raycast(transform.position - (transform.forward * TailReach), transform.forward, out var hit, reach + TailReach, lookAheadMask))
         {
             Struck(hit.collider);
         }

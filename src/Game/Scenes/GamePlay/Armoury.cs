@@ -57,8 +57,7 @@ public static class Armoury
         body.useGravity = false;
         body.mass = 2f;
 
-        // On the layer rays skip, so the missile's look-ahead does not find its own hull.
-        var model = new GameObject("Missile Model") { layer = 2 };
+        var model = new GameObject("Missile Model") { layer = CityLayers.Projectiles };
         model.transform.SetParent(root.transform, false);
         var casing = new Material("Missile Casing", new Color(0.78f, 0.8f, 0.82f));
         var tube = Primitives.Create(PrimitiveType.Cylinder, "Tube", casing, Vector3.Zero, new Vector3(0.22f, 0.45f, 0.22f), model.transform);
@@ -117,6 +116,7 @@ public static class Armoury
         missile.SmokePrefab = smoke;
         missile.missileClip = SoundBank.Shared.MissileLaunch;
         missile.explosion = blast;
+        missile.lookAheadMask = ~(1 << CityLayers.Projectiles);
         return root;
     });
 

@@ -61,9 +61,9 @@ public static class PoliceForce
         eyes.AddComponent<PlayerDetect>();
 
         // A body that code moves (the agent), so a blast finds the officer; and a solid part tagged
-        // "target" that homing missiles lock on to and strike.
+        // "target" that homing missiles lock on to and strike, on the layer the eyes and guns see through.
         go.AddComponent<Rigidbody>().isKinematic = true;
-        var torso = new GameObject("Missile Target") { tag = "target" };
+        var torso = new GameObject("Missile Target") { tag = "target", layer = CityLayers.IgnoreRaycast };
         torso.transform.SetParent(go.transform, false);
         torso.transform.localPosition = new Vector3(0, 1f, 0); // missiles steer for the chest, not the feet
         var solid = torso.AddComponent<CapsuleCollider>();
