@@ -9,8 +9,8 @@ namespace BladeDistrict.Desktop;
 /// "PoliceStaging" puts the player on a busy street with one star and a patrol car pulling up;
 /// "NightPoliceStaging" is the same street by night, lit by the light bar; "GarageStaging" puts a
 /// wanted player inside a cool-down garage with the ring filling; "MarkerStaging" stands the player
-/// in front of a garage with its markers; "WeaponsStaging" has a patrol car pull up beside the
-/// player and put out its officers, for a grenade or a missile.
+/// in front of a garage with its markers; "WeaponsStaging" puts two officers on the sidewalk a
+/// throw ahead of a wanted player, for a grenade or a missile.
 /// </summary>
 public static class StreetStaging
 {
@@ -48,7 +48,9 @@ public static class StreetStaging
             FrontEndStage.NightLight();
         }
 
-        new GameObject("Staging").AddComponent<Stager>().moment = moment;
+        var stager = new GameObject("Staging").AddComponent<Stager>();
+        stager.moment = moment;
+        stager.night = night;
     }
 
     private static void RemoveLight(Scene scene, string name)
@@ -65,6 +67,7 @@ public static class StreetStaging
     private sealed class Stager : Behaviour
     {
         public Moment moment;
+        public bool night;
 
         protected override void Start() => Invoke(nameof(Stage), 0.1f);
 
@@ -81,26 +84,40 @@ public static class StreetStaging
             spawner.createVehicles = false;
             if (moment == Moment.Marker)
             {
-                // Thirteen metres out in front of the nearest garage's door, looking at it.
+                // Out in front of the nearest garage's door, past its chevrons, watched from the side.
                 var point = FindObjectsOfType<CoolDown>().OrderBy(c => Vector3.Distance(c.transform.position, player.position)).First();
                 var frame = point.transform.parent!;
                 var door = point.doorAnim!.transform.position;
-                var stand = door + (frame.forward * 13f);
+                door.Y = 0; // the roller door sits up in the lintel while open
+                var stand = door + (frame.forward * 15f) - (frame.right * 3f);
                 player.position = new Vector3(stand.X, 0.05f, stand.Z);
                 player.rotation = MathUtil.LookRotation(-frame.forward, Vector3.UnitY);
-                gpm.arrow[0].SetActive(false);
+                Witness(door + (frame.forward * 13f) + (frame.right * 5f) + (Vector3.UnitY * 4.5f), door + (frame.forward * 3f) + (Vector3.UnitY * 2.5f));
                 return;
             }
 
             if (moment == Moment.Weapons)
             {
+                // Two stars, and a pair of officers on the sidewalk ahead, a throw away.
                 GameConstants.policeDeadCount = 3;
                 gpm.isSet = false;
                 gpm.handleStars();
-                if (NavMesh.SamplePosition(player.position + (player.forward * 14f) + (player.right * 5f), out var lane, 15f, NavMesh.GetAreaMask("Road")))
+                // They have not spotted the player yet (their eyes are shut), so they hold still for the shot.
+                var officer = PoliceForce.OfficerTemplate(swat: false);
+                var pair = new List<EnemyAI>();
+                foreach (var (ahead, side) in new[] { (6.5f, -1.4f), (7.5f, 1.3f) })
                 {
-                    Instantiate(spawner.policeCar!, lane.position, MathUtil.LookRotation(-player.forward, Vector3.UnitY), gpm.policeParentObj!.transform);
+                    var at = player.position + (player.forward * ahead) + (player.right * side);
+                    var cop = Instantiate(officer, at, MathUtil.LookRotation(-player.forward, Vector3.UnitY), gpm.policeParentObj!.transform);
+                    cop.GetComponentInChildren<PlayerDetect>()!.enabled = false;
+                    pair.Add(cop.GetComponent<EnemyAI>()!);
                 }
+
+                pair[0].partner = pair[1].gameObject;
+                pair[1].partner = pair[0].gameObject;
+
+                // A camera off to the side, so the player's back does not hide the blast.
+                Witness(player.position + (player.right * 6f) + (player.forward * 3.5f) + (Vector3.UnitY * 2.8f), player.position + (player.forward * 6f) + (Vector3.UnitY * 1f));
 
                 return;
             }
@@ -112,6 +129,12 @@ public static class StreetStaging
                 player.position = new Vector3(inside.X, 0.05f, inside.Z);
                 player.rotation = point.transform.parent!.rotation;
                 return;
+            }
+
+            if (night)
+            {
+                // Turned towards the road, away from the parked car, so the light bar is in view.
+                player.rotation *= MathUtil.Euler(0, 55, 0);
             }
 
             // People about, and a patrol car coming down the road beside the player.
@@ -129,6 +152,17 @@ public static class StreetStaging
             {
                 Instantiate(spawner.policeCar!, road.position, MathUtil.LookRotation(-player.forward, Vector3.UnitY), gpm.policeParentObj!.transform);
             }
+        }
+
+        /// <summary>A staging camera over the main one, for a view the chase camera cannot give.</summary>
+        private static void Witness(Vector3 at, Vector3 lookAt)
+        {
+            var witness = new GameObject("Staging Camera");
+            witness.transform.position = at;
+            witness.transform.LookAt(lookAt);
+            var lens = witness.AddComponent<Camera>();
+            lens.depth = 3f;
+            lens.fieldOfView = 60f;
         }
     }
 }

@@ -143,4 +143,23 @@ public class GrenadeTests : GameTestBase
         Assert.Equal(1, GameConstants.starCount);
         Assert.True(f.Manager.stars[0].activeSelf);
     }
+
+    [Fact]
+    public void The_real_grenade_hisses_then_leaves_a_fireball_smoke_a_flash_and_a_bang_for_two_seconds()
+    {
+        Scene();
+        var grenade = Host.Instantiate(Armoury.Grenade(), new Vector3(0, 0.3f, 0), MathUtil.Euler(180, 0, 0)); // lying upside down
+        H.Frame();
+        Assert.True(grenade.GetComponent<AudioSource>()!.isPlaying, "the fuse hisses");
+        H.RunUntil(() => grenade.IsDestroyed, 60 * 4, "the blast");
+        H.Frames(3);
+        var blast = Host.Registry.FindObjectsOfType<LightFade>().Single().transform.parent!.gameObject;
+        var systems = blast.GetComponentsInChildren<ParticleSystem>();
+        Assert.Equal(2, systems.Length);
+        Assert.All(systems, p => Assert.True(p.particleCount > 0, p.gameObject.name + " shows"));
+        Assert.All(systems, p => Assert.True(p.GetParticles()[0].position.Y > -0.2f, "rising from the ground"));
+        Assert.True(blast.GetComponent<AudioSource>()!.isPlaying, "the bang");
+        H.RunFor(Grenade.EffectLifetime);
+        Assert.True(blast.IsDestroyed);
+    }
 }

@@ -107,6 +107,10 @@ public class GamePlaySceneTests : GameTestBase
             Assert.NotEqual(beacons.firstLights[0]!.gameObject.activeSelf, beacons.secondLights[0]!.gameObject.activeSelf);
             var chevrons = garage.GetComponentInChildren<DirectionArrowAnim>()!;
             Assert.Single(chevrons.Arrows, a => a!.activeSelf);
+            var door = point.doorAnim!.transform.position;
+            Assert.True(Vector3.Distance(chevrons.Arrows[2]!.transform.position, door) < Vector3.Distance(chevrons.Arrows[0]!.transform.position, door), "the chase runs in through the door");
+            var tip = chevrons.Arrows[0]!.transform.Children().Select(b => b.position + (b.forward * 0.5f)).Aggregate(Vector3.Zero, (a, p) => a + p) / 2f;
+            Assert.True(Vector3.Distance(tip, door) < Vector3.Distance(chevrons.Arrows[0]!.transform.position, door), "each chevron points at the door");
             var orbit = Host.Registry.FindObjectsOfType<RotateAround>().Single(r => r.target!.transform.parent == garage);
             var before = orbit.transform.position;
             H.Frame();

@@ -39,6 +39,7 @@ public static class Armoury
     public static Prefab Blast(bool grenadeSized) => new("Explosion", () =>
     {
         var root = new GameObject("Explosion");
+        root.AddComponent<Upright>();
         BuildBlast(root.transform, grenadeSized ? 1f : 0.8f);
         var bang = Sound(root, SoundBank.Shared.Explosion, loop: false, 1f);
         bang.playOnAwake = true;
@@ -122,46 +123,49 @@ public static class Armoury
 
     private static void BuildBlast(Transform root, float scale)
     {
+        // Smoke first: particle systems draw in the order they are made, so the fire shows in front of it.
+        var cloud = new GameObject("Smoke");
+        cloud.transform.SetParent(root, false);
+        cloud.transform.localPosition = new Vector3(0, 0.5f, 0);
+        var smoke = cloud.AddComponent<ParticleSystem>();
+        smoke.looping = false;
+        smoke.duration = 0.8f;
+        smoke.rateOverTime = 24f;
+        smoke.bursts.Add(new ParticleBurst(0.12f, 14));
+        smoke.shape = ParticleShape.Hemisphere;
+        smoke.shapeRadius = 1f * scale;
+        smoke.startLifetime = new ParticleRange(1.1f, 1.8f);
+        smoke.startSpeed = new ParticleRange(0.8f, 2.2f);
+        smoke.startSize = new ParticleRange(1.3f * scale, 2.2f * scale);
+        smoke.startColor = Smoke;
+        smoke.startColorAlt = new Color(0.42f, 0.4f, 0.37f, 0.5f);
+        smoke.colorOverLifetimeEnd = new Color(1.3f, 1.3f, 1.3f, 0f);
+        smoke.sizeOverLifetimeEnd = 2.6f;
+        smoke.gravityModifier = -0.05f;
+        smoke.drag = 1.2f;
+        smoke.simulationSpace = ParticleSimulationSpace.World;
+
         var fireball = new GameObject("Fireball");
         fireball.transform.SetParent(root, false);
         var fire = fireball.AddComponent<ParticleSystem>();
         fire.looping = false;
         fire.duration = 0.3f;
         fire.rateOverTime = 0f;
-        fire.bursts.Add(new ParticleBurst(0f, 70));
+        fire.bursts.Add(new ParticleBurst(0f, 90));
         fire.shape = ParticleShape.Hemisphere;
-        fire.shapeRadius = 0.6f * scale;
-        fire.startLifetime = new ParticleRange(0.35f, 0.8f);
+        fire.shapeRadius = 0.7f * scale;
+        fire.startLifetime = new ParticleRange(0.45f, 0.9f);
         fire.startSpeed = new ParticleRange(3f * scale, 8f * scale);
-        fire.startSize = new ParticleRange(1.1f * scale, 2.2f * scale);
+        fire.startSize = new ParticleRange(1.4f * scale, 2.6f * scale);
         fire.startColor = Fire;
         fire.startColorAlt = FireHot;
-        fire.colorOverLifetimeEnd = new Color(0.7f, 0.12f, 0.04f, 0f);
-        fire.sizeOverLifetimeEnd = 1.6f;
+        fire.colorOverLifetimeEnd = new Color(0.8f, 0.25f, 0.1f, 0f);
+        fire.sizeOverLifetimeEnd = 1.5f;
         fire.drag = 2.5f;
-        fire.additive = true;
-        fire.simulationSpace = ParticleSimulationSpace.World;
 
-        var cloud = new GameObject("Smoke");
-        cloud.transform.SetParent(root, false);
-        cloud.transform.localPosition = new Vector3(0, 0.5f, 0);
-        var smoke = cloud.AddComponent<ParticleSystem>();
-        smoke.looping = false;
-        smoke.duration = 0.6f;
-        smoke.rateOverTime = 30f;
-        smoke.bursts.Add(new ParticleBurst(0.05f, 18));
-        smoke.shape = ParticleShape.Hemisphere;
-        smoke.shapeRadius = 1f * scale;
-        smoke.startLifetime = new ParticleRange(1.2f, 1.9f);
-        smoke.startSpeed = new ParticleRange(0.8f, 2.2f);
-        smoke.startSize = new ParticleRange(1.4f * scale, 2.4f * scale);
-        smoke.startColor = Smoke;
-        smoke.startColorAlt = new Color(0.36f, 0.34f, 0.32f, 0.65f);
-        smoke.colorOverLifetimeEnd = new Color(0.5f, 0.5f, 0.5f, 0f);
-        smoke.sizeOverLifetimeEnd = 2.6f;
-        smoke.gravityModifier = -0.05f;
-        smoke.drag = 1.2f;
-        smoke.simulationSpace = ParticleSimulationSpace.World;
+        // Blended, not added: added light vanishes against a sunlit pavement.
+        fire.additive = false;
+        fire.simulationSpace = ParticleSimulationSpace.World;
 
         var flash = new GameObject("Flash");
         flash.transform.SetParent(root, false);

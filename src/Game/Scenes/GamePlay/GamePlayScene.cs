@@ -116,12 +116,12 @@ public static class GamePlayScene
         var depth = garage.Plan.Size.X;
         var height = garage.Plan.Size.Y;
         var front = (depth / 2) + 0.3f;
-        Markers.Beacons(frame, "Door Beacons", [new Vector3(-(width / 2) + 0.6f, height + 0.3f, front), new Vector3((width / 2) - 0.6f, height + 0.3f, front)], Markers.Cooldown, 0.5f, 7f);
-        var chevrons = Markers.ChasingArrow(frame, "Way In", new Vector3(0, 0.06f, front + 6.5f), 2f, 2.2f, Markers.Cooldown);
+        Markers.Beacons(frame, "Door Beacons", [new Vector3(-(width / 2) + 0.8f, height - 0.6f, front), new Vector3((width / 2) - 0.8f, height - 0.6f, front)], Markers.Cooldown, 0.5f, 7f);
+        var chevrons = Markers.ChasingArrow(frame, "Way In", new Vector3(0, 0.06f, front + 4.5f), 1.8f, 2.2f, Markers.Cooldown);
         chevrons.transform.localRotation = MathUtil.Euler(0, 180, 0);
         var centre = new GameObject("Marker Centre");
         centre.transform.SetParent(frame, false);
-        centre.transform.localPosition = new Vector3(0, height + 1.6f, front + 1.5f);
+        centre.transform.localPosition = new Vector3(0, height + 0.6f, front + 1.2f);
         Markers.Orbiter(centre.transform, "Cooldown Marker", 1.6f, 6f, Markers.Cooldown).transform.SetParent(frame, true);
     }
 

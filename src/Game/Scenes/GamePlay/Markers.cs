@@ -25,7 +25,7 @@ public static class Markers
         var arrow = new GameObject(name);
         arrow.transform.SetParent(frame, false);
         arrow.transform.localPosition = from;
-        var glow = Glow(name + " Glow", colour, 2f);
+        var glow = Glow(name + " Glow", colour, 1f);
         var frames = new GameObject?[3];
         for (var i = 0; i < 3; i++)
         {
@@ -43,7 +43,7 @@ public static class Markers
     /// <summary>A glowing diamond that circles <paramref name="centre"/> at a radius, facing it.</summary>
     public static RotateAround Orbiter(Transform centre, string name, float radius, float speedMod, Color colour)
     {
-        var orb = Primitives.Create(PrimitiveType.Cube, name, Glow(name, colour, 2.4f), Vector3.Zero, new Vector3(0.45f));
+        var orb = Primitives.Create(PrimitiveType.Cube, name, Glow(name, colour, 1.2f), Vector3.Zero, new Vector3(0.5f));
         orb.transform.position = centre.position + new Vector3(radius, 0, 0);
         var spin = orb.AddComponent<RotateAround>();
         spin.target = centre.gameObject;
