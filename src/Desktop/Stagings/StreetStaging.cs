@@ -103,7 +103,7 @@ public static class StreetStaging
                 gpm.isSet = false;
                 gpm.handleStars();
                 // They have not spotted the player yet (their eyes are shut), so they hold still for the shot.
-                var officer = PoliceForce.OfficerTemplate(swat: false);
+                var officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
                 var pair = new List<EnemyAI>();
                 foreach (var (ahead, side) in new[] { (6.5f, -1.4f), (7.5f, 1.3f) })
                 {

@@ -57,7 +57,7 @@ public class Grenade : Behaviour
 
             body.isKinematic = false;
             body.AddExplosionForce(blastForce, centre, blastRadius, 0f, ForceMode.Force);
-            if (hit.CompareTag("Enemy"))
+            if (hit.CompareTag(GameTags.Enemy))
             {
                 body.isKinematic = true;
                 if (hit.GetComponent<EnemyAI>() is { } officer)

@@ -77,7 +77,7 @@ public class HomingMissile : Behaviour
 
         var best = missileRange;
         var from = transform.position;
-        foreach (var candidate in FindGameObjectsWithTag("target"))
+        foreach (var candidate in FindGameObjectsWithTag(GameTags.Target))
         {
             var d2 = Vector3.DistanceSquared(from, candidate.transform.position);
             if (d2 < best)
@@ -142,12 +142,12 @@ public class HomingMissile : Behaviour
 
     private IEnumerator Strike(GameObject struck, Collider collider)
     {
-        if (struck.CompareTag("target"))
+        if (struck.CompareTag(GameTags.Target))
         {
             // The officer the struck collider belongs to, whether the collider sits on it or on a part of it.
             collider.GetComponentInParent<EnemyAI>()?.Damage(HitDamage);
         }
-        else if (!struck.CompareTag("Finish"))
+        else if (!struck.CompareTag(GameTags.Finish))
         {
             yield break;
         }

@@ -21,7 +21,7 @@ public class HomingMissileTests : GameTestBase
 
     private EnemyAI Officer(Vector3 at)
     {
-        var go = Host.Instantiate(PoliceForce.OfficerTemplate(swat: false), at, Quaternion.Identity);
+        var go = Host.Instantiate(PoliceForce.OfficerTemplate(PoliceTiers.Patrol), at, Quaternion.Identity);
         return go.GetComponent<EnemyAI>()!;
     }
 

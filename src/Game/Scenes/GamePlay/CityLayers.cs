@@ -21,5 +21,5 @@ public static class CityLayers
     public const int Projectiles = 10;
 
     /// <summary>The tag of the ground, building and garage-wall colliders: a homing missile that strikes them explodes.</summary>
-    public const string SolidTag = "Finish";
+    public const string SolidTag = GameTags.Finish;
 }

@@ -11,7 +11,6 @@ namespace BladeDistrict.Game;
 public static class Markers
 {
     public static readonly Color Cooldown = new(0.3f, 0.95f, 0.5f);
-    public static readonly Color Objective = new(1f, 0.72f, 0.16f);
 
     /// <summary>Seconds each chevron of a chasing arrow stays lit: faster than the default, so the run reads at a glance.</summary>
     public const float ChevronInterval = 0.25f;
