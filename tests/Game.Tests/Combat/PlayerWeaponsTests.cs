@@ -5,17 +5,7 @@ namespace BladeDistrict.Game.Tests;
 /// <summary>The player's grenade and missile stock in the real gameplay scene, worked by the keys.</summary>
 public class PlayerWeaponsTests : GameTestBase
 {
-    private PlayerWeapons Open()
-    {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        H.Input.Tap(KeyCode.Return);
-        H.Frames(2);
-        return Host.Registry.FindObjectOfType<PlayerWeapons>()!;
-    }
+    private PlayerWeapons Open() => LevelOne.Start(H).Hero.GetComponent<PlayerWeapons>()!;
 
     private static string Label(Button b) => b.transform.Find("Label")!.GetComponent<Text>()!.text;
 

@@ -12,17 +12,8 @@ public class GrenadePlaythroughTests : GameTestBase
 
     private void StartAtTwoStars()
     {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
-        _hero = _gpm.player!.GetComponent<ThirdPersonController>()!;
-        _weapons = _gpm.player.GetComponent<PlayerWeapons>()!;
-        _hero.cameraTransform = null;
-        H.Input.Tap(KeyCode.Return);
-        H.Frames(2);
+        (_gpm, _hero) = LevelOne.Start(H);
+        _weapons = _hero.GetComponent<PlayerWeapons>()!;
 
         // Three officers already down earlier in the run: two stars.
         GameConstants.policeDeadCount = 3;
@@ -33,23 +24,7 @@ public class GrenadePlaythroughTests : GameTestBase
     /// <summary>The pair put out by the first police car to arrive.</summary>
     private List<EnemyAI> OfficersOut()
     {
-        PoliceCar? car = null;
-        H.RunUntil(() => (car = Host.Registry.FindObjectOfType<PoliceCar>()) is not null, 60 * 10, "a police car");
-        var waited = 0;
-        while (car!.officers.First is null && waited++ < 60 * 90)
-        {
-            var agent = car.GetComponent<NavMeshAgent>()!;
-            if (agent.isStopped || agent.remainingDistance < 10f)
-            {
-                KeyWalker.Steer(H, _hero.transform, () => car.transform.position, 3f, 30);
-            }
-            else
-            {
-                H.Frame();
-            }
-        }
-
-        Assert.NotNull(car.officers.Second);
+        var car = LevelOne.MeetPoliceCar(H, _hero.transform);
         return [car.officers.First!.GetComponent<EnemyAI>()!, car.officers.Second!.GetComponent<EnemyAI>()!];
     }
 
