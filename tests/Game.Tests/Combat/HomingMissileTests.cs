@@ -60,6 +60,20 @@ public class HomingMissileTests : GameTestBase
         Assert.Same(near.transform, m.target);
     }
 
+    [Fact]
+    public void A_fallen_officer_is_no_longer_a_target_so_the_missile_seeks_the_one_still_standing()
+    {
+        Scene();
+        var fallen = Officer(new Vector3(0, 0, 4));
+        var standing = Officer(new Vector3(0, 0, -8));
+        H.Frame();
+        fallen.Damage(10);
+        H.Frame();
+        var m = Launch(new Vector3(0, 1, 0), Vector3.UnitZ);
+        H.Frame();
+        Assert.Equal(standing.transform, m.target!.parent);
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.005f)]

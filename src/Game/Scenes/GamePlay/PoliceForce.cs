@@ -82,6 +82,7 @@ public static class PoliceForce
         solid.height = 1.8f;
 
         var ai = go.AddComponent<EnemyAI>();
+        torso.AddComponent<MissileTargetMark>().officer = ai;
         ai.muzzleFire = fire;
         ai.stopDistance = tier.StopDistance;
         ai.hitBoxDamage = tier.SwordDamage;
