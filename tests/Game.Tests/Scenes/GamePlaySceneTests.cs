@@ -79,12 +79,12 @@ public class GamePlaySceneTests : GameTestBase
     public void The_objective_arrow_points_at_the_nearest_gangster_standing_and_goes_when_none_are_left()
     {
         var gpm = Open(1);
+        H.Input.Tap(KeyCode.Return); // the objective box covers the HUD until it is closed
         H.RunFor(0.8f);
         var arrow = Assert.Single(gpm.arrow);
         Assert.True(arrow.activeInHierarchy);
         var nearest = Host.Registry.FindObjectsOfType<EnemyAI2>().OrderBy(g => Vector3.Distance(g.transform.position, gpm.player!.transform.position)).First();
-        var toward = Vector3.Normalize(nearest.transform.position - arrow.transform.position);
-        Assert.True(Vector3.Dot(arrow.transform.forward, toward) > 0.99f);
+        Assert.Same(nearest.transform, arrow.GetComponent<ObjectiveMarker>()!.target);
 
         foreach (var g in Host.Registry.FindObjectsOfType<EnemyAI2>(includeInactive: true))
         {

@@ -9,6 +9,9 @@ public static class GamePlayCast
     /// <summary>Blade length and width of the heroes' swords, matching the character screen.</summary>
     public const float BladeLength = 1.05f;
 
+    /// <summary>A gangster takes three sword hits (22 each): enough for a fight, with a bar to watch go down.</summary>
+    public const int GangsterHealth = 66;
+
     /// <summary>
     /// The player: a body with the controller, one rig per character (the level's choice is shown by
     /// <see cref="LoadPlayer"/>), and swords 0-5, two in each rig's hands, all hidden until the level
@@ -50,11 +53,20 @@ public static class GamePlayCast
         // collider keeps the offset it joined its body with, so it sits on the body, not the hand.
         var hitBox = new GameObject(ThirdPersonController.HitBoxName);
         hitBox.transform.SetParent(player.transform, false);
-        hitBox.transform.localPosition = new Vector3(0, 1.1f, 0.95f);
+        // It reaches as far as the swords do at full stretch, a little past a fist's reach.
+        hitBox.transform.localPosition = new Vector3(0, 1.1f, 1.15f);
         var blade = hitBox.AddComponent<BoxCollider>();
         blade.isTrigger = true;
-        blade.size = new Vector3(1.6f, 1.6f, 1.5f);
-        player.AddComponent<ThirdPersonController>();
+        blade.size = new Vector3(1.9f, 1.6f, 1.9f);
+        var fighter = player.AddComponent<ThirdPersonController>();
+
+        var swing = player.AddComponent<SwingFeedback>();
+        swing.fighter = fighter;
+        swing.voice = player.AddComponent<AudioSource>();
+        swing.voice.playOnAwake = false;
+        swing.hitClip = SoundBank.Shared.SwordHit;
+        swing.killClip = SoundBank.Shared.SwordKill;
+        swing.missClip = SoundBank.Shared.SwordWhoosh;
         return (player, swords);
     }
 
@@ -93,6 +105,7 @@ public static class GamePlayCast
         volume.center = new Vector3(0, 0.95f, 0);
         volume.radius = 0.45f;
         volume.height = 1.9f;
+        FightHud.Struck(go);
         return go;
     }
 
@@ -111,6 +124,8 @@ public static class GamePlayCast
         ai.gpm = gpm;
         ai.stopDistance = 2.2f;
         ai.deathSound = gpm.civilianDeathSound;
+        ai.currentHealth = GangsterHealth;
+        FightHud.Fighter(ai);
         return ai;
     }
 }

@@ -60,7 +60,7 @@ public static class GamePlayScene
 
         var dialog = new GameObject("Story Box").AddComponent<DialogScript>();
         gpm.dialogScript = dialog;
-        GamePlayHud.Build(gpm, hero, dialog, plan);
+        GamePlayHud.Build(gpm, hero, dialog);
         gpm.playerControls = gpm.mainCanvas;
 
         var setup = new GameObject("Level Manager");
@@ -71,8 +71,9 @@ public static class GamePlayScene
         gpm.lm = lm;
 
         ParkChosenCar(lm);
-        gpm.arrow = [ObjectiveArrow(player.transform)];
-        setup.AddComponent<ObjectiveTracker>().gpm = gpm;
+        var tracker = setup.AddComponent<ObjectiveTracker>();
+        tracker.gpm = gpm;
+        FightHud.Build(gpm, tracker, player.transform, plan);
 
         foreach (var garage in city.Garages)
         {
@@ -87,22 +88,6 @@ public static class GamePlayScene
             doorCam.SetActive(false);
             point.doorCam = doorCam;
         }
-    }
-
-    /// <summary>A glowing arrow floating over the player's head, turned to the objective.</summary>
-    private static GameObject ObjectiveArrow(Transform player)
-    {
-        var arrow = new GameObject("Objective Arrow");
-        arrow.transform.SetParent(player, false);
-        arrow.transform.localPosition = new Vector3(0, 2.7f, 0);
-        var glow = new Material("Arrow", new Color(1f, 0.8f, 0.2f)) { emissionColor = new Color(1f, 0.7f, 0.15f), emissionIntensity = 1.4f };
-        var tip = Primitives.Create(PrimitiveType.Cone, "Tip", glow, Vector3.Zero, new Vector3(0.45f, 0.6f, 0.45f), arrow.transform);
-        tip.transform.localPosition = new Vector3(0, 0, 0.35f);
-        tip.transform.localRotation = MathUtil.Euler(90, 0, 0);
-        var shaft = Primitives.Create(PrimitiveType.Cube, "Shaft", glow, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.5f), arrow.transform);
-        shaft.transform.localPosition = new Vector3(0, 0, -0.1f);
-        arrow.AddComponent<MyLookAt>();
-        return arrow;
     }
 
     /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
