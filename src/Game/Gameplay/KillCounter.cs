@@ -27,9 +27,14 @@ public class KillCounter : Behaviour
 
     private (int Level, int Mode, int Dead)? _shown;
 
+    // The level this scene was started for; completing it moves the game state on to the next one.
+    private int _level;
+
+    protected override void Start() => _level = GameConstants.activeLevel;
+
     protected override void LateUpdate()
     {
-        var now = (GameConstants.activeLevel, GameConstants.activeMode, GameConstants.enemyDeadCount);
+        var now = (activeLevel: _level, GameConstants.activeMode, GameConstants.enemyDeadCount);
         if (_shown == now)
         {
             return;

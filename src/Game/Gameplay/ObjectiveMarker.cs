@@ -13,8 +13,8 @@ public readonly record struct MarkerPose(Vector2 Centre, float Rotation, bool At
 /// </summary>
 public class ObjectiveMarker : Behaviour
 {
-    /// <summary>Metres above the target's feet where its head is.</summary>
-    public const float HeadHeight = 2.1f;
+    /// <summary>Metres above the target's feet that the arrow keeps clear of: the head and the health bar over it.</summary>
+    public const float HeadHeight = 2.75f;
 
     /// <summary>Window pixels between the target's head and the arrow's tip.</summary>
     public const float Gap = 10f;

@@ -14,7 +14,7 @@ public static class FightHud
     public const float MapSize = 200f;
 
     /// <summary>Metres from the minimap's centre to its edge.</summary>
-    public const float MapRange = 90f;
+    public const float MapRange = 60f;
 
     public static readonly Color Objective = new(1f, 0.84f, 0.2f);
 
@@ -87,6 +87,7 @@ public static class FightHud
         map.objectiveBlip = Blip(layer, "Objective", Sprite.Shape(SpriteShape.Star), BlipKind.Objective);
         map.you = Blip(layer, "You", Sprite.Shape(SpriteShape.Arrow), BlipKind.Objective);
         map.you.color = Color.white;
+        map.you.enabled = true;
         map.you.GetComponent<RectTransform>()!.sizeDelta = new Vector2(20, 20);
 
         // North is up, and says so.
@@ -136,10 +137,10 @@ public static class FightHud
         var barObject = new GameObject("Health Bar");
         barObject.transform.SetParent(go.transform, false);
         barObject.transform.localPosition = new Vector3(0, 2.45f, 0);
-        barObject.AddComponent<RectTransform>().sizeDelta = new Vector2(96, 13);
+        barObject.AddComponent<RectTransform>().sizeDelta = new Vector2(80, 11);
         var canvas = barObject.AddComponent<Canvas>();
         canvas.worldSpace = true;
-        canvas.referenceDistance = 14f;
+        canvas.referenceDistance = 10f;
         canvas.sortingOrder = -1; // under the HUD
         var track = new GameObject("Track");
         track.transform.SetParent(barObject.transform, false);

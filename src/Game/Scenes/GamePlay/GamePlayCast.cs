@@ -12,6 +12,8 @@ public static class GamePlayCast
     /// <summary>A gangster takes three sword hits (22 each): enough for a fight, with a bar to watch go down.</summary>
     public const int GangsterHealth = 66;
 
+    public const float GangGlow = 0.35f;
+
     /// <summary>
     /// The player: a body with the controller, one rig per character (the level's choice is shown by
     /// <see cref="LoadPlayer"/>), and swords 0-5, two in each rig's hands, all hidden until the level
@@ -112,7 +114,19 @@ public static class GamePlayCast
     /// <summary>A gangster of a district standing at a point, facing a way, wired to the manager.</summary>
     public static EnemyAI2 Gangster(string name, District district, Vector3 at, float yaw, GamePlayManager gpm, Transform parent)
     {
-        var go = Body(HumanoidRig.Build(name, CastLooks.Gang(district)), "Enemy");
+        var look = CastLooks.Gang(district);
+        var go = Body(HumanoidRig.Build(name, look), "Enemy");
+
+        // The gang colour glows a little, so it still reads in a building's shade and far off.
+        foreach (var r in go.GetComponentsInChildren<Renderer>())
+        {
+            if (r.material is { } m && m.color == look.Outfit)
+            {
+                m.emissionColor = look.Outfit;
+                m.emissionIntensity = GangGlow;
+            }
+        }
+
         go.transform.SetParent(parent, false);
         go.transform.position = at;
         go.transform.eulerAngles = new Vector3(0, yaw, 0);

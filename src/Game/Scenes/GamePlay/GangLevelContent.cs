@@ -18,6 +18,9 @@ public static class GangLevelContent
 
     public const float GangsterSpacing = 7f;
 
+    /// <summary>Metres to either side of the sidewalk's middle line that the gangsters stand, turn about.</summary>
+    public const float GangsterStagger = 1.1f;
+
     public static void Build(LevelManager lm, GamePlayManager gpm, CityPlan plan, Transform parent)
     {
         var levels = new GameObject?[LevelSlots];
@@ -49,7 +52,8 @@ public static class GangLevelContent
             var fighters = row.ReinforcementAt + 1;
             for (var k = 0; k < fighters; k++)
             {
-                var at = Along(ring, FirstGangsterAt + (k * GangsterSpacing));
+                // A loose knot across the sidewalk, not a queue: each one stands to the other side.
+                var at = Across(ring, FirstGangsterAt + (k * GangsterSpacing), k % 2 == 0 ? GangsterStagger : -GangsterStagger);
                 GamePlayCast.Gangster($"L{number} Gangster {k + 1}", row.District, at, 180f, gpm, group.transform);
             }
 
@@ -105,6 +109,20 @@ public static class GangLevelContent
     {
         var r = block.Area.Shrink(CitySettings.SidewalkWidth / 2);
         return r.Corners().Select(c => new Vector3(c.X, 0, c.Y)).ToArray();
+    }
+
+    /// <summary>A point along the ring, moved sideways by <paramref name="side"/> metres (positive to the right of the way round).</summary>
+    private static Vector3 Across(Vector3[] ring, float distance, float side)
+    {
+        var at = Along(ring, distance);
+        var ahead = Along(ring, distance + 0.5f) - at;
+        if (ahead.LengthSquared() < 1e-6f)
+        {
+            return at;
+        }
+
+        var right = Vector3.Normalize(new Vector3(ahead.Z, 0, -ahead.X));
+        return at + (right * side);
     }
 
     private static Vector3 Along(Vector3[] ring, float distance)
