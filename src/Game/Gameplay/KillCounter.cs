@@ -10,13 +10,16 @@ public class KillCounter : Behaviour
 {
     public Text? text;
 
+    /// <summary>Whose catalog holds the level's quota.</summary>
+    public GamePlayManager? gpm;
+
     /// <summary>The plate the text sits on; shown and hidden with it.</summary>
     public GameObject? plate;
 
     /// <summary>The counter's words for a level's quota; null where the level has none.</summary>
-    public static string? TextFor(int level, int mode, int enemyDeadCount)
+    public static string? TextFor(ContentCatalog catalog, int level, int mode, int enemyDeadCount)
     {
-        if (mode != 1 || GangLevels.Find(level) is not { } row)
+        if (mode != 1 || catalog.GangLevel(level) is not { } row)
         {
             return null;
         }
@@ -41,7 +44,7 @@ public class KillCounter : Behaviour
         }
 
         _shown = now;
-        var words = TextFor(now.activeLevel, now.activeMode, now.enemyDeadCount);
+        var words = TextFor(gpm?.catalog ?? ContentCatalog.Shipped, now.activeLevel, now.activeMode, now.enemyDeadCount);
         if (plate is not null && plate.activeSelf != (words is not null))
         {
             plate.SetActive(words is not null);

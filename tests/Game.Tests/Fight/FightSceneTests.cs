@@ -76,14 +76,17 @@ public class FightSceneTests : GameTestBase
         Assert.Equal($"Gangsters {quota} / {quota}", text.text);
     }
 
-    [Theory]
-    [InlineData(2, 2)]  // free roam
-    [InlineData(12, 1)] // a level with no kill quota
-    public void Without_a_quota_there_is_no_counter(int level, int mode)
+    [Fact]
+    public void Free_roam_has_no_quota_and_no_counter()
     {
-        var gpm = Open(level, mode);
+        var gpm = Open(2, mode: 2);
         Assert.False(gpm.mainCanvas!.transform.Find("Kill Counter")!.gameObject.activeSelf);
-        Assert.Null(KillCounter.TextFor(level, mode, 0));
+        Assert.Null(KillCounter.TextFor(ContentCatalog.Shipped, 2, 2, 0));
+
+        // A mission level has no quota either.
+        var missions = ContentCatalog.Shipped with { MissionLevels = [new MissionLevel(9, District.Urban, "Drive the truck to the depot!", new StartMarker(3), 300f)] };
+        Assert.Null(KillCounter.TextFor(missions, 9, 1, 0));
+        Assert.Equal("Gangsters 1 / 3", KillCounter.TextFor(missions, 1, 1, 1));
     }
 
     [Fact]
@@ -105,7 +108,7 @@ public class FightSceneTests : GameTestBase
         var before = Vector3.Distance(gangster.transform.position, gpm.player.transform.position);
         Assert.Same(HitFeedback.Flash, torso.material);
         Assert.Equal(1, swing.landed);
-        Assert.Equal(GamePlayCast.GangsterHealth - EnemyAI2.HitBoxDamage, gangster.healthBar!.value);
+        Assert.Equal(GangsterKinds.Slums.Health - GangsterKinds.Slums.SwordDamage, gangster.healthBar!.value);
 
         H.RunFor(HitFeedback.KnockSeconds + 0.05f);
         Assert.True(bar.activeSelf);
@@ -175,7 +178,7 @@ public class FightSceneTests : GameTestBase
         var near = gpm.player!.transform.position;
         var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
         Host.Instantiate(spawner.policeCar!, near + new Vector3(12, 0.5f, 0), Quaternion.Identity, gpm.policeParentObj!.transform);
-        Host.Instantiate(PoliceForce.OfficerTemplate(false), near + new Vector3(-6, 0, 4), Quaternion.Identity, gpm.policeParentObj.transform);
+        Host.Instantiate(PoliceForce.OfficerTemplate(PoliceTiers.Patrol), near + new Vector3(-6, 0, 4), Quaternion.Identity, gpm.policeParentObj.transform);
         GameConstants.starCount = 1;
         H.RunFor(0.5f);
 
@@ -199,7 +202,7 @@ public class FightSceneTests : GameTestBase
         {
             var a = i * 0.7f;
             var r = 4f + (i * 1.5f);
-            GamePlayCast.Gangster("Crowd " + i, District.Slums, start + new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r), 0f, gpm, lm.levels[0]!.transform);
+            GamePlayCast.Gangster("Crowd " + i, GangsterKinds.Slums, start + new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r), 0f, gpm, lm.levels[0]!.transform);
         }
 
         Begin();
@@ -293,13 +296,13 @@ public class FightSceneTests : GameTestBase
     public void Each_districts_gangsters_wear_its_gang_colour_and_headgear(int level, District district, string headgear)
     {
         var gpm = Open(level);
-        var gang = GangLooks.For(district);
+        var gang = GangsterKinds.Of(district).Look!;
         var gangsters = gpm.lm!.levels[level - 1]!.GetComponentsInChildren<EnemyAI2>();
         Assert.NotEmpty(gangsters);
         foreach (var g in gangsters)
         {
-            Assert.Equal(gang.Colour, Part(g.gameObject, "Torso").material!.color);
-            Assert.Equal(gang.Colour, Part(g.gameObject, headgear).material!.color);
+            Assert.Equal(gang.Outfit, Part(g.gameObject, "Torso").material!.color);
+            Assert.Equal(gang.Outfit, Part(g.gameObject, headgear).material!.color);
         }
     }
 }

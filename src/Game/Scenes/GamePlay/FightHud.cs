@@ -16,9 +16,7 @@ public static class FightHud
     /// <summary>Metres from the minimap's centre to its edge.</summary>
     public const float MapRange = 60f;
 
-    public static readonly Color Objective = new(1f, 0.84f, 0.2f);
-
-    public static void Build(GamePlayManager gpm, ObjectiveTracker tracker, Transform hero, CityPlan plan)
+    public static void Build(GamePlayManager gpm, ObjectiveTracker tracker, Transform hero, CityPlan plan, ContentPalette palette)
     {
         var hud = gpm.mainCanvas!.transform;
         var canvas = hud.parent!;
@@ -33,8 +31,9 @@ public static class FightHud
         var counter = canvas.gameObject.AddComponent<KillCounter>();
         counter.text = count;
         counter.plate = plate.gameObject;
+        counter.gpm = gpm;
 
-        gpm.arrow = [Marker(gpm, hud)];
+        gpm.arrow = [Marker(gpm, hud, palette.Arrow)];
         BuildMinimap(gpm, tracker, hud, hero, plan);
         BuildWantedCard(hud);
 
@@ -48,15 +47,15 @@ public static class FightHud
     }
 
     /// <summary>The objective arrow: a glowing arrow over the target's head or on the screen's edge, with the distance.</summary>
-    private static GameObject Marker(GamePlayManager gpm, Transform hud)
+    private static GameObject Marker(GamePlayManager gpm, Transform hud, Color colour)
     {
-        var arrow = UiFactory.CreateImage(hud, "Objective Arrow", Sprite.Shape(SpriteShape.Arrow), Objective, Anchors.TopLeft, Vector2.Zero, new Vector2(46, 46));
+        var arrow = UiFactory.CreateImage(hud, "Objective Arrow", Sprite.Shape(SpriteShape.Arrow), colour, Anchors.TopLeft, Vector2.Zero, new Vector2(46, 46));
         arrow.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         arrow.raycastTarget = false;
         var distance = UiFactory.CreateText(arrow.transform, "Distance", string.Empty, 20f, Anchors.Center, Vector2.Zero, new Vector2(80, 28));
         distance.bold = true;
         distance.plate = true;
-        distance.color = Objective;
+        distance.color = colour;
         var marker = arrow.gameObject.AddComponent<ObjectiveMarker>();
         marker.arrow = arrow;
         marker.distance = distance;
