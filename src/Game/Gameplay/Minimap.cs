@@ -240,6 +240,25 @@ public class Minimap : Behaviour
 
     private void Candidate(Vector3 at, Vector3 p, BlipKind kind) => _candidates.Add((Vector3.DistanceSquared(at, p), at, kind));
 
+    /// <summary>The objective is on the map while its arrow is on the screen.</summary>
+    private bool ArrowsShown()
+    {
+        if (gpm is null)
+        {
+            return true;
+        }
+
+        foreach (var arrow in gpm.arrow)
+        {
+            if (arrow != null && arrow.activeInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void PlaceObjective()
     {
         if (objectiveBlip is null)
@@ -248,7 +267,7 @@ public class Minimap : Behaviour
         }
 
         var target = objective?.target;
-        var visible = target != null && (gpm?.arrow.Any(a => a != null && a.activeInHierarchy) ?? true);
+        var visible = target != null && ArrowsShown();
         objectiveBlip.enabled = visible;
         if (visible)
         {
