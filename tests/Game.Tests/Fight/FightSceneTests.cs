@@ -134,6 +134,30 @@ public class FightSceneTests : GameTestBase
     }
 
     [Fact]
+    public void A_strike_turns_to_the_foe_within_reach_even_behind_but_never_to_a_passer_by()
+    {
+        var gpm = Open(1);
+        var gangster = Nearest(gpm);
+        var hero = gpm.player!.GetComponent<ThirdPersonController>()!;
+        var feedback = gangster.GetComponent<HitFeedback>()!;
+
+        // The gangster 2 m behind the player's back, a passer-by nearer still.
+        var g = gangster.transform.position;
+        var back = Vector3.Normalize(new Vector3(gangster.transform.forward.X, 0, gangster.transform.forward.Z));
+        gpm.player.transform.position = g + (back * 2f);
+        gpm.player.transform.rotation = MathUtil.LookRotation(back, Vector3.UnitY);
+        var walker = Host.Instantiate(Pedestrians.Templates()[1]!, g + (back * 2.6f), Quaternion.Identity);
+        H.Frame();
+        var me = gpm.player.transform.position;
+        Assert.True(Vector3.Distance(walker.transform.position, me) < Vector3.Distance(g, me));
+
+        hero.Attack();
+        H.Frame();
+        Assert.Same(gangster.transform, gpm.player.GetComponent<StrikeAssist>()!.foe);
+        H.RunUntil(() => feedback.hits == 1, 60, "the strike to land behind");
+    }
+
+    [Fact]
     public void A_swing_at_nothing_whooshes_instead()
     {
         var gpm = Open(1);

@@ -80,6 +80,7 @@ public static class GamePlayCast
         swing.hitClip = SoundBank.Shared.SwordHit;
         swing.killClip = SoundBank.Shared.SwordKill;
         swing.missClip = SoundBank.Shared.SwordWhoosh;
+        player.AddComponent<StrikeAssist>().fighter = fighter;
         return (player, swords);
     }
 
