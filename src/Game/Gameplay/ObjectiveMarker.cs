@@ -78,8 +78,9 @@ public class ObjectiveMarker : Behaviour
 
     protected override void LateUpdate()
     {
+        // The arrow goes with the minimap whenever a panel covers the game (pause, the end screens).
         var cam = Camera.main;
-        if (target == null || cam is null || arrow is null)
+        if (target == null || cam is null || arrow is null || gpm?.minimap is { activeSelf: false })
         {
             Hide();
             return;

@@ -158,6 +158,25 @@ public class FightSceneTests : GameTestBase
     }
 
     [Fact]
+    public void The_arrow_goes_with_the_minimap_under_the_pause_and_end_screens()
+    {
+        var gpm = Open(1);
+        H.RunFor(0.5f);
+        var marker = gpm.arrow[0].GetComponent<ObjectiveMarker>()!;
+        Assert.True(marker.arrow!.enabled);
+        gpm.pauseGame();
+        H.Frame();
+        Assert.False(marker.arrow.enabled);
+        gpm.resumeGame();
+        H.Frame();
+        Assert.True(marker.arrow.enabled);
+        gpm.LevelComplete();
+        H.Frame();
+        Assert.False(marker.arrow.enabled);
+        Assert.False(marker.distance!.enabled);
+    }
+
+    [Fact]
     public void A_swing_at_nothing_whooshes_instead()
     {
         var gpm = Open(1);
