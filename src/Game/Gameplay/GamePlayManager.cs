@@ -323,21 +323,14 @@ public partial class GamePlayManager : Behaviour
     }
 
     /// <summary>Lets one more car of a kind be created: true for SWAT, false for police.</summary>
-    public void handleCarProblem(bool val)
-    {
-        var spawner = Spawner;
-        if (spawner is null)
-        {
-            return;
-        }
+    public void handleCarProblem(bool val) => allowAnotherCar(val ? PoliceTiers.Swat.Tier : PoliceTiers.Patrol.Tier);
 
-        if (val)
+    /// <summary>Lets one more car of a police tier be created.</summary>
+    public void allowAnotherCar(int tier)
+    {
+        if (Spawner is { } spawner && tier >= 1 && tier <= spawner.tierCounts.Length)
         {
-            spawner.swatAICount--;
-        }
-        else
-        {
-            spawner.policeAICount--;
+            spawner.tierCounts[tier - 1]--;
         }
     }
 

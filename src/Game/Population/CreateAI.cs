@@ -18,6 +18,14 @@ public class CreateAI : Behaviour
     public const float PedestrianRange = 100f;
     public const float CrowdRadius = 25f;
 
+    /// <summary>The first tick a second after the start, then one every 1.5 s of game time.</summary>
+    public const float FirstTick = 1f;
+
+    public const float TickInterval = 1.5f;
+
+    /// <summary>Cars are put down this far above the road, to settle on it.</summary>
+    public const float PlaceAbove = 0.5f;
+
     public int nodeMask = Physics.AllLayers;
     public bool createVehicles = true;
     public bool createHumans = true;
@@ -48,7 +56,7 @@ public class CreateAI : Behaviour
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<Collider> _found = new();
 
-    protected override void Start() => InvokeRepeating(nameof(myUpdate), 1f, 1.5f);
+    protected override void Start() => InvokeRepeating(nameof(myUpdate), FirstTick, TickInterval);
 
     public void myUpdate()
     {
@@ -137,7 +145,7 @@ public class CreateAI : Behaviour
 
         Debug.Log(line);
         var parent = FindWithTag(GameTags.System)?.transform;
-        Instantiate(template, hit.point + new Vector3(0, 0.5f, 0), Quaternion.Identity, parent);
+        Instantiate(template, hit.point + new Vector3(0, PlaceAbove, 0), Quaternion.Identity, parent);
     }
 
     public void CeateAIHuman(Prefab template)

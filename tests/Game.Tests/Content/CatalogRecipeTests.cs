@@ -66,6 +66,22 @@ public class CatalogRecipeTests : GameTestBase
     }
 
     [Fact]
+    public void The_ninth_level_gets_its_tile_on_level_selection_once_level_eight_is_done()
+    {
+        Host.Store.SetInt(GameConstants.unlockedLevels, 9);
+        Host.Scenes.Register(FrontEndScenes.LevelSelection, s => LevelSelectionScene.Build(s, WithNinth));
+        Host.Scenes.LoadSceneNow(FrontEndScenes.LevelSelection);
+        H.Frames(2);
+        var screen = Host.Registry.FindObjectOfType<LevelSelection>()!;
+        Assert.Equal(9, screen.locks.Length);
+        Assert.False(screen.locks[8].activeSelf);
+        screen.selectLevel(9);
+        Assert.Equal(9, GameConstants.activeLevel);
+        var district = screen.locks[8].transform.parent!.Find("District")!.GetComponent<Text>()!;
+        Assert.Equal("Urban", district.text);
+    }
+
+    [Fact]
     public void Adding_the_ninth_level_changes_nothing_of_level_eight()
     {
         var before = LevelEight(Shipped);

@@ -16,7 +16,10 @@ public static class LevelSelectionScene
 
     public static readonly Vector2 TileSize = new(220, 130);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, ContentCatalog.Shipped);
+
+    /// <summary>The screen for a catalog's levels: the shipped one, or a fixture's.</summary>
+    public static void Build(Scene scene, ContentCatalog catalog)
     {
         FrontEndStage.Music();
         FrontEndStage.DayLight();
@@ -24,10 +27,10 @@ public static class LevelSelectionScene
         CityBackdrop.Build(Vector3.Zero, 300f, night: false);
         var levels = new GameObject("Level Selection").AddComponent<LevelSelection>();
         levels.btnSound = FrontEndStage.ClickSound();
+        levels.catalog = catalog;
 
         var canvas = FrontEndUi.Canvas("Level Canvas").transform;
         FrontEndUi.Title(canvas, "Choose a Level");
-        var catalog = levels.catalog;
         var count = catalog.LevelCount;
         var rows = (count + Columns - 1) / Columns;
         var locks = new GameObject[count];

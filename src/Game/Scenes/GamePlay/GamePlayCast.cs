@@ -16,6 +16,14 @@ public static class GamePlayCast
 
     public const float PlayerMass = 70f;
 
+    /// <summary>
+    /// The space the swords sweep through in front of the player: 1.9 m wide, so one strike can
+    /// fell two, and as deep as the swords reach at full stretch, a little past a fist's reach.
+    /// </summary>
+    public static readonly Vector3 HitVolumeSize = new(1.9f, 1.6f, 1.9f);
+
+    public static readonly Vector3 HitVolumeAt = new(0, 1.1f, 1.15f);
+
     /// <summary>A street body's trigger volume: what swords and bodies touch.</summary>
     public const float BodyHeight = 1.9f;
 
@@ -66,11 +74,10 @@ public static class GamePlayCast
         // collider keeps the offset it joined its body with, so it sits on the body, not the hand.
         var hitBox = new GameObject(ThirdPersonController.HitBoxName);
         hitBox.transform.SetParent(player.transform, false);
-        // It reaches as far as the swords do at full stretch, a little past a fist's reach.
-        hitBox.transform.localPosition = new Vector3(0, 1.1f, 1.15f);
+        hitBox.transform.localPosition = HitVolumeAt;
         var blade = hitBox.AddComponent<BoxCollider>();
         blade.isTrigger = true;
-        blade.size = new Vector3(1.9f, 1.6f, 1.9f);
+        blade.size = HitVolumeSize;
         var fighter = player.AddComponent<ThirdPersonController>();
 
         var swing = player.AddComponent<SwingFeedback>();
