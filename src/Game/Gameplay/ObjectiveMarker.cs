@@ -16,6 +16,9 @@ public class ObjectiveMarker : Behaviour
     /// <summary>Metres above the target's feet that the arrow keeps clear of: the head and the health bar over it.</summary>
     public const float HeadHeight = 2.75f;
 
+    /// <summary>Metres over the player's feet where the arrow's object stands in the world.</summary>
+    public const float WorldLift = 2.7f;
+
     /// <summary>Window pixels between the target's head and the arrow's tip.</summary>
     public const float Gap = 10f;
 
@@ -84,6 +87,15 @@ public class ObjectiveMarker : Behaviour
         {
             Hide();
             return;
+        }
+
+        // The arrow's object also keeps the objective arrows' old bearing: over the player's head,
+        // its forward turned to the target, for anything that steers by the arrow in the world.
+        // The HUD lays it out by its rectangle alone, so this moves nothing on screen.
+        if (gpm?.player is { } hero)
+        {
+            transform.position = hero.transform.position + new Vector3(0, WorldLift, 0);
+            transform.LookAt(target.position, Vector3.UnitY);
         }
 
         var scale = arrow.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;

@@ -95,6 +95,8 @@ public class GamePlaySceneTests : GameTestBase
         Assert.True(arrow.activeInHierarchy);
         var nearest = Host.Registry.FindObjectsOfType<EnemyAI2>().OrderBy(g => Vector3.Distance(g.transform.position, gpm.player!.transform.position)).First();
         Assert.Same(nearest.transform, arrow.GetComponent<ObjectiveMarker>()!.target);
+        var toward = Vector3.Normalize(nearest.transform.position - arrow.transform.position);
+        Assert.True(Vector3.Dot(arrow.transform.forward, toward) > 0.99f); // its bearing in the world, too
 
         foreach (var g in Host.Registry.FindObjectsOfType<EnemyAI2>(includeInactive: true))
         {
