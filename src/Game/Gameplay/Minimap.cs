@@ -187,8 +187,11 @@ public class Minimap : Behaviour
         _candidates.Clear();
         if (objective is not null)
         {
-            foreach (var g in objective.gangsters)
+            // Indexed: a foreach over the read-only list would box its enumerator every frame.
+            var gangsters = objective.gangsters;
+            for (var i = 0; i < gangsters.Count; i++)
             {
+                var g = gangsters[i];
                 if (g != null && !g.isDead && g.gameObject.activeInHierarchy)
                 {
                     Candidate(g.transform.position, p, BlipKind.Gangster);
