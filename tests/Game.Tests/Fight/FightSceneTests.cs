@@ -108,6 +108,8 @@ public class FightSceneTests : GameTestBase
         var before = Vector3.Distance(gangster.transform.position, gpm.player.transform.position);
         Assert.Same(HitFeedback.Flash, torso.material);
         Assert.Equal(1, swing.landed);
+        H.Frame(); // a voice made in a frame starts in the next
+        Assert.Contains(Host.GetSystem<AudioSystem>().Voices, v => v.clip == SoundBank.Shared.SwordHit);
         Assert.Equal(GangsterKinds.Slums.Health - GangsterKinds.Slums.SwordDamage, gangster.healthBar!.value);
 
         H.RunFor(HitFeedback.KnockSeconds + 0.05f);
@@ -186,6 +188,8 @@ public class FightSceneTests : GameTestBase
         H.RunFor(CharacterSettings.StrikeDuration + 0.1f);
         Assert.Equal(1, swing.missed);
         Assert.Equal(0, swing.landed);
+        Assert.Contains(Host.GetSystem<AudioSystem>().Voices, v => v.clip == SoundBank.Shared.SwordWhoosh);
+        Assert.DoesNotContain(Host.GetSystem<AudioSystem>().Voices, v => v.clip == SoundBank.Shared.SwordHit);
     }
 
     [Fact]
