@@ -33,9 +33,11 @@ public static class FightHud
         counter.plate = plate.gameObject;
         counter.gpm = gpm;
 
-        gpm.arrow = [Marker(gpm, hud, palette.Arrow)];
         BuildMinimap(gpm, tracker, hud, hero, plan);
         BuildWantedCard(hud);
+
+        // Made after the map and the cards, so an arrow on the screen's edge is drawn over them.
+        gpm.arrow = [Marker(gpm, hud, palette.Arrow)];
 
         // The red edge of a hit taken; clicks go through it.
         var edge = UiFactory.CreateImage(canvas, "Damage Edge", DamageEdge.Picture(), new Color(1f, 1f, 1f, 0f), Anchors.Center, Vector2.Zero, Vector2.Zero);
