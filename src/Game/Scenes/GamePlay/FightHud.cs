@@ -97,7 +97,8 @@ public static class FightHud
         north.plate = true;
         gpm.minimap = frame.gameObject;
 
-        var pause = UiFactory.CreateButton(frame.transform, "Pause", "II", KeyCode.Escape, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
+        var pause = UiFactory.CreateButton(frame.transform, "Pause", "II", KeyCode.None, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
+        pause.action = GameControls.Pause;
         pause.normalColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
     }
 
@@ -142,7 +143,7 @@ public static class FightHud
         var canvas = barObject.AddComponent<Canvas>();
         canvas.worldSpace = true;
         canvas.referenceDistance = 10f;
-        canvas.sortingOrder = -1; // under the HUD
+        canvas.sortingOrder = -2; // under the HUD, a canvas of its own at -1
         var track = new GameObject("Track");
         track.transform.SetParent(barObject.transform, false);
         var slider = track.AddComponent<Slider>();
