@@ -42,6 +42,7 @@ public sealed class DesktopApp
             Seed = _options.Seed ?? 1337,
             RethrowExceptions = false,
             UrlLauncher = new XdgUrlLauncher(),
+            PicturesDirectory = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
         });
         host.Log.Sink = e =>
         {
@@ -141,6 +142,11 @@ public sealed class DesktopApp
         host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // One line per scene change, so a script driving the window knows where the game is.
         host.Scenes.sceneLoaded += s => Console.WriteLine($"scene: {s.name}");
+        if (_options.FreeCamera)
+        {
+            host.Scenes.sceneLoaded += _ => FreeCameraMode.Attach(host);
+        }
+
         host.Scenes.LoadSceneNow(scene);
         var at = Raylib.GetWindowPosition();
         Console.WriteLine($"window: ready {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}, scene {scene}");
@@ -182,12 +188,20 @@ public sealed class DesktopApp
             host.ScreenSize = new Vector2(width, height);
             host.Step(_options.Frames is null ? Raylib.GetFrameTime() : ScriptedFrameTime);
             RaylibAudio.Update(host);
+            ApplyCursorLock(host.App.cursorLockState);
             frames++;
             var last = _options.Frames is { } n && frames >= n;
 
             // Draw.
             Raylib.BeginDrawing();
             renderer.Render(host, width, height);
+
+            // Pictures the game asked for show the scene alone, before the UI is painted over it.
+            while (host.App.TryTakeScreenshotRequest(out var picture))
+            {
+                host.App.ReportScreenshot(picture, WriteScreen(picture));
+            }
+
             UiPainter.Draw(host, width, height);
             if (last && _options.Screenshot is { } path && !SaveScreenshot(path))
             {
@@ -216,15 +230,27 @@ public sealed class DesktopApp
 
     private bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
+        var error = WriteScreen(path);
+        if (error is not null)
+        {
+            _error.WriteLine($"blade-district: {error}");
+        }
+
+        return error is null;
+    }
+
+    /// <summary>Writes what is drawn so far as a PNG; the error in one line, or null.</summary>
+    private static string? WriteScreen(string path)
+    {
+        string full;
         try
         {
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _error.WriteLine($"blade-district: cannot create the folder for {full}: {ex.Message}");
-            return false;
+            return $"cannot create the folder for {path}: {ex.Message}";
         }
 
         var image = Raylib.LoadImageFromScreen();
@@ -232,12 +258,25 @@ public sealed class DesktopApp
         Raylib.UnloadImage(image);
         if (!ok)
         {
-            _error.WriteLine($"blade-district: could not write the screenshot {full}");
-            return false;
+            return $"could not write the screenshot {full}";
         }
 
         Console.WriteLine($"screenshot: {full}");
-        return true;
+        return null;
+    }
+
+    // The pointer is held in the window for mouse look while the game asks for it.
+    private static void ApplyCursorLock(CursorLockMode mode)
+    {
+        var hidden = Raylib.IsCursorHidden();
+        if (mode == CursorLockMode.Locked && !hidden && Raylib.IsWindowFocused())
+        {
+            Raylib.DisableCursor();
+        }
+        else if (mode == CursorLockMode.None && hidden)
+        {
+            Raylib.EnableCursor();
+        }
     }
 
     private static void ToggleFullscreen()

@@ -21,10 +21,13 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The level makers' free-flying camera instead of the game's own.</summary>
+    public bool FreeCamera { get; init; }
+
     /// <summary>A timeline of keys, clicks and screenshots played into the window.</summary>
     public string? InputScript { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE]";
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--free-camera]";
 
     /// <summary>The options, or a one-line error naming the flag that was wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(string[] args)
@@ -82,6 +85,9 @@ public sealed record LaunchOptions
                     break;
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
+                    break;
+                case "--free-camera":
+                    o = o with { FreeCamera = true };
                     break;
                 case "--seed":
                     if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed))

@@ -3,7 +3,7 @@ using BladeDistrict.Engine;
 
 namespace BladeDistrict.Game.Tests;
 
-/// <summary>Walks the player by holding the movement keys, as a player steering by the world's axes would.</summary>
+/// <summary>Walks the player by holding the movement keys, as a player steering by what the camera shows would.</summary>
 public static class KeyWalker
 {
     /// <summary>Holds the keys toward a (possibly moving) point until within reach, or for at most so many frames.</summary>
@@ -19,7 +19,13 @@ public static class KeyWalker
                 break;
             }
 
+            // The keys move the player relative to the camera's heading, as they do for a player.
             var dir = Vector3.Normalize(d);
+            var view = hero.GetComponent<ThirdPersonController>()?.cameraTransform?.forward ?? Vector3.UnitZ;
+            view.Y = 0;
+            view = view.LengthSquared() > 1e-6f ? Vector3.Normalize(view) : Vector3.UnitZ;
+            var side = new Vector3(view.Z, 0, -view.X);
+            dir = new Vector3(Vector3.Dot(dir, side), 0, Vector3.Dot(dir, view));
             if (run)
             {
                 h.Input.Hold(KeyCode.LeftShift);

@@ -33,7 +33,7 @@ public static class GamePlayScene
         chase.target = player.transform;
         chase.distance = 6.5f;
         chase.height = 3.2f;
-        chase.obstructionMask = 1 << CityLayers.Buildings;
+        CameraBlockers(chase);
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates();
         spawner.policeCar = PoliceForce.PatrolCar();
@@ -45,8 +45,10 @@ public static class GamePlayScene
 
         var carCam = new GameObject("Car Camera");
         carCam.AddComponent<Camera>().depth = 1f;
-        carCam.AddComponent<CarCamera>();
+        var driving = carCam.AddComponent<CarCamera>();
+        CameraBlockers(driving);
         carCam.SetActive(false);
+        LookSettings.ApplyTo(chase, driving);
         gpm.carCam = carCam;
         gpm.carControls = new GameObject("Car Controls");
         gpm.carControls.SetActive(false);
@@ -71,6 +73,7 @@ public static class GamePlayScene
         gpm.lm = lm;
 
         ParkChosenCar(lm);
+        Cameras(gpm, dialog);
         gpm.arrow = [ObjectiveArrow(player.transform)];
         setup.AddComponent<ObjectiveTracker>().gpm = gpm;
 
@@ -105,6 +108,39 @@ public static class GamePlayScene
         return arrow;
     }
 
+    private static void CameraBlockers(FollowCamera camera)
+    {
+        camera.boom.obstructionMask = CityLayers.CameraSolidMask;
+        camera.boom.volumeMask = CityLayers.CameraVolumeMask;
+    }
+
+    /// <summary>The photo mode with its overlay, and the pointer held for mouse look while playing.</summary>
+    private static void Cameras(GamePlayManager gpm, DialogScript dialog)
+    {
+        var canvas = UiFactory.CreateCanvas(gpm.Host, "Photo Canvas", 20);
+        var overlay = new GameObject("Photo Overlay");
+        overlay.transform.SetParent(canvas.transform, false);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var hint = FrontEndUi.Label(overlay.transform, "Photo Hint", PhotoMode.Hint, 22f, Anchors.Bottom, new Vector2(0, -24), new Vector2(1100, 40));
+        hint.bold = true;
+        var notice = FrontEndUi.Label(overlay.transform, "Photo Notice", string.Empty, 22f, Anchors.Top, new Vector2(0, 24), new Vector2(1200, 40));
+        notice.gameObject.SetActive(false);
+
+        var photo = gpm.gameObject.AddComponent<PhotoMode>();
+        photo.gpm = gpm;
+        photo.hud = gpm.mainCanvas!.transform.parent!.gameObject;
+        photo.overlay = overlay;
+        photo.notice = notice;
+
+        var pointer = gpm.gameObject.AddComponent<PointerCapture>();
+        pointer.photoMode = photo;
+        pointer.freeWhileShown =
+        [
+            gpm.pausePanel, gpm.levelFailPanel, gpm.levelCompletePanel, gpm.rateUsPanel, gpm.confirmPanel,
+            gpm.unlockPanel, gpm.tutorial, dialog.objBox, dialog.gameObject,
+        ];
+    }
+
     /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
     private static void ParkChosenCar(LevelManager lm)
     {
@@ -121,6 +157,11 @@ public static class GamePlayScene
             car.transform.localPosition = Vector3.Zero;
             car.transform.localRotation = Quaternion.Identity;
         }
+
+        // Solid, so neither the player nor the camera goes through it.
+        var body = parked.AddComponent<BoxCollider>();
+        body.center = new Vector3(0, 0.85f, 0);
+        body.size = new Vector3(2f, 1.7f, 4.9f);
     }
 
     private static AudioSource Sound(GameObject on, AudioClip clip, bool loop)
