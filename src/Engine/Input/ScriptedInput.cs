@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private Vector2 _mouse = new(640, 360);
     private float _scroll;
+    private bool _away;
 
     public void Hold(KeyCode key) => _held.Add(key);
 
@@ -38,6 +39,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void Scroll(float notches) => _scroll += notches;
+
+    /// <summary>The pointer leaves the window (moves made meanwhile are not movement) or comes back.</summary>
+    public void MouseAway(bool away) => _away = away;
 
     public void SetAxis(string axis, float value) => _axes[axis] = value;
 
@@ -70,6 +74,10 @@ public sealed class ScriptedInput : IInputSource
         }
 
         input.SetMousePosition(_mouse);
+        if (_away)
+        {
+            input.SetMouseAway();
+        }
         if (_scroll != 0)
         {
             input.AddScroll(_scroll);
