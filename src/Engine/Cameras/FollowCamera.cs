@@ -5,9 +5,10 @@ namespace BladeDistrict.Engine;
 /// <summary>
 /// What the on-foot and driving cameras share: a focus point above the followed object, a yaw and
 /// a pitch the player's look input turns, an arm back from the focus that the world shortens
-/// (<see cref="CameraBoom"/>), and a lift that raises the camera over the followed object when
-/// the arm is short, so the player is seen from above rather than filling the screen. The camera
-/// always looks at the focus. With no live target, on a frame of no length, or when a pose would
+/// (<see cref="CameraBoom"/>), a lift that tilts the arm up when something low is in the way,
+/// and a rise that takes the camera up over the followed object's head when the arm is very
+/// short, so the player is seen from above rather than filling the screen. The camera
+/// looks at the focus (a little ahead of it when risen). With no live target, on a frame of no length, or when a pose would
 /// not be a number, it keeps the last good pose and writes nothing to the log.
 /// </summary>
 public abstract class FollowCamera : Component
@@ -44,15 +45,28 @@ public abstract class FollowCamera : Component
     public const float LiftBelow = 0.7f;
 
     /// <summary>Highest pitch the lift may reach.</summary>
-    public const float MaxLiftedPitch = 80f;
+    public const float MaxLiftedPitch = 60f;
 
     /// <summary>How fast the lift moves, degrees per second.</summary>
     public const float LiftSpeed = 90f;
+
+    /// <summary>An arm shorter than this (metres) raises the camera over the followed object's head.</summary>
+    public const float RiseBelow = 1.8f;
+
+    /// <summary>Highest rise over the focus, metres.</summary>
+    public const float MaxRise = 2.4f;
+
+    /// <summary>At the full rise the camera looks this far ahead of the focus, so it sees the way on over the head.</summary>
+    public const float RiseLookAhead = 0.8f;
+
+    /// <summary>How fast the rise moves, metres per second.</summary>
+    public const float RiseSpeed = 3f;
 
     private float _yaw;
     private float _pitchOffset;
     private float _focusY;
     private float _lift;
+    private float _rise;
     private bool _placed;
 
     /// <summary>Solid layers that pull the camera in.</summary>
@@ -137,17 +151,42 @@ public abstract class FollowCamera : Component
         var focus = new Vector3(feet.X, focusY, feet.Z);
         var arm = MathF.Sqrt((Back * Back) + ((height - lookHeight) * (height - lookHeight)));
         var lift = 0f;
-        var length = arm;
+        var rise = 0f;
+        var back = BackAlong(chosen, yaw);
+        var position = focus + (back * arm);
         if (avoidObstructions)
         {
             var wantedLift = LiftFor(focus, yaw, chosen, arm, t);
             lift = _placed ? MathUtil.MoveTowards(_lift, wantedLift, LiftSpeed * dt) : wantedLift;
-            length = boom.Reach(focus, BackAlong(chosen + lift, yaw), arm, t, _placed ? dt : 0f);
+            back = BackAlong(chosen + lift, yaw);
+            var length = boom.Reach(focus, back, arm, t, _placed ? dt : 0f);
+
+            // Hemmed in (a wall at the player's back): go up over the head and look down, rather
+            // than sit inside the player. The way up starts a little in front of the focus, clear
+            // of a wall the player leans on, and is cast too, for awnings and ceilings.
+            var wantedRise = length < RiseBelow ? MaxRise * (1f - (length / RiseBelow)) : 0f;
+            rise = _placed ? MathUtil.MoveTowards(_rise, wantedRise, RiseSpeed * dt) : wantedRise;
+            if (rise > 0f)
+            {
+                var level = BackAlong(0f, yaw);
+                var foot = focus - (level * (boom.clearance * rise / MaxRise));
+                rise = MathF.Min(rise, boom.Clear(foot, Vector3.UnitY, rise, t));
+                var pivot = foot + (Vector3.UnitY * rise);
+                position = pivot + (back * boom.Clear(pivot, back, length + (boom.clearance * rise / MaxRise), t));
+            }
+            else
+            {
+                position = focus + (back * length);
+            }
         }
 
-        var rotation = MathUtil.Euler(chosen + lift, yaw, 0f);
-        var position = focus + (BackAlong(chosen + lift, yaw) * length);
-        if (!MathUtil.IsFinite(position) || !float.IsFinite(yaw) || !float.IsFinite(chosen + lift))
+        // Looking at the focus, or just ahead of it when risen: the pitch follows from where the camera ended up.
+        var ahead = BackAlong(0f, yaw) * (-RiseLookAhead * rise / MaxRise);
+        var toFocus = focus + ahead - position;
+        var flat = MathF.Sqrt((toFocus.X * toFocus.X) + (toFocus.Z * toFocus.Z));
+        var lookPitch = flat > 1e-4f || toFocus.Y < 0f ? MathF.Atan2(-toFocus.Y, MathF.Max(flat, 1e-4f)) * MathUtil.Rad2Deg : chosen + lift;
+        var rotation = MathUtil.Euler(lookPitch, yaw, 0f);
+        if (!MathUtil.IsFinite(position) || !float.IsFinite(yaw) || !float.IsFinite(lookPitch))
         {
             return;
         }
@@ -156,6 +195,7 @@ public abstract class FollowCamera : Component
         _pitchOffset = chosen - rest;
         _focusY = focusY;
         _lift = lift;
+        _rise = rise;
         _placed = true;
         transform.SetPositionAndRotation(position, rotation);
     }

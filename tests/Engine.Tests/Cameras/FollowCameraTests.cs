@@ -202,18 +202,25 @@ public class FollowCameraTests
         var (h, player, cam) = Rig();
         using (h)
         {
-            Solid(h.Host, "wall", new Vector3(0, 6, -1.2f), new Vector3(20, 12, 0.5f));
+            // The wall touches the player's back: there is no room behind at any tilt.
+            Solid(h.Host, "wall", new Vector3(0, 6, -0.7f), new Vector3(20, 12, 0.5f));
             h.RunFor(1f);
             var pos = cam.transform.position;
-            Assert.True(pos.Z > -0.95f + cam.boom.clearance - 0.01f, $"camera at {pos} is in the wall");
-            Assert.True(pos.Y > Focus(cam).Y + 0.5f, $"camera at {pos} is not above the player's head");
+            Assert.True(pos.Z > -0.45f + cam.boom.clearance - 0.01f, $"camera at {pos} is in the wall");
+            Assert.True(pos.Y > Focus(cam).Y + 1f, $"camera at {pos} is not above the player's head");
+            Assert.True(Vector3.Distance(pos, Focus(cam)) > 1f, $"camera at {pos} is inside the player's head");
+            Assert.True(Vector3.Dot(cam.transform.forward, Vector3.Normalize(Focus(cam) - pos)) > 0.9f, "it does not look at the player");
 
             // The player's whole height is in front of the camera.
             var lens = cam.gameObject.AddComponent<Camera>();
             h.Frame();
             var feet = lens.WorldToScreenPoint(player.transform.position);
             var head = lens.WorldToScreenPoint(player.transform.position + new Vector3(0, 1.8f, 0));
-            Assert.True(feet.Z > 0 && head.Z > 0, "the player is behind the camera");
+            var size = h.Host.ScreenSize;
+            foreach (var p in new[] { feet, head })
+            {
+                Assert.True(p.Z > 0 && p.X >= 0 && p.X <= size.X && p.Y >= 0 && p.Y <= size.Y, $"the player is off the screen at {p} of {size}");
+            }
         }
     }
 

@@ -89,7 +89,7 @@ public class GamePlayCameraTests : GameTestBase
     }
 
     [Fact]
-    public void Against_a_building_the_camera_stays_outside_it_and_sees_the_player()
+    public void With_its_back_to_a_building_the_player_stays_in_view_of_a_camera_that_stays_outside()
     {
         StartLevelOne();
         var building = Host.Registry.All().First(g => g && g.name.StartsWith("Building ", StringComparison.Ordinal) && g.GetComponent<BoxCollider>() is not null);
@@ -97,8 +97,8 @@ public class GamePlayCameraTests : GameTestBase
         var face = building.transform.position + new Vector3(0, 0, -(box.size.Z / 2));
 
         // The player with its back to the wall's south face, the camera looking north at it.
-        _hero.GetComponent<Rigidbody>()!.position = new Vector3(face.X, 0.05f, face.Z - 0.8f);
-        _hero.transform.position = new Vector3(face.X, 0.05f, face.Z - 0.8f);
+        _hero.GetComponent<Rigidbody>()!.position = new Vector3(face.X, 0.05f, face.Z - 0.42f);
+        _hero.transform.position = new Vector3(face.X, 0.05f, face.Z - 0.42f);
         H.Input.MoveMouse(H.Host.Input.mousePosition + new Vector2((180f - _chase.yaw) / LookInput.MouseDegrees * 10f, 0));
         H.RunFor(1f);
 

@@ -31,8 +31,8 @@ public static class FrontEndStage
         orbit.target = centre.transform;
         orbit.distance = Vector3.Distance(camera.transform.position, lookAt);
         orbit.dragButton = 0;
-        orbit.xSpeed = 25f;
-        orbit.ySpeed = 12f;
+        orbit.xSpeed = 10f;
+        orbit.ySpeed = 6f;
         orbit.yMinLimit = 2f;
         orbit.yMaxLimit = 40f;
         if (stand is not null)

@@ -105,6 +105,7 @@ public static class GamePlayScene
         var shaft = Primitives.Create(PrimitiveType.Cube, "Shaft", glow, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.5f), arrow.transform);
         shaft.transform.localPosition = new Vector3(0, 0, -0.1f);
         arrow.AddComponent<MyLookAt>();
+        arrow.AddComponent<HideNearCamera>();
         return arrow;
     }
 
