@@ -265,17 +265,20 @@ public sealed class DesktopApp
         return null;
     }
 
-    // The pointer is held in the window for mouse look while the game asks for it.
+    // The pointer is held in the window for mouse look while the game asks for it; one line per
+    // change, so a script driving the window knows when its mouse moves the camera.
     private static void ApplyCursorLock(CursorLockMode mode)
     {
         var hidden = Raylib.IsCursorHidden();
         if (mode == CursorLockMode.Locked && !hidden && Raylib.IsWindowFocused())
         {
             Raylib.DisableCursor();
+            Console.WriteLine("pointer: held");
         }
         else if (mode == CursorLockMode.None && hidden)
         {
             Raylib.EnableCursor();
+            Console.WriteLine("pointer: free");
         }
     }
 
