@@ -3,13 +3,15 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// Hides its object's renderers while the drawing camera is closer than <see cref="distance"/>:
+/// Hides its object's renderers while <see cref="viewer"/> (the on-foot camera) is closer than <see cref="distance"/>:
 /// the arrow over the player's head would otherwise cover the view when the camera rises over
 /// the player in a tight spot.
 /// </summary>
 public sealed class HideNearCamera : Behaviour
 {
     public float distance = 1.6f;
+
+    public Transform? viewer;
 
     private Renderer[] _renderers = [];
     private bool _hidden;
@@ -18,8 +20,7 @@ public sealed class HideNearCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        var cam = Camera.main;
-        var hide = cam is not null && (cam.transform.position - transform.position).LengthSquared() < distance * distance;
+        var hide = viewer is not null && (viewer.position - transform.position).LengthSquared() < distance * distance;
         if (hide == _hidden)
         {
             return;

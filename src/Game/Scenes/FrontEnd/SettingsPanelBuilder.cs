@@ -13,8 +13,8 @@ public static class SettingsPanelBuilder
     public const string SoundOff = "Sound: Off";
     public const string GraphicsFast = "Graphics: Fast";
     public const string GraphicsFancy = "Graphics: Shadows";
-    public const string Slower = "Slower";
-    public const string Faster = "Faster";
+    public const string Slower = "-";
+    public const string Faster = "+";
     public const string Offer = "Watch a short video and get 200 coins?";
 
     public static Settings Build(Transform canvas, Light light, Camera camera, bool isGP = false)
@@ -51,11 +51,11 @@ public static class SettingsPanelBuilder
         settings.playerCurrency.alignment = TextAnchor.MiddleLeft;
         FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, 350), new Vector2(260, 60), FrontEndUi.Go);
         // Mouse look: the speed steps down and up around its label; invert is a two-look toggle.
-        var look = new Vector2(130, 56);
-        FrontEndUi.Button(card, "Look Slower", Slower, KeyCode.Alpha6, () => settings.changeLookSpeed(-1), Anchors.Top, new Vector2(-330, 440), look, FrontEndUi.Muted);
-        settings.lookSpeedText = UiFactory.CreateText(card, "Look Speed", LookSettings.SensitivityLabel(LookSettings.DefaultSensitivity), 24f, Anchors.Top, new Vector2(-160, 440), new Vector2(200, 56));
-        FrontEndUi.Button(card, "Look Faster", Faster, KeyCode.Alpha7, () => settings.changeLookSpeed(1), Anchors.Top, new Vector2(10, 440), look, FrontEndUi.Muted);
-        settings.invertBtn = FrontEndUi.Pair(card, "Invert Look", LookSettings.InvertLabel(false), () => settings.toggleInvertLook(true), LookSettings.InvertLabel(true), () => settings.toggleInvertLook(false), KeyCode.Alpha8, Anchors.Top, new Vector2(240, 440), new Vector2(260, 56), UiPalette.ButtonNormal, FrontEndUi.Selected);
+        var look = new Vector2(110, 56);
+        FrontEndUi.Button(card, "Look Slower", Slower, KeyCode.Alpha6, () => settings.changeLookSpeed(-1), Anchors.Top, new Vector2(-345, 440), look, FrontEndUi.Muted);
+        settings.lookSpeedText = UiFactory.CreateText(card, "Look Speed", LookSettings.SensitivityLabel(LookSettings.DefaultSensitivity), 24f, Anchors.Top, new Vector2(-170, 440), new Vector2(240, 56));
+        FrontEndUi.Button(card, "Look Faster", Faster, KeyCode.Alpha7, () => settings.changeLookSpeed(1), Anchors.Top, new Vector2(5, 440), look, FrontEndUi.Muted);
+        settings.invertBtn = FrontEndUi.Pair(card, "Invert Look", LookSettings.InvertLabel(false), () => settings.toggleInvertLook(true), LookSettings.InvertLabel(true), () => settings.toggleInvertLook(false), KeyCode.Alpha8, Anchors.Top, new Vector2(230, 440), new Vector2(290, 56), UiPalette.ButtonNormal, FrontEndUi.Selected);
 
         FrontEndUi.Button(card, "Close", "Close", KeyCode.X, () => settings.toggleSettingsScreen(false), Anchors.Bottom, new Vector2(0, -60), new Vector2(260, 64));
 

@@ -74,7 +74,7 @@ public static class GamePlayScene
 
         ParkChosenCar(lm);
         Cameras(gpm, dialog);
-        gpm.arrow = [ObjectiveArrow(player.transform)];
+        gpm.arrow = [ObjectiveArrow(player.transform, camera.transform)];
         setup.AddComponent<ObjectiveTracker>().gpm = gpm;
 
         foreach (var garage in city.Garages)
@@ -93,7 +93,7 @@ public static class GamePlayScene
     }
 
     /// <summary>A glowing arrow floating over the player's head, turned to the objective.</summary>
-    private static GameObject ObjectiveArrow(Transform player)
+    private static GameObject ObjectiveArrow(Transform player, Transform camera)
     {
         var arrow = new GameObject("Objective Arrow");
         arrow.transform.SetParent(player, false);
@@ -105,7 +105,7 @@ public static class GamePlayScene
         var shaft = Primitives.Create(PrimitiveType.Cube, "Shaft", glow, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.5f), arrow.transform);
         shaft.transform.localPosition = new Vector3(0, 0, -0.1f);
         arrow.AddComponent<MyLookAt>();
-        arrow.AddComponent<HideNearCamera>();
+        arrow.AddComponent<HideNearCamera>().viewer = camera;
         return arrow;
     }
 
