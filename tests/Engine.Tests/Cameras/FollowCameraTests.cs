@@ -312,4 +312,23 @@ public class FollowCameraTests
         h.Frame();
         Assert.Equal(270f, cam.yaw, 0);
     }
+
+    [Fact]
+    public void The_driving_camera_ignores_its_own_car_but_comes_in_front_of_a_wall_behind_it()
+    {
+        using var h = new HeadlessHost();
+        var car = Car(h.Host, new Vector3(0, 0.8f, 0));
+        car.GetComponent<BoxCollider>()!.size = new Vector3(2f, 1.6f, 4.6f);
+        var cam = h.Host.CreateObject("carCam").AddComponent<CarCamera>();
+        cam.SetTarget(car);
+        h.Frames(2);
+        var open = cam.transform.position;
+        Assert.True(open.Z < -7f, $"its own body pulled the camera in to {open}");
+
+        var wall = Solid(h.Host, "wall", new Vector3(0, 5, -5f), new Vector3(20, 10, 0.5f));
+        h.Frames(2);
+        var pos = cam.transform.position;
+        Assert.True(pos.Z > -4.75f + cam.boom.clearance - 0.01f, $"camera at {pos} is in the wall");
+        Assert.DoesNotContain(Physics.OverlapSphere(pos, cam.boom.clearance * 0.95f), c => c.gameObject == wall || c.gameObject == car);
+    }
 }
