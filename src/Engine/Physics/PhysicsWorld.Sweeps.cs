@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace BladeDistrict.Engine;
@@ -58,12 +57,7 @@ public sealed partial class PhysicsWorld
         var still = JVector.Zero;
         foreach (var proxy in _candidates)
         {
-            if (proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape, out var col))
-            {
-                continue;
-            }
-
-            if (!LayerMask.Contains(layerMask, col.gameObject.layer) || (col.isTrigger && !withTriggers))
+            if (!QueryAccepts(proxy, layerMask, withTriggers, out var shape, out var col))
             {
                 continue;
             }

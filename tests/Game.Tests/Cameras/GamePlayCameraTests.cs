@@ -11,13 +11,19 @@ public class GamePlayCameraTests : GameTestBase
     private ChaseCamera _chase = null!;
     private PhotoMode _photo = null!;
 
-    private void StartLevelOne()
+    // Level 1 with the tutorial already seen; its first message still up.
+    private void OpenLevelOne()
     {
         GameConstants.activeLevel = 1;
         Host.Store.SetInt(GameConstants.tutorial, 1);
         GameScenes.Register(Host.Scenes);
         Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
         H.Frames(2);
+    }
+
+    private void StartLevelOne()
+    {
+        OpenLevelOne();
         _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
         _hero = _gpm.player!.GetComponent<ThirdPersonController>()!;
         _chase = _gpm.mainCam!.GetComponent<ChaseCamera>()!;
@@ -29,11 +35,7 @@ public class GamePlayCameraTests : GameTestBase
     [Fact]
     public void The_pointer_is_held_while_playing_and_freed_for_a_message_the_pause_and_the_photo_mode()
     {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
+        OpenLevelOne();
         Assert.Equal(CursorLockMode.None, Host.App.cursorLockState); // the level's message wants its OK
         H.Input.Tap(KeyCode.Return);
         H.Frames(2);
