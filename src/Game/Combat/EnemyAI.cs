@@ -11,9 +11,10 @@ namespace BladeDistrict.Game;
 /// </summary>
 public class EnemyAI : Behaviour
 {
-    public const int HitBoxDamage = 25;
-
     public GamePlayManager? gpm;
+
+    /// <summary>What the player's sword hit box takes off; the officer's tier sets it.</summary>
+    public int hitBoxDamage = PoliceTiers.Patrol.SwordDamage;
     public int currentHealth = 3;
     public MuzzleFire? muzzleFire;
     public float distance;
@@ -52,7 +53,7 @@ public class EnemyAI : Behaviour
                 }
 
                 var close = distance <= stopDistance;
-                anim?.SetBool("isClose", close);
+                anim?.SetBool(AnimatorParameters.isClose, close);
                 if (muzzleFire is not null)
                 {
                     muzzleFire.shouldShow = close;
@@ -73,7 +74,7 @@ public class EnemyAI : Behaviour
             return;
         }
 
-        currentHealth -= HitBoxDamage;
+        currentHealth -= hitBoxDamage;
         if (currentHealth <= 0 && !isDead)
         {
             die();
@@ -82,11 +83,11 @@ public class EnemyAI : Behaviour
 
         playerDetected = true;
         Invoke(nameof(impact), 0.5f);
-        anim?.SetBool("playerDetected", true);
-        anim?.SetBool("isImpact", true);
+        anim?.SetBool(AnimatorParameters.playerDetected, true);
+        anim?.SetBool(AnimatorParameters.isImpact, true);
     }
 
-    public void impact() => anim?.SetBool("isImpact", false);
+    public void impact() => anim?.SetBool(AnimatorParameters.isImpact, false);
 
     public void Damage(int damageAmount)
     {
@@ -101,7 +102,7 @@ public class EnemyAI : Behaviour
     public void die()
     {
         gpm?.copDeathSound?.Play();
-        anim?.SetBool("isDead", true);
+        anim?.SetBool(AnimatorParameters.isDead, true);
         if (_agent is not null)
         {
             _agent.isStopped = true;
