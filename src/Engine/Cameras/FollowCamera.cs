@@ -28,6 +28,12 @@ public abstract class FollowCamera : Component
     /// <summary>Whether the mouse and the right stick turn the camera.</summary>
     public bool mouseLook = true;
 
+    /// <summary>
+    /// The mouse turns the camera only while the pointer is held in the window, so moving a free
+    /// pointer to a message's button does not swing the view; the stick always turns it.
+    /// </summary>
+    public bool mouseNeedsHeldPointer;
+
     public float lookSensitivity = 1f;
 
     public bool invertLook;
@@ -140,7 +146,8 @@ public abstract class FollowCamera : Component
         }
         else
         {
-            var look = mouseLook ? LookInput.Read(Host.Input, dt, lookSensitivity, invertLook) : Vector2.Zero;
+            var mouse = !mouseNeedsHeldPointer || Host.App.cursorLockState == CursorLockMode.Locked;
+            var look = mouseLook ? LookInput.Read(Host.Input, dt, lookSensitivity, invertLook, mouse) : Vector2.Zero;
             yaw = MathUtil.Wrap360(Turn(t, yaw, look, dt));
             offset = Tilt(offset, look, dt);
             focusY += (feet.Y + lookHeight - focusY) * MathUtil.Clamp01(heightDamping * dt);

@@ -19,11 +19,12 @@ public static class LookInput
 
     public const float MaxSensitivity = 5f;
 
-    public static Vector2 Read(InputState input, float dt, float sensitivity, bool invert)
+    /// <summary>This frame's look in degrees; <paramref name="withMouse"/> false leaves the mouse out.</summary>
+    public static Vector2 Read(InputState input, float dt, float sensitivity, bool invert, bool withMouse = true)
     {
         ArgumentNullException.ThrowIfNull(input);
         var s = float.IsFinite(sensitivity) ? Math.Clamp(sensitivity, MinSensitivity, MaxSensitivity) : 1f;
-        var mouse = new Vector2(input.GetAxisRaw("Mouse X"), input.GetAxisRaw("Mouse Y")) * MouseDegrees;
+        var mouse = withMouse ? new Vector2(input.GetAxisRaw("Mouse X"), input.GetAxisRaw("Mouse Y")) * MouseDegrees : Vector2.Zero;
         var stick = new Vector2(input.GetAxisRaw("Look X"), input.GetAxisRaw("Look Y")) * (StickDegreesPerSecond * MathF.Max(0f, dt));
         var look = (mouse + stick) * s;
         if (invert)

@@ -59,6 +59,18 @@ public class GamePlayCameraTests : GameTestBase
     }
 
     [Fact]
+    public void Moving_a_free_pointer_to_a_messages_button_does_not_swing_the_camera()
+    {
+        OpenLevelOne();
+        var chase = Host.Registry.FindObjectOfType<GamePlayManager>()!.mainCam!.GetComponent<ChaseCamera>()!;
+        var yaw = chase.yaw;
+        H.Input.MoveMouse(new Vector2(1100, 200));
+        H.Frames(3);
+        Assert.Equal(CursorLockMode.None, Host.App.cursorLockState);
+        Assert.Equal(yaw, chase.yaw, 3);
+    }
+
+    [Fact]
     public void In_the_city_the_mouse_turns_the_camera_and_the_player_walks_the_way_it_looks()
     {
         StartLevelOne();

@@ -36,7 +36,7 @@ public static class GamePlayScene
         chase.target = player.transform;
         chase.distance = 6.5f;
         chase.height = 3.2f;
-        CameraBlockers(chase);
+        FollowSetup(chase);
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates(catalog.PedestrianKinds);
         spawner.SetTiers(catalog.PoliceTiers, catalog.Palette);
@@ -48,7 +48,7 @@ public static class GamePlayScene
         var carCam = new GameObject("Car Camera");
         carCam.AddComponent<Camera>().depth = 1f;
         var driving = carCam.AddComponent<CarCamera>();
-        CameraBlockers(driving);
+        FollowSetup(driving);
         carCam.SetActive(false);
         LookSettings.ApplyTo(chase, driving);
         gpm.carCam = carCam;
@@ -112,8 +112,9 @@ public static class GamePlayScene
         return arrow;
     }
 
-    private static void CameraBlockers(FollowCamera camera)
+    private static void FollowSetup(FollowCamera camera)
     {
+        camera.mouseNeedsHeldPointer = true;
         camera.boom.obstructionMask = CityLayers.CameraSolidMask;
         camera.boom.volumeMask = CityLayers.CameraVolumeMask;
     }
