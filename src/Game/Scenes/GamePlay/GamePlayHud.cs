@@ -82,7 +82,7 @@ public static class GamePlayHud
         gpm.exitCarBtn = UiFactory.CreateButton(hud.transform, "Exit Car", "Exit", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
         Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, null);
         gpm.exitCarBtn.SetActive(false);
-        FrontEndUi.Label(hud.transform, "Move Hint", "WASD / arrows move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(820, 34));
+        FrontEndUi.Label(hud.transform, "Move Hint", "WASD move  ·  mouse look  ·  Shift run  ·  J or click strike  ·  G grenade  ·  P photo  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(900, 34));
 
         // The progress ring shared by cool-down and destination points.
         var ring = UiFactory.CreateImage(canvas, "Progress Ring", Sprite.Ring(0.22f), new Color(0f, 0f, 0f, 0.45f), Anchors.Center, new Vector2(0, -150), new Vector2(120, 120));
@@ -212,7 +212,7 @@ public static class GamePlayHud
     {
         var tutorial = UiFactory.CreatePanel(canvas, "Tutorial", "How to Fight", new Vector2(720, 420));
         var card = FrontEndUi.Card(tutorial);
-        var lines = UiFactory.CreateText(card, "Lines", "Move with WASD or the arrows, hold Shift to run.\nStrike with J or a click: beat up the gangsters.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.", 24f, Anchors.Top, new Vector2(0, 100), new Vector2(660, 180));
+        var lines = UiFactory.CreateText(card, "Lines", "Move with WASD or the arrows, look with the mouse, hold Shift to run.\nStrike with J or a click: beat up the gangsters.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.", 24f, Anchors.Top, new Vector2(0, 100), new Vector2(660, 180));
         lines.alignment = TextAnchor.UpperLeft;
         UiFactory.CreateButton(card, "Got It", "Got it", KeyCode.Space, gpm.setTutorial, Anchors.Bottom, new Vector2(0, -30), new Vector2(260, 64)).normalColor = FrontEndUi.Go;
         gpm.tutorial = tutorial;
