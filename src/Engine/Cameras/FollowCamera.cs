@@ -122,7 +122,7 @@ public abstract class FollowCamera : Component
     protected internal override void LateUpdate()
     {
         var t = Followed;
-        if (t is null || !t.gameObject.activeInHierarchy)
+        if (t is null || !t.gameObject || !t.gameObject.activeInHierarchy)
         {
             return;
         }

@@ -62,7 +62,7 @@ public class OrbitCam : Behaviour
 
     protected override void LateUpdate()
     {
-        if (target is null)
+        if (target is null || !target.gameObject)
         {
             return;
         }

@@ -80,7 +80,8 @@ public sealed class PhotoMode : Behaviour
             return;
         }
 
-        if (GameActions.Pressed(GameActions.PhotoMode) || _subject is null || _orbit is null)
+        // A subject removed meanwhile (the car blown up) ends the mode as the key would.
+        if (GameActions.Pressed(GameActions.PhotoMode) || _subject is null || !_subject.gameObject || !_subject.gameObject.activeInHierarchy || _orbit is null || !_orbit)
         {
             Exit();
             return;
@@ -110,7 +111,7 @@ public sealed class PhotoMode : Behaviour
     {
         var follow = ActiveFollow();
         var subject = follow?.followedTarget;
-        if (follow is null || subject is null)
+        if (follow is null || subject is null || !subject.gameObject)
         {
             return;
         }
@@ -208,7 +209,7 @@ public sealed class PhotoMode : Behaviour
     {
         foreach (var cam in new[] { gpm?.carCam, gpm?.mainCam })
         {
-            if (cam is not null && cam.activeInHierarchy && cam.GetComponent<FollowCamera>() is { enabled: true } f && f.followedTarget is { } t && t.gameObject.activeInHierarchy)
+            if (cam && cam!.activeInHierarchy && cam.GetComponent<FollowCamera>() is { enabled: true } f && f.followedTarget is { } t && t.gameObject && t.gameObject.activeInHierarchy)
             {
                 return f;
             }

@@ -198,6 +198,20 @@ public class GamePlayCameraTests : GameTestBase
     }
 
     [Fact]
+    public void The_photo_mode_ends_by_itself_when_its_subject_goes_and_play_resumes()
+    {
+        StartLevelOne();
+        H.Input.Tap(GameActions.KeyOf(GameActions.PhotoMode));
+        H.Frames(2);
+        Assert.True(_photo.isActive);
+        _hero.gameObject.SetActive(false); // as when the player gets into a car
+        H.Frames(2);
+        Assert.False(_photo.isActive);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(_photo.hud!.activeSelf);
+    }
+
+    [Fact]
     public void The_free_camera_takes_the_main_camera_and_the_player_stands_still()
     {
         StartLevelOne();
