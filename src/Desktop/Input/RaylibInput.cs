@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeDistrict.Engine;
+using BladeDistrict.Game;
 using Raylib_cs;
 
 namespace BladeDistrict.Desktop;
@@ -26,6 +27,8 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.LeftTrigger1, KeyCode.G),
         (GamepadButton.RightTrigger1, KeyCode.LeftShift),
         (GamepadButton.MiddleRight, KeyCode.Escape),
+        (GamepadButton.MiddleLeft, GameActions.KeyOf(GameActions.PhotoMode)),
+        (GamepadButton.RightThumb, GameActions.KeyOf(GameActions.Screenshot)),
         (GamepadButton.LeftFaceUp, KeyCode.UpArrow),
         (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
         (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow),
