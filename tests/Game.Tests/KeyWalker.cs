@@ -3,7 +3,7 @@ using BladeDistrict.Engine;
 
 namespace BladeDistrict.Game.Tests;
 
-/// <summary>Walks the player by holding the movement keys, as a player steering by what the camera shows would.</summary>
+/// <summary>Walks the player by holding the movement keys, as a player steering by the world's axes would.</summary>
 public static class KeyWalker
 {
     /// <summary>Holds the keys toward a (possibly moving) point until within reach, or for at most so many frames.</summary>
@@ -19,39 +19,44 @@ public static class KeyWalker
                 break;
             }
 
-            // The keys move the player relative to the camera's heading, as they do for a player.
-            var dir = Vector3.Normalize(d);
-            var view = hero.GetComponent<ThirdPersonController>()?.cameraTransform?.forward ?? Vector3.UnitZ;
-            view.Y = 0;
-            view = view.LengthSquared() > 1e-6f ? Vector3.Normalize(view) : Vector3.UnitZ;
-            var side = new Vector3(view.Z, 0, -view.X);
-            dir = new Vector3(Vector3.Dot(dir, side), 0, Vector3.Dot(dir, view));
-            if (run)
-            {
-                h.Input.Hold(KeyCode.LeftShift);
-            }
-
-            if (dir.Z > 0.38f)
-            {
-                h.Input.Hold(KeyCode.W);
-            }
-            else if (dir.Z < -0.38f)
-            {
-                h.Input.Hold(KeyCode.S);
-            }
-
-            if (dir.X > 0.38f)
-            {
-                h.Input.Hold(KeyCode.D);
-            }
-            else if (dir.X < -0.38f)
-            {
-                h.Input.Hold(KeyCode.A);
-            }
-
+            Hold(h, d, run);
             h.Frame();
         }
 
         h.Input.ReleaseAll();
+    }
+
+    /// <summary>Holds the one or two movement keys nearest a direction on the ground (and Shift to run).</summary>
+    public static void Hold(HeadlessHost h, Vector3 direction, bool run = false)
+    {
+        direction.Y = 0;
+        if (direction.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        var dir = Vector3.Normalize(direction);
+        if (run)
+        {
+            h.Input.Hold(KeyCode.LeftShift);
+        }
+
+        if (dir.Z > 0.38f)
+        {
+            h.Input.Hold(KeyCode.W);
+        }
+        else if (dir.Z < -0.38f)
+        {
+            h.Input.Hold(KeyCode.S);
+        }
+
+        if (dir.X > 0.38f)
+        {
+            h.Input.Hold(KeyCode.D);
+        }
+        else if (dir.X < -0.38f)
+        {
+            h.Input.Hold(KeyCode.A);
+        }
     }
 }

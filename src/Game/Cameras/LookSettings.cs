@@ -48,10 +48,12 @@ public static class LookSettings
     }
 
     /// <summary>Hands the saved settings to the follow cameras.</summary>
-    public static void ApplyTo(params FollowCamera?[] cameras)
+    public static void ApplyTo(params FollowCamera?[] cameras) => Apply(Sensitivity, Invert, cameras);
+
+    /// <summary>Hands settings already read to the follow cameras.</summary>
+    public static void Apply(float sensitivity, bool invert, FollowCamera?[] cameras)
     {
-        var sensitivity = Sensitivity;
-        var invert = Invert;
+        ArgumentNullException.ThrowIfNull(cameras);
         foreach (var c in cameras)
         {
             if (c is not null)

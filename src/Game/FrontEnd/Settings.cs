@@ -40,6 +40,9 @@ public sealed class Settings : Behaviour
     public Text? lookSpeedText;
     public GameObject[] invertBtn = [];
 
+    /// <summary>In play, the cameras a look change reaches at once.</summary>
+    public FollowCamera[] followCameras = [];
+
     private AdMediation? subscribedTo;
     private float shownBalance = float.NaN;
 
@@ -152,16 +155,20 @@ public sealed class Settings : Behaviour
         ShowLook();
     }
 
+    // The saved values are read once: a bad one is reported in one line.
     private void ShowLook()
     {
+        var sensitivity = LookSettings.Sensitivity;
+        var invert = LookSettings.Invert;
+        LookSettings.Apply(sensitivity, invert, followCameras);
         if (lookSpeedText is not null)
         {
-            lookSpeedText.text = LookSettings.SensitivityLabel(LookSettings.Sensitivity);
+            lookSpeedText.text = LookSettings.SensitivityLabel(sensitivity);
         }
 
         if (invertBtn.Length == 2)
         {
-            ShowPair(invertBtn, firstShown: !LookSettings.Invert);
+            ShowPair(invertBtn, firstShown: !invert);
         }
     }
 

@@ -103,6 +103,24 @@ public class GamePlayCameraTests : GameTestBase
     }
 
     [Fact]
+    public void A_look_change_in_the_pause_settings_reaches_the_cameras_at_once()
+    {
+        StartLevelOne();
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.O);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.Alpha7);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.Alpha8);
+        H.Frames(2);
+        var driving = _gpm.carCam!.GetComponent<CarCamera>()!;
+        Assert.Equal((1.25f, true), (_chase.lookSensitivity, _chase.invertLook));
+        Assert.Equal((1.25f, true), (driving.lookSensitivity, driving.invertLook));
+        Assert.Equal(CursorLockMode.None, Host.App.cursorLockState);
+    }
+
+    [Fact]
     public void With_its_back_to_a_building_the_player_stays_in_view_of_a_camera_that_stays_outside()
     {
         StartLevelOne();

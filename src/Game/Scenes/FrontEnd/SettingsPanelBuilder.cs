@@ -4,8 +4,10 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The settings card of the menu scenes: sound and graphics toggles with their two looks, the
-/// three control types, mouse-look speed and invert, the coin balance and the free-coins offer with its confirm card.
+/// The settings card of the menu scenes and of play: sound and graphics toggles with their two
+/// looks, the three control types, mouse-look speed and invert, the coin balance and (in the
+/// menus) the free-coins offer with its confirm card. In play (<c>isGP</c>) the choices reach the
+/// scene's sun, screen effects, car controls and follow cameras.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -49,7 +51,9 @@ public static class SettingsPanelBuilder
         settings.playerCurrency = UiFactory.CreateText(card, "Currency", "0", 34f, Anchors.Top, new Vector2(-40, 350), new Vector2(160, 50));
         settings.playerCurrency.bold = true;
         settings.playerCurrency.alignment = TextAnchor.MiddleLeft;
-        FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, 350), new Vector2(260, 60), FrontEndUi.Go);
+        var freeCoins = FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, 350), new Vector2(260, 60), FrontEndUi.Go);
+        freeCoins.gameObject.SetActive(!isGP); // play offers no rewarded video
+
         // Mouse look: the speed steps down and up around its label; invert is a two-look toggle.
         var look = new Vector2(110, 56);
         FrontEndUi.Button(card, "Look Slower", Slower, KeyCode.Alpha6, () => settings.changeLookSpeed(-1), Anchors.Top, new Vector2(-345, 440), look, FrontEndUi.Muted);

@@ -16,7 +16,7 @@ public static class GamePlayScene
     public static void Build(Scene scene, ContentCatalog catalog)
     {
         _ = scene;
-        FrontEndStage.DayLight();
+        var sun = FrontEndStage.DayLight();
         var plan = CityBackdrop.Plan;
         var city = CityBuilder.Build(plan);
 
@@ -67,6 +67,13 @@ public static class GamePlayScene
         GamePlayHud.Build(gpm, hero, dialog, plan);
         gpm.playerControls = gpm.mainCanvas;
 
+        // The menus' settings, here reaching the sun's shadows, the screen effects of both cameras
+        // and the car controls; opened from the pause panel.
+        var settings = SettingsPanelBuilder.Build(gpm.mainCanvas!.transform.parent!, sun, lens, isGP: true);
+        settings.PPL = [.. settings.PPL, carCam.AddComponent<PostProcessLayer>()];
+        settings.followCameras = [chase, driving];
+        GamePlayHud.SettingsButton(gpm, settings);
+
         var setup = new GameObject("Level Manager");
         var lm = setup.AddComponent<LevelManager>();
         lm.gpm = gpm;
@@ -76,7 +83,7 @@ public static class GamePlayScene
         gpm.lm = lm;
 
         ParkChosenCar(lm, catalog);
-        Cameras(gpm, dialog);
+        Cameras(gpm, dialog, settings.settingsPanel);
         gpm.arrow = [ObjectiveArrow(player.transform, catalog.Palette, camera.transform)];
         setup.AddComponent<ObjectiveTracker>().gpm = gpm;
 
@@ -120,7 +127,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The photo mode with its overlay, and the pointer held for mouse look while playing.</summary>
-    private static void Cameras(GamePlayManager gpm, DialogScript dialog)
+    private static void Cameras(GamePlayManager gpm, DialogScript dialog, GameObject settingsPanel)
     {
         var canvas = UiFactory.CreateCanvas(gpm.Host, "Photo Canvas", 20);
         var overlay = new GameObject("Photo Overlay");
@@ -142,7 +149,7 @@ public static class GamePlayScene
         pointer.freeWhileShown =
         [
             gpm.pausePanel, gpm.levelFailPanel, gpm.levelCompletePanel, gpm.rateUsPanel, gpm.confirmPanel,
-            gpm.unlockPanel, gpm.tutorial, dialog.objBox, dialog.gameObject,
+            gpm.unlockPanel, gpm.tutorial, dialog.objBox, dialog.gameObject, settingsPanel,
         ];
     }
 
