@@ -17,13 +17,7 @@ public static class CameraBench
     {
         using var h = new HeadlessHost(rethrow: false);
         var host = h.Host;
-        GameConstants.activeLevel = 1;
-        GameConstants.activeMode = 1;
-        host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(host.Scenes);
-        host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        h.Frames(2);
-        h.Input.Tap(KeyCode.Return);
+        GameplayBench.StartLevelOne(h);
         h.Frames(120);
         var gpm = host.Registry.FindObjectOfType<GamePlayManager>()!;
         var hero = gpm.player!.GetComponent<ThirdPersonController>()!;
