@@ -12,7 +12,8 @@ namespace BladeDistrict.Game;
 /// </summary>
 public sealed class PhotoMode : Behaviour
 {
-    public const string Hint = "Photo mode  ·  drag to turn  ·  wheel to zoom  ·  [F12] save a picture  ·  [P] back to play";
+    /// <summary>The overlay's line; the keys come from the controls table.</summary>
+    public const string Hint = "Photo mode  ·  drag to turn  ·  wheel to zoom  ·  {screenshot} save a picture  ·  {photo} back to play";
     public const string NoFolderText = "No folder to save pictures in.";
     public const float MinZoom = 1.5f;
     public const float MaxZoom = 25f;
@@ -72,7 +73,7 @@ public sealed class PhotoMode : Behaviour
 
         if (!isActive)
         {
-            if (GameActions.Pressed(GameActions.PhotoMode) && CanEnter())
+            if (Input.GetActionDown(GameControls.PhotoMode) && CanEnter())
             {
                 Enter();
             }
@@ -81,7 +82,7 @@ public sealed class PhotoMode : Behaviour
         }
 
         // A subject removed meanwhile (the car blown up) ends the mode as the key would.
-        if (GameActions.Pressed(GameActions.PhotoMode) || _subject is null || !_subject.gameObject || !_subject.gameObject.activeInHierarchy || _orbit is null || !_orbit)
+        if (Input.GetActionDown(GameControls.PhotoMode) || _subject is null || !_subject.gameObject || !_subject.gameObject.activeInHierarchy || _orbit is null || !_orbit)
         {
             Exit();
             return;
@@ -97,7 +98,7 @@ public sealed class PhotoMode : Behaviour
         var back = -_orbit.transform.forward;
         _orbit.distance = MathF.Max(0.3f, _boom.Reach(_focus!.transform.position, back, _zoom, _subject, Time.unscaledDeltaTime));
 
-        if (GameActions.Pressed(GameActions.Screenshot))
+        if (Input.GetActionDown(GameControls.Screenshot))
         {
             Capture();
         }

@@ -49,7 +49,7 @@ public class GamePlayCameraTests : GameTestBase
         H.Frames(2);
         Assert.Equal(CursorLockMode.Locked, Host.App.cursorLockState);
 
-        H.Input.Tap(GameActions.KeyOf(GameActions.PhotoMode));
+        H.Input.Tap(KeyCode.P);
         H.Frames(2);
         Assert.Equal(CursorLockMode.None, Host.App.cursorLockState);
 
@@ -147,7 +147,7 @@ public class GamePlayCameraTests : GameTestBase
         StartLevelOne();
         var hud = _photo.hud!;
         Assert.True(hud.activeSelf);
-        H.Input.Tap(GameActions.KeyOf(GameActions.PhotoMode));
+        H.Input.Tap(KeyCode.P);
         H.Frames(2);
         Assert.True(_photo.isActive);
         Assert.Equal(0f, Time.timeScale);
@@ -174,7 +174,7 @@ public class GamePlayCameraTests : GameTestBase
         Assert.Equal(heroAt, _hero.transform.position);
 
         // The picture goes to the data folder here: the test host has no pictures folder.
-        H.Input.Tap(GameActions.KeyOf(GameActions.Screenshot));
+        H.Input.Tap(KeyCode.F12);
         H.Frame();
         Assert.True(Host.App.TryTakeScreenshotRequest(out var path));
         Assert.Equal(Path.Combine(H.DataDirectory, "photos"), Path.GetDirectoryName(path));
@@ -185,7 +185,7 @@ public class GamePlayCameraTests : GameTestBase
         Assert.True(notice.gameObject.activeInHierarchy);
         Assert.Contains(path, notice.text, StringComparison.Ordinal);
 
-        H.Input.Tap(GameActions.KeyOf(GameActions.PhotoMode));
+        H.Input.Tap(KeyCode.P);
         H.Frames(2);
         Assert.False(_photo.isActive);
         Assert.Equal(1f, Time.timeScale);
@@ -200,13 +200,13 @@ public class GamePlayCameraTests : GameTestBase
         StartLevelOne();
         H.Input.Tap(KeyCode.Escape);
         H.Frames(2);
-        H.Input.Tap(GameActions.KeyOf(GameActions.PhotoMode));
+        H.Input.Tap(KeyCode.P);
         H.Frames(2);
         Assert.False(_photo.isActive);
         H.Input.Tap(KeyCode.Escape);
         H.Frames(2);
 
-        H.Input.Tap(GameActions.KeyOf(GameActions.PhotoMode));
+        H.Input.Tap(KeyCode.P);
         H.Frames(2);
         Host.App.ReportScreenshot("/nowhere/x.png", "could not write the screenshot /nowhere/x.png");
         H.Frame();
@@ -219,7 +219,7 @@ public class GamePlayCameraTests : GameTestBase
     public void The_photo_mode_ends_by_itself_when_its_subject_goes_and_play_resumes()
     {
         StartLevelOne();
-        H.Input.Tap(GameActions.KeyOf(GameActions.PhotoMode));
+        H.Input.Tap(KeyCode.P);
         H.Frames(2);
         Assert.True(_photo.isActive);
         _hero.gameObject.SetActive(false); // as when the player gets into a car

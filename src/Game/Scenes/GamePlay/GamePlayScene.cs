@@ -133,8 +133,11 @@ public static class GamePlayScene
         var overlay = new GameObject("Photo Overlay");
         overlay.transform.SetParent(canvas.transform, false);
         overlay.AddComponent<RectTransform>().Stretch();
-        var hint = FrontEndUi.Label(overlay.transform, "Photo Hint", PhotoMode.Hint, 22f, Anchors.Bottom, new Vector2(0, -24), new Vector2(1100, 40));
+        var hint = FrontEndUi.Label(overlay.transform, "Photo Hint", string.Empty, 22f, Anchors.Bottom, new Vector2(0, -24), new Vector2(1100, 40));
         hint.bold = true;
+        var keys = hint.gameObject.AddComponent<BindingText>();
+        keys.target = hint;
+        keys.template = PhotoMode.Hint;
         var notice = FrontEndUi.Label(overlay.transform, "Photo Notice", string.Empty, 22f, Anchors.Top, new Vector2(0, 24), new Vector2(1200, 40));
         notice.gameObject.SetActive(false);
 
