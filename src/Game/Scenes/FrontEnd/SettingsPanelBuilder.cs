@@ -100,7 +100,7 @@ public static class SettingsPanelBuilder
 
         // Mouse look: the speed steps down and up around its label; invert is a two-look toggle.
         var look = new Vector2(110, 56);
-        var y = ContentTop + 330;
+        var y = ContentTop + 305;
         FrontEndUi.Button(card, "Look Slower", Slower, KeyCode.Alpha6, () => settings.changeLookSpeed(-1), Anchors.Top, new Vector2(-345, y), look, FrontEndUi.Muted);
         settings.lookSpeedText = UiFactory.CreateText(card, "Look Speed", LookSettings.SensitivityLabel(LookSettings.DefaultSensitivity), 24f, Anchors.Top, new Vector2(-170, y), new Vector2(240, 56));
         FrontEndUi.Button(card, "Look Faster", Faster, KeyCode.Alpha7, () => settings.changeLookSpeed(1), Anchors.Top, new Vector2(5, y), look, FrontEndUi.Muted);
