@@ -10,6 +10,7 @@ public static class Program
         ("frontend", FrontEndBench.Run),
         ("physics", PhysicsBench.Run),
         ("gameplay", GameplayBench.Run),
+        ("camera", CameraBench.Run),
     ];
 
     public static int Main(string[] args)

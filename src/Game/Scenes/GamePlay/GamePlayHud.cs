@@ -123,7 +123,7 @@ public static class GamePlayHud
     }
 
     /// <summary>The bottom line of key hints in play; each {action} follows its binding and the device.</summary>
-    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {missile} missile  ·  {car} car  ·  {pause} pause";
+    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {missile} missile  ·  {photo} photo  ·  {car} car  ·  {pause} pause";
 
     /// <summary>The driving hint, filled from the controls like the walking one.</summary>
     public const string DriveHint = "{move} throttle, brake and reverse, steer  ·  {brake} hand brake  ·  {car} get out  ·  {pause} pause";

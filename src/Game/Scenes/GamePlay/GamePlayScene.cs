@@ -36,7 +36,7 @@ public static class GamePlayScene
         chase.target = player.transform;
         chase.distance = 6.5f;
         chase.height = 3.2f;
-        chase.obstructionMask = 1 << CityLayers.Buildings;
+        FollowSetup(chase);
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates(catalog.PedestrianKinds);
         spawner.SetTiers(catalog.PoliceTiers, catalog.Palette);
@@ -47,8 +47,10 @@ public static class GamePlayScene
 
         var carCam = new GameObject("Car Camera");
         carCam.AddComponent<Camera>().depth = 1f;
-        carCam.AddComponent<CarCamera>();
+        var driving = carCam.AddComponent<CarCamera>();
+        FollowSetup(driving);
         carCam.SetActive(false);
+        LookSettings.ApplyTo(chase, driving);
         gpm.carCam = carCam;
 
         var sounds = SoundBank.Shared;
@@ -66,6 +68,7 @@ public static class GamePlayScene
         // and the car controls; opened from the pause panel.
         var settings = SettingsPanelBuilder.Build(gpm.mainCanvas!.transform.parent!, sun, lens, isGP: true);
         settings.PPL = [.. settings.PPL, carCam.AddComponent<PostProcessLayer>()];
+        settings.followCameras = [chase, driving];
         GamePlayHud.SettingsButton(gpm, settings);
 
         var setup = new GameObject("Level Manager");
@@ -79,6 +82,7 @@ public static class GamePlayScene
         var traffic = new GameObject("Traffic");
         TrafficBuilder.Build(gpm, traffic.transform, catalog);
         ParkChosenCar(lm, gpm, plan, traffic.transform, catalog);
+        Cameras(gpm, dialog, settings.settingsPanel);
         var tracker = setup.AddComponent<ObjectiveTracker>();
         tracker.gpm = gpm;
         FightHud.Build(gpm, tracker, player.transform, plan, catalog.Palette);
@@ -117,6 +121,43 @@ public static class GamePlayScene
         centre.transform.SetParent(frame, false);
         centre.transform.localPosition = new Vector3(0, height + 0.6f, front + 1.2f);
         Markers.Orbiter(centre.transform, "Cooldown Marker", 1.6f, 6f, Markers.Cooldown).transform.SetParent(frame, true);
+    }
+
+    private static void FollowSetup(FollowCamera camera)
+    {
+        camera.mouseNeedsHeldPointer = true;
+        camera.boom.obstructionMask = CityLayers.CameraSolidMask;
+        camera.boom.volumeMask = CityLayers.CameraVolumeMask;
+    }
+
+    /// <summary>The photo mode with its overlay, and the pointer held for mouse look while playing.</summary>
+    private static void Cameras(GamePlayManager gpm, DialogScript dialog, GameObject settingsPanel)
+    {
+        var canvas = UiFactory.CreateCanvas(gpm.Host, "Photo Canvas", 20);
+        var overlay = new GameObject("Photo Overlay");
+        overlay.transform.SetParent(canvas.transform, false);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var hint = FrontEndUi.Label(overlay.transform, "Photo Hint", string.Empty, 22f, Anchors.Bottom, new Vector2(0, -24), new Vector2(1100, 40));
+        hint.bold = true;
+        var keys = hint.gameObject.AddComponent<BindingText>();
+        keys.target = hint;
+        keys.template = PhotoMode.Hint;
+        var notice = FrontEndUi.Label(overlay.transform, "Photo Notice", string.Empty, 22f, Anchors.Top, new Vector2(0, 24), new Vector2(1200, 40));
+        notice.gameObject.SetActive(false);
+
+        var photo = gpm.gameObject.AddComponent<PhotoMode>();
+        photo.gpm = gpm;
+        photo.hud = gpm.mainCanvas!.transform.parent!.gameObject;
+        photo.overlay = overlay;
+        photo.notice = notice;
+
+        var pointer = gpm.gameObject.AddComponent<PointerCapture>();
+        pointer.photoMode = photo;
+        pointer.freeWhileShown =
+        [
+            gpm.pausePanel, gpm.levelFailPanel, gpm.levelCompletePanel, gpm.rateUsPanel, gpm.confirmPanel,
+            gpm.unlockPanel, gpm.tutorial, dialog.objBox, dialog.gameObject, settingsPanel,
+        ];
     }
 
     /// <summary>
