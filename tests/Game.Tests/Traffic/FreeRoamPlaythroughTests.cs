@@ -83,7 +83,7 @@ public class FreeRoamPlaythroughTests : GameTestBase
         var car = _gpm.activeCar!.transform.position + new Vector3(0, 0.8f, 0);
         return Host.Registry.FindObjectsOfType<DestroySceneObject>()
             .Where(p => !p.isDead && !_missed.Contains(p) && Flat(p.transform.position, car) < 40f && ByARoad(p.transform.position))
-            .Where(p => Clear(car, p.transform.position + new Vector3(0, 0.8f, 0)))
+            .Where(p => Clear(car, p.transform))
             .OrderBy(p => Flat(p.transform.position, car))
             .FirstOrDefault();
     }
@@ -94,10 +94,20 @@ public class FreeRoamPlaythroughTests : GameTestBase
         return MathF.Min(Off(p.X), Off(p.Z)) < (CitySettings.RoadWidth / 2) + CitySettings.SidewalkWidth - 0.5f;
     }
 
-    private static bool Clear(Vector3 from, Vector3 to)
+    /// <summary>Nothing but the person (and open ground) between the car and them.</summary>
+    private bool Clear(Vector3 from, Transform person)
     {
-        var d = to - from;
-        return !Physics.Raycast(from, Vector3.Normalize(d), d.Length() - 0.6f, ~(1 << CityLayers.Ground), QueryTriggerInteraction.Ignore);
+        var d = person.position + new Vector3(0, 0.8f, 0) - from;
+        var car = _gpm.activeCar!.transform;
+        foreach (var hit in Physics.RaycastAll(from, Vector3.Normalize(d), d.Length(), ~(1 << CityLayers.Ground), QueryTriggerInteraction.Ignore))
+        {
+            if (!hit.transform.IsChildOf(person) && !hit.transform.IsChildOf(car))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Round the block by the road centre lines until someone is in reach, then at them; any run-over ends the hunt.</summary>
@@ -128,7 +138,7 @@ public class FreeRoamPlaythroughTests : GameTestBase
         }
 
         H.Input.ReleaseAll();
-        Assert.True(Hit(), "nobody was run over");
+        Assert.True(Hit(), $"nobody was run over: {_missed.Count} missed, {Host.Registry.FindObjectsOfType<DestroySceneObject>().Length} people, car at {_gpm.activeCar!.transform.position}");
     }
 
     [Fact]
