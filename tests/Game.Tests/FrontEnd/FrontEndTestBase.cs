@@ -31,12 +31,15 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
     /// Quits (the store is saved on quit) and starts the game again on the same saved data, with a
     /// fresh game state; <paramref name="prefsJson"/>, when given, replaces the saved file in between.
     /// </summary>
-    protected void Relaunch(string? prefsJson = null)
+    protected void Relaunch(string? prefsJson = null) => Relaunch(prefsJson is null ? null : System.Text.Encoding.UTF8.GetBytes(prefsJson));
+
+    /// <summary>As <see cref="Relaunch(string?)"/>, with the saved file's exact bytes.</summary>
+    protected void Relaunch(byte[]? prefsFile)
     {
         _session.Host.Quit();
-        if (prefsJson is not null)
+        if (prefsFile is not null)
         {
-            File.WriteAllText(Path.Combine(base.H.DataDirectory, PreferenceStore.FileName), prefsJson);
+            File.WriteAllBytes(PrefsPath, prefsFile);
         }
 
         GameConstants.SetInitialValues();
@@ -57,6 +60,8 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
     }
 
     protected PreferenceStore Store => Host.Store;
+
+    protected string PrefsPath => Path.Combine(base.H.DataDirectory, PreferenceStore.FileName);
 
     protected string ActiveScene => Host.Scenes.activeScene.name;
 
