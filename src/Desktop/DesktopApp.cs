@@ -58,6 +58,7 @@ public sealed class DesktopApp
                 }
             },
         });
+        host.Log.Capacity = LogBook.WindowCapacity;
         GameScenes.Register(host.Scenes);
         ShowcaseScene.Register(host.Scenes);
         AxisCheckScene.Register(host.Scenes);

@@ -1,0 +1,274 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+using BladeDistrict.Game;
+
+namespace BladeDistrict.Bench;
+
+/// <summary>
+/// Long runs that show whether anything grows without bound. Play: the gameplay scene in free mode
+/// at five stars for 30 minutes of game time, the player meeting each police car where it stops
+/// and killing the officers and pedestrians near them (health held up and the mission clock
+/// stopped, so the attempt never ends). Reload: 100 Retry reloads of the same scene, a few seconds
+/// of five-star play each. Each prints live objects, pending delayed calls, the heap after a full collection
+/// and the frame median at the start, middle and end, and the growth from start to end.
+/// </summary>
+public static class SoakBench
+{
+    public const int PlayMinutes = 30;
+    public const int Reloads = 100;
+    public const float SecondsPerReload = 4f;
+    public const float KillRange = 60f;
+    public const float GrowthTarget = 5f;
+
+    /// <summary>The streets fill and the police arrive in the first two minutes; sampling starts after them.</summary>
+    public const int WarmUpMinutes = 2;
+
+    private const int FramesPerMinute = 3600;
+
+    private sealed record Sample(double Objects, int Calls, double HeapMb, double FrameMs, int NavMeshes);
+
+    public static void Run(int minutes = PlayMinutes, int reloads = Reloads)
+    {
+        // Either run can be left out with 0, for a shorter look at the other.
+        if (minutes > 0)
+        {
+            Play(Math.Max(WarmUpMinutes + 2, minutes));
+        }
+
+        if (reloads > 0)
+        {
+            Reload(Math.Max(2, reloads));
+        }
+    }
+
+    private static (HeadlessHost H, GamePlayManager Gpm) StartLevel()
+    {
+        GameConstants.activeLevel = 1;
+        GameConstants.activeMode = 2;
+        var h = new HeadlessHost(rethrow: false);
+        h.Host.Log.Capacity = LogBook.WindowCapacity;
+        h.Host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(h.Host.Scenes);
+        h.Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        return (h, Begin(h));
+    }
+
+    /// <summary>The level's first frames: the objective box closed, as the player would.</summary>
+    private static GamePlayManager Begin(HeadlessHost h)
+    {
+        h.Frames(2);
+        h.Input.Tap(KeyCode.Return);
+        h.Frames(2);
+        return h.Host.Registry.FindObjectOfType<GamePlayManager>() ?? throw new InvalidOperationException("no gameplay manager");
+    }
+
+    private static void FullWanted(GamePlayManager gpm)
+    {
+        var top = WantedLevel.Table[0];
+        GameConstants.civilianDeadCount = Math.Max(GameConstants.civilianDeadCount, top.CivilianKills);
+        GameConstants.policeDeadCount = Math.Max(GameConstants.policeDeadCount, top.PoliceKills);
+        gpm.isSet = false;
+        gpm.handleStars();
+    }
+
+    /// <summary>
+    /// Five stars of officers shoot faster than any player heals, and the mission clock would end
+    /// the attempt after six minutes: the bar is held full and the clock stopped.
+    /// </summary>
+    private static void KeepAlive(GameHost host, GamePlayManager gpm)
+    {
+        if (gpm.health is { } bar)
+        {
+            bar.value = bar.maxValue;
+        }
+
+        if (host.Registry.FindObjectOfType<BladeDistrict.Game.Timer>() is { stop: false } clock)
+        {
+            clock.stop = true;
+        }
+    }
+
+    /// <summary>
+    /// A police car stops 8 m short of the player and puts its officers out only within 7 m: the
+    /// player walks up to the nearest one that is waiting, as a player does.
+    /// </summary>
+    private static void MeetWaitingCar(GameHost host, GamePlayManager gpm)
+    {
+        var player = gpm.player!.transform;
+        PoliceCar? waiting = null;
+        var best = float.MaxValue;
+        foreach (var car in host.Registry.FindObjectsOfType<PoliceCar>())
+        {
+            var d = Vector3.Distance(car.transform.position, player.position);
+            if (car.officers.First is null && car.navAgent is { } agent && agent.remainingDistance <= agent.stoppingDistance + 1f && d < best)
+            {
+                waiting = car;
+                best = d;
+            }
+        }
+
+        if (waiting is not null && best > PoliceCar.ArrivalDistance)
+        {
+            var away = player.position - waiting.transform.position;
+            away.Y = 0;
+            var step = away.LengthSquared() > 0.01f ? Vector3.Normalize(away) : Vector3.UnitX;
+            player.position = waiting.transform.position + (step * (PoliceCar.ArrivalDistance - 2f)) with { Y = player.position.Y };
+        }
+    }
+
+    /// <summary>Every officer within reach and the nearest pedestrian, killed as the player's sword would.</summary>
+    private static void Fight(GameHost host, GamePlayManager gpm)
+    {
+        MeetWaitingCar(host, gpm);
+        var at = gpm.player!.transform.position;
+        foreach (var officer in host.Registry.FindObjectsOfType<EnemyAI>())
+        {
+            if (!officer.isDead && Vector3.Distance(officer.transform.position, at) < KillRange)
+            {
+                officer.Damage(1000);
+            }
+        }
+
+        Nearest(host.Registry.FindObjectsOfType<DestroySceneObject>(), p => !p.isDead, at)?.Damage(1000);
+    }
+
+    private static T? Nearest<T>(T[] all, Func<T, bool> alive, Vector3 at)
+        where T : Component
+    {
+        T? best = null;
+        var bestD = KillRange;
+        foreach (var c in all)
+        {
+            var d = Vector3.Distance(c.transform.position, at);
+            if (alive(c) && d < bestD)
+            {
+                best = c;
+                bestD = d;
+            }
+        }
+
+        return best;
+    }
+
+    private static void Play(int playMinutes)
+    {
+        var (h, gpm) = StartLevel();
+        using var _ = h;
+        var host = h.Host;
+        FullWanted(gpm);
+        var samples = new List<Sample>();
+        int officersKilled = GameConstants.policeDeadCount, civiliansKilled = GameConstants.civilianDeadCount;
+        for (var minute = 0; minute <= playMinutes; minute++)
+        {
+            var stats = new FrameStats();
+            double objects = 0;
+            for (var f = 0; f < FramesPerMinute; f++)
+            {
+                KeepAlive(host, gpm);
+                if (f % 120 == 0)
+                {
+                    Fight(host, gpm);
+                }
+
+                if (f % 60 == 0)
+                {
+                    objects += host.Registry.Count;
+                }
+
+                stats.Measure(h.Frame);
+            }
+
+            if (GameConstants.isLevelFail || GameConstants.isLevelComplete || host.Time.timeScale == 0f)
+            {
+                throw new InvalidOperationException($"the level stopped at minute {minute} (failed {GameConstants.isLevelFail}, complete {GameConstants.isLevelComplete}, time scale {host.Time.timeScale})");
+            }
+
+            samples.Add(Take(host, objects / (FramesPerMinute / 60), stats));
+        }
+
+        FrameStats.Print("soak_play_minutes", playMinutes, "min", "30");
+        FrameStats.Print("soak_play_stars", GameConstants.starCount, "stars", "5");
+        FrameStats.Print("soak_play_officers_killed", GameConstants.policeDeadCount - officersKilled, "officers", "informational");
+        FrameStats.Print("soak_play_pedestrians_killed", GameConstants.civilianDeadCount - civiliansKilled, "pedestrians", "informational");
+        FrameStats.Print("soak_play_lowest_body_m", LowestBody(host), "m", "> -30");
+
+        var middle = (WarmUpMinutes + playMinutes) / 2;
+        Report("soak_play", samples[WarmUpMinutes], samples[middle], samples[playMinutes], $"minute {WarmUpMinutes}", $"minute {middle}", $"minute {playMinutes}");
+    }
+
+    private static void Reload(int reloads)
+    {
+        var (h, gpm) = StartLevel();
+        using var _ = h;
+        var host = h.Host;
+        var samples = new List<Sample>();
+        var build = new List<double>();
+        for (var i = 0; i <= reloads; i++)
+        {
+            if (i > 0)
+            {
+                // The pause menu's Retry.
+                gpm.restartGame();
+                var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                h.Frame();
+                build.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                gpm = Begin(h);
+            }
+
+            FullWanted(gpm);
+            var stats = new FrameStats();
+            var frames = (int)(SecondsPerReload / h.FrameTime);
+            for (var f = 0; f < frames; f++)
+            {
+                KeepAlive(host, gpm);
+                if (f % 120 == 0)
+                {
+                    Fight(host, gpm);
+                }
+
+                stats.Measure(h.Frame);
+            }
+
+            samples.Add(Take(host, host.Registry.Count, stats));
+        }
+
+        FrameStats.Print("soak_reload_count", reloads, "reloads", "100");
+        FrameStats.Print("soak_reload_build_median_ms", FrameStats.Percentile(build, 0.5), "ms", "informational");
+        Report("soak_reload", samples[1], samples[reloads / 2], samples[reloads], "reload 1", $"reload {reloads / 2}", $"reload {reloads}");
+    }
+
+    private static Sample Take(GameHost host, double objects, FrameStats stats)
+    {
+        var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+        return new Sample(objects, host.Scheduler.PendingCalls, heap, stats.Median, host.GetSystem<NavigationSystem>().meshes.Count);
+    }
+
+    private static float LowestBody(GameHost host)
+    {
+        var lowest = 0f;
+        foreach (var o in host.Registry.FindObjectsOfType<EnemyAI>(includeInactive: true))
+        {
+            lowest = MathF.Min(lowest, o.transform.position.Y);
+        }
+
+        return lowest;
+    }
+
+    private static void Report(string run, Sample start, Sample middle, Sample end, string startName, string middleName, string endName)
+    {
+        void Figure(string name, string unit, Func<Sample, double> of)
+        {
+            FrameStats.Print($"{run}_{name}_start", of(start), unit, $"informational, {startName}");
+            FrameStats.Print($"{run}_{name}_middle", of(middle), unit, $"informational, {middleName}");
+            FrameStats.Print($"{run}_{name}_end", of(end), unit, $"informational, {endName}");
+            var growth = of(start) == 0 ? (of(end) == 0 ? 0 : 100) : (of(end) - of(start)) * 100 / of(start);
+            FrameStats.Print($"{run}_{name}_growth", growth, "%", $"< {GrowthTarget}");
+        }
+
+        Figure("live_objects", "objects", s => s.Objects);
+        Figure("pending_calls", "calls", s => s.Calls);
+        Figure("heap", "MB", s => s.HeapMb);
+        Figure("frame_median", "ms", s => s.FrameMs);
+        FrameStats.Print($"{run}_navigation_meshes_end", end.NavMeshes, "meshes", "2");
+    }
+}
