@@ -76,9 +76,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls in the last frame (both passes), for the bench.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Frames after a scene change before what the old scene alone drew is freed.</summary>
+    public const int SceneChangeGrace = 120;
+
+    private int _frameNumber;
+    private int _sceneHandle = -1;
+    private int _sceneChangedAt = -1;
+
+    /// <summary>Meshes and textures with a GPU copy, for tests and the bench.</summary>
+    public (int Meshes, int Textures) Uploaded => (_meshes.Count, _textures.Count);
+
+    /// <summary>
+    /// The GPU copies belong to the scene that drew them: a while after a scene change, every mesh
+    /// and texture not drawn since is freed, so reloading a level does not stack up copies of the
+    /// old city. Something drawn again later simply goes up again.
+    /// </summary>
+    private void FollowScene(GameHost host)
+    {
+        _frameNumber++;
+        _meshes.Frame = _textures.Frame = _frameNumber;
+        var handle = host.Scenes.activeScene.handle;
+        if (handle != _sceneHandle)
+        {
+            _sceneHandle = handle;
+            _sceneChangedAt = _frameNumber;
+        }
+        else if (_sceneChangedAt >= 0 && _frameNumber == _sceneChangedAt + SceneChangeGrace)
+        {
+            _meshes.ReleaseUnusedSince(_sceneChangedAt, mesh => _casters.Remove(mesh));
+            _textures.ReleaseUnusedSince(_sceneChangedAt);
+            _sceneChangedAt = -1;
+        }
+    }
+
     public void Render(GameHost host, int width, int height)
     {
         DrawCalls = 0;
+        FollowScene(host);
         var world = host.FindSystem<RenderWorld>();
         var cameras = world?.CamerasInDrawOrder();
         if (world is null || cameras is null || cameras.Count == 0)
