@@ -87,7 +87,7 @@ internal static class PreferenceFile
             {
                 if (!sections.Add(name))
                 {
-                    result.Problems.Add($"the \"{name}\" section appears twice; both are read and a later value wins");
+                    result.Problems.Add($"the \"{name}\" section appears twice; both are read, a later value winning");
                 }
 
                 if (reader.TokenType == JsonTokenType.StartObject)
@@ -97,7 +97,7 @@ internal static class PreferenceFile
                 }
                 else
                 {
-                    result.Problems.Add($"the \"{name}\" section should be an object but is {Describe(ref reader)}");
+                    result.Problems.Add($"the \"{name}\" section should be an object but is {Describe(ref reader)}; it is skipped");
                 }
             }
             else if (name == VersionMember)
@@ -106,7 +106,7 @@ internal static class PreferenceFile
             }
             else
             {
-                result.Problems.Add($"the section {(name is null ? "with a name that is not UTF-8" : $"\"{Printable(name)}\"")} is not one this game keeps ({Describe(ref reader)})");
+                result.Problems.Add($"the section {(name is null ? "with a name that is not UTF-8" : $"\"{Printable(name)}\"")} is not one this game keeps ({Describe(ref reader)}); it is skipped");
             }
         }
 
@@ -138,14 +138,14 @@ internal static class PreferenceFile
             reader.Read();
             if (key is null || key.Length == 0 || !PreferenceStore.IsStorableKey(key))
             {
-                result.Problems.Add($"a key in the \"{section}\" section is {(key is null ? "not valid UTF-8" : "empty or not valid text")} ({Describe(ref reader)})");
+                result.Problems.Add($"a key in the \"{section}\" section is {(key is null ? "not valid UTF-8" : "empty or not valid text")} ({Describe(ref reader)}); that entry is skipped");
                 continue;
             }
 
             var entry = kind == PreferenceStore.Kind.Int ? IntOf(ref reader, result) : FloatOf(ref reader);
             if (entry is not { } e)
             {
-                result.Problems.Add($"\"{Printable(key)}\" should be {(kind == PreferenceStore.Kind.Int ? "an integer" : "a number")} but is {Describe(ref reader)}");
+                result.Problems.Add($"\"{Printable(key)}\" should be {(kind == PreferenceStore.Kind.Int ? "an integer" : "a number")} but is {Describe(ref reader)}; that entry is skipped");
                 continue;
             }
 

@@ -439,7 +439,7 @@ public sealed class PreferenceStore
 
         foreach (var p in read.Problems)
         {
-            _log.Error($"Saved data in {path}: {p}; that entry is skipped and the file kept as {copy}.");
+            _log.Error($"Saved data in {path}: {p}; the file as it was is kept as {copy}.");
         }
 
         if (read.HandEdits.Count > 0)
