@@ -25,23 +25,40 @@ public static class SoakBench
 
     private const int FramesPerMinute = 3600;
 
-    private sealed record Sample(double Objects, int Calls, double HeapMb, double FrameMs, int NavMeshes);
+    private sealed record Sample(double Objects, double Calls, double HeapMb, double FrameMs, int NavMeshes);
+
+    /// <summary>Live objects and pending calls, averaged over a run of frames (a kill in the sampled frame is no trend).</summary>
+    private sealed class Census
+    {
+        private double _objects;
+        private double _calls;
+        private int _n;
+
+        public void Count(GameHost host)
+        {
+            _objects += host.Registry.Count;
+            _calls += host.Scheduler.PendingCalls;
+            _n++;
+        }
+
+        public (double Objects, double Calls) Mean => _n == 0 ? (0, 0) : (_objects / _n, _calls / _n);
+    }
 
     public static void Run(int minutes = PlayMinutes, int reloads = Reloads)
     {
         // Either run can be left out with 0, for a shorter look at the other.
-        if (minutes > 0)
-        {
-            Play(Math.Max(WarmUpMinutes + 2, minutes));
-        }
-
         if (reloads > 0)
         {
             Reload(Math.Max(2, reloads));
         }
+
+        if (minutes > 0)
+        {
+            Play(Math.Max(WarmUpMinutes + 2, minutes));
+        }
     }
 
-    private static (HeadlessHost H, GamePlayManager Gpm) StartLevel()
+    private static HeadlessHost StartLevel()
     {
         GameConstants.activeLevel = 1;
         GameConstants.activeMode = 2;
@@ -50,7 +67,8 @@ public static class SoakBench
         h.Host.Store.SetInt(GameConstants.tutorial, 1);
         GameScenes.Register(h.Host.Scenes);
         h.Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        return (h, Begin(h));
+        Begin(h);
+        return h;
     }
 
     /// <summary>The level's first frames: the objective box closed, as the player would.</summary>
@@ -152,16 +170,16 @@ public static class SoakBench
 
     private static void Play(int playMinutes)
     {
-        var (h, gpm) = StartLevel();
-        using var _ = h;
+        using var h = StartLevel();
         var host = h.Host;
+        var gpm = host.Registry.FindObjectOfType<GamePlayManager>()!;
         FullWanted(gpm);
         var samples = new List<Sample>();
         int officersKilled = GameConstants.policeDeadCount, civiliansKilled = GameConstants.civilianDeadCount;
         for (var minute = 0; minute <= playMinutes; minute++)
         {
             var stats = new FrameStats();
-            double objects = 0;
+            var live = new Census();
             for (var f = 0; f < FramesPerMinute; f++)
             {
                 KeepAlive(host, gpm);
@@ -172,7 +190,7 @@ public static class SoakBench
 
                 if (f % 60 == 0)
                 {
-                    objects += host.Registry.Count;
+                    live.Count(host);
                 }
 
                 stats.Measure(h.Frame);
@@ -183,7 +201,7 @@ public static class SoakBench
                 throw new InvalidOperationException($"the level stopped at minute {minute} (failed {GameConstants.isLevelFail}, complete {GameConstants.isLevelComplete}, time scale {host.Time.timeScale})");
             }
 
-            samples.Add(Take(host, objects / (FramesPerMinute / 60), stats));
+            samples.Add(Take(host, live, stats));
         }
 
         FrameStats.Print("soak_play_minutes", playMinutes, "min", "30");
@@ -198,38 +216,13 @@ public static class SoakBench
 
     private static void Reload(int reloads)
     {
-        var (h, gpm) = StartLevel();
-        using var _ = h;
-        var host = h.Host;
+        using var h = StartLevel();
         var samples = new List<Sample>();
         var build = new List<double>();
         for (var i = 0; i <= reloads; i++)
         {
-            if (i > 0)
-            {
-                // The pause menu's Retry.
-                gpm.restartGame();
-                var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                h.Frame();
-                build.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                gpm = Begin(h);
-            }
-
-            FullWanted(gpm);
-            var stats = new FrameStats();
-            var frames = (int)(SecondsPerReload / h.FrameTime);
-            for (var f = 0; f < frames; f++)
-            {
-                KeepAlive(host, gpm);
-                if (f % 120 == 0)
-                {
-                    Fight(host, gpm);
-                }
-
-                stats.Measure(h.Frame);
-            }
-
-            samples.Add(Take(host, host.Registry.Count, stats));
+            var attempt = Attempt(h, retry: i > 0, build);
+            samples.Add(attempt with { HeapMb = HeapMb() });
         }
 
         FrameStats.Print("soak_reload_count", reloads, "reloads", "100");
@@ -237,10 +230,56 @@ public static class SoakBench
         Report("soak_reload", samples[1], samples[reloads / 2], samples[reloads], "reload 1", $"reload {reloads / 2}", $"reload {reloads}");
     }
 
-    private static Sample Take(GameHost host, double objects, FrameStats stats)
+    /// <summary>
+    /// One attempt: Retry (but for the first), then a few seconds at five stars. A method of its
+    /// own, so no reference to an old scene's objects lives on in the loop's stack frame, where a
+    /// tiered-up loop keeps them reachable and the heap would count an old city.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Sample Attempt(HeadlessHost h, bool retry, List<double> build)
     {
-        var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-        return new Sample(objects, host.Scheduler.PendingCalls, heap, stats.Median, host.GetSystem<NavigationSystem>().meshes.Count);
+        var host = h.Host;
+        var gpm = host.Registry.FindObjectOfType<GamePlayManager>() ?? throw new InvalidOperationException("no gameplay manager");
+        if (retry)
+        {
+            // The pause menu's Retry.
+            gpm.restartGame();
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            h.Frame();
+            build.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            gpm = Begin(h);
+        }
+
+        FullWanted(gpm);
+        var stats = new FrameStats();
+        var live = new Census();
+        var frames = (int)(SecondsPerReload / h.FrameTime);
+        for (var f = 0; f < frames; f++)
+        {
+            KeepAlive(host, gpm);
+            if (f % 120 == 0)
+            {
+                Fight(host, gpm);
+            }
+
+            if (f % 30 == 0)
+            {
+                live.Count(host);
+            }
+
+            stats.Measure(h.Frame);
+        }
+
+        return Take(host, live, stats, heapMb: 0);
+    }
+
+    /// <summary>Live objects, pending calls and the frame median of a run of frames; the heap after a full collection unless given.</summary>
+    private static double HeapMb() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+
+    private static Sample Take(GameHost host, Census live, FrameStats stats, double? heapMb = null)
+    {
+        var (objects, calls) = live.Mean;
+        return new Sample(objects, calls, heapMb ?? HeapMb(), stats.Median, host.GetSystem<NavigationSystem>().meshes.Count);
     }
 
     private static float LowestBody(GameHost host)
