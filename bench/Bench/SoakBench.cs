@@ -168,6 +168,31 @@ public static class SoakBench
         return best;
     }
 
+    /// <summary>Frames of five-star play: health held, a fight every 2 s, a census every half second; each frame timed.</summary>
+    private static (FrameStats Stats, Census Live) Fighting(HeadlessHost h, GamePlayManager gpm, int frames)
+    {
+        var host = h.Host;
+        var stats = new FrameStats();
+        var live = new Census();
+        for (var f = 0; f < frames; f++)
+        {
+            KeepAlive(host, gpm);
+            if (f % 120 == 0)
+            {
+                Fight(host, gpm);
+            }
+
+            if (f % 30 == 0)
+            {
+                live.Count(host);
+            }
+
+            stats.Measure(h.Frame);
+        }
+
+        return (stats, live);
+    }
+
     private static void Play(int playMinutes)
     {
         using var h = StartLevel();
@@ -178,23 +203,7 @@ public static class SoakBench
         int officersKilled = GameConstants.policeDeadCount, civiliansKilled = GameConstants.civilianDeadCount;
         for (var minute = 0; minute <= playMinutes; minute++)
         {
-            var stats = new FrameStats();
-            var live = new Census();
-            for (var f = 0; f < FramesPerMinute; f++)
-            {
-                KeepAlive(host, gpm);
-                if (f % 120 == 0)
-                {
-                    Fight(host, gpm);
-                }
-
-                if (f % 60 == 0)
-                {
-                    live.Count(host);
-                }
-
-                stats.Measure(h.Frame);
-            }
+            var (stats, live) = Fighting(h, gpm, FramesPerMinute);
 
             if (GameConstants.isLevelFail || GameConstants.isLevelComplete || host.Time.timeScale == 0f)
             {
@@ -251,25 +260,7 @@ public static class SoakBench
         }
 
         FullWanted(gpm);
-        var stats = new FrameStats();
-        var live = new Census();
-        var frames = (int)(SecondsPerReload / h.FrameTime);
-        for (var f = 0; f < frames; f++)
-        {
-            KeepAlive(host, gpm);
-            if (f % 120 == 0)
-            {
-                Fight(host, gpm);
-            }
-
-            if (f % 30 == 0)
-            {
-                live.Count(host);
-            }
-
-            stats.Measure(h.Frame);
-        }
-
+        var (stats, live) = Fighting(h, gpm, (int)(SecondsPerReload / h.FrameTime));
         return Take(host, live, stats, heapMb: 0);
     }
 
