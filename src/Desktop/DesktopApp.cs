@@ -28,6 +28,9 @@ public sealed class DesktopApp
         _error = error ?? Console.Error;
     }
 
+    /// <summary>The content checked before the game starts: the shipped catalog unless a test gives another.</summary>
+    public ContentCatalog Catalog { get; init; } = ContentCatalog.Shipped;
+
     /// <summary>Scenes beyond the game's own (the showcase); set before <see cref="Run"/>.</summary>
     public Action<SceneRegistry>? ExtraScenes { get; init; }
 
@@ -75,6 +78,18 @@ public sealed class DesktopApp
             catch (ArgumentException ex)
             {
                 _error.WriteLine($"blade-district: {ex.Message.Split(" (Parameter", 2)[0]}");
+            }
+
+            return 2;
+        }
+
+        // A wrong content row is named now, not found in play.
+        var problems = ContentCheck.Problems(Catalog, CityBackdrop.Plan);
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
+            {
+                _error.WriteLine($"blade-district: content: {problem}");
             }
 
             return 2;

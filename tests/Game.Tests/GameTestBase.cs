@@ -8,6 +8,7 @@ public abstract class GameTestBase : IDisposable
     protected GameTestBase()
     {
         GameConstants.SetInitialValues();
+        PoliceCarLimits.Clear();
         H = new HeadlessHost();
     }
 

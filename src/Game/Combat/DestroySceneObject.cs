@@ -11,9 +11,10 @@ namespace BladeDistrict.Game;
 /// </summary>
 public class DestroySceneObject : Behaviour
 {
-    public const int HitBoxDamage = 34;
-
     public GamePlayManager? gpm;
+
+    /// <summary>What the player's sword hit box takes off; the pedestrian's kind sets it.</summary>
+    public int hitBoxDamage = PedestrianKinds.All[0].SwordDamage;
     public int currentHealth = 100;
     public bool isDead;
     public float sinkSpeed = 2.5f;
@@ -67,12 +68,12 @@ public class DestroySceneObject : Behaviour
             return;
         }
 
-        _anim?.SetBool("isImpact", true);
+        _anim?.SetBool(AnimatorParameters.isImpact, true);
         Invoke(nameof(impact), 0.5f);
-        Damage(HitBoxDamage);
+        Damage(hitBoxDamage);
     }
 
-    public void impact() => _anim?.SetBool("isImpact", false);
+    public void impact() => _anim?.SetBool(AnimatorParameters.isImpact, false);
 
     public void Damage(int damageAmount)
     {
@@ -92,7 +93,7 @@ public class DestroySceneObject : Behaviour
         }
 
         gpm?.civilianDeathSound?.Play();
-        _anim?.SetBool("isDead", true);
+        _anim?.SetBool(AnimatorParameters.isDead, true);
         if (_agent is not null && _agent.enabled)
         {
             _agent.isStopped = true;

@@ -12,12 +12,13 @@ namespace BladeDistrict.Game;
 /// </summary>
 public class EnemyAI : Behaviour
 {
-    public const int HitBoxDamage = 25;
-
     /// <summary>Seconds of sinking before the body is removed: 7.5 m down at the sink speed, under the street.</summary>
     public const float BodyRemovalDelay = 3f;
 
     public GamePlayManager? gpm;
+
+    /// <summary>What the player's sword hit box takes off; the officer's tier sets it.</summary>
+    public int hitBoxDamage = PoliceTiers.Patrol.SwordDamage;
     public int currentHealth = 3;
     public MuzzleFire? muzzleFire;
     public float distance;
@@ -56,7 +57,7 @@ public class EnemyAI : Behaviour
                 }
 
                 var close = distance <= stopDistance;
-                anim?.SetBool("isClose", close);
+                anim?.SetBool(AnimatorParameters.isClose, close);
                 if (muzzleFire is not null)
                 {
                     muzzleFire.shouldShow = close;
@@ -77,7 +78,7 @@ public class EnemyAI : Behaviour
             return;
         }
 
-        currentHealth -= HitBoxDamage;
+        currentHealth -= hitBoxDamage;
         if (currentHealth <= 0 && !isDead)
         {
             die();
@@ -86,11 +87,11 @@ public class EnemyAI : Behaviour
 
         playerDetected = true;
         Invoke(nameof(impact), 0.5f);
-        anim?.SetBool("playerDetected", true);
-        anim?.SetBool("isImpact", true);
+        anim?.SetBool(AnimatorParameters.playerDetected, true);
+        anim?.SetBool(AnimatorParameters.isImpact, true);
     }
 
-    public void impact() => anim?.SetBool("isImpact", false);
+    public void impact() => anim?.SetBool(AnimatorParameters.isImpact, false);
 
     public void Damage(int damageAmount)
     {
@@ -105,7 +106,7 @@ public class EnemyAI : Behaviour
     public void die()
     {
         gpm?.copDeathSound?.Play();
-        anim?.SetBool("isDead", true);
+        anim?.SetBool(AnimatorParameters.isDead, true);
         if (_agent is not null)
         {
             _agent.isStopped = true;

@@ -10,11 +10,12 @@ namespace BladeDistrict.Game;
 /// </summary>
 public class EnemyAI2 : Behaviour
 {
-    public const int HitBoxDamage = 22;
-    public const int FireDamage = 2;
-
     public GamePlayManager? gpm;
     public int currentHealth = 3;
+
+    /// <summary>What the player's sword hit box and fire take off; the gangster's kind sets them.</summary>
+    public int hitBoxDamage = GangsterKinds.Slums.SwordDamage;
+    public int fireDamage = GangsterKinds.Slums.FireDamage;
     public float distance;
     public float stopDistance = 2f;
     public bool playerDetected;
@@ -55,7 +56,7 @@ public class EnemyAI2 : Behaviour
                     _agent.destination = target;
                 }
 
-                _anim?.SetBool("isClose", distance <= stopDistance);
+                _anim?.SetBool(AnimatorParameters.isClose, distance <= stopDistance);
             }
         }
 
@@ -69,11 +70,11 @@ public class EnemyAI2 : Behaviour
     {
         if (other.gameObject.name == ThirdPersonController.HitBoxName)
         {
-            Damage(HitBoxDamage);
+            Damage(hitBoxDamage);
             Notice();
         }
 
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(GameTags.Player))
         {
             Notice();
         }
@@ -81,16 +82,16 @@ public class EnemyAI2 : Behaviour
 
     protected override void OnParticleCollision(GameObject other)
     {
-        if (other.CompareTag("Fire"))
+        if (other.CompareTag(GameTags.Fire))
         {
-            Damage(FireDamage);
+            Damage(fireDamage);
         }
     }
 
     private void Notice()
     {
         playerDetected = true;
-        _anim?.SetBool("playerDetected", true);
+        _anim?.SetBool(AnimatorParameters.playerDetected, true);
     }
 
     public void Damage(int damageAmount)
@@ -112,7 +113,7 @@ public class EnemyAI2 : Behaviour
     public void die()
     {
         deathSound?.Play();
-        _anim?.SetBool("isDead", true);
+        _anim?.SetBool(AnimatorParameters.isDead, true);
         GameConstants.enemyDeadCount++;
         GameConstants.civilianDeadCount++;
         gpm?.handleStars();

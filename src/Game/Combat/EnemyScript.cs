@@ -49,7 +49,7 @@ public class EnemyScript : Behaviour
         var level = GameConstants.activeLevel;
         if (level == 6)
         {
-            _anim?.SetBool("isRun", true);
+            _anim?.SetBool(AnimatorParameters.isRun, true);
             _mover?.StartMove();
             _mover?.ChangeSpeed(RunSpeed);
         }
@@ -57,20 +57,20 @@ public class EnemyScript : Behaviour
         if (s_speedOnly.Contains(level))
         {
             Debug.Log("1");
-            _anim?.SetBool("isRun", true);
+            _anim?.SetBool(AnimatorParameters.isRun, true);
             _mover?.ChangeSpeed(RunSpeed);
         }
         else
         {
             Debug.Log("2");
-            _anim?.SetBool("isRun", true);
+            _anim?.SetBool(AnimatorParameters.isRun, true);
             _mover?.StartMove();
         }
     }
 
     public void Death()
     {
-        _anim?.SetBool("isDead", true);
+        _anim?.SetBool(AnimatorParameters.isDead, true);
         isDead = true;
         GameConstants.enemyDeadCount++;
     }

@@ -52,7 +52,7 @@ public class MuzzleFire : Behaviour
                 laserLine?.SetPosition(1, hit.point);
                 var hitTag = hit.collider.tag;
                 Debug.Log("playerHit: " + hitTag);
-                if (hitTag == "Player")
+                if (hitTag == GameTags.Player)
                 {
                     hit.collider.GetComponent<ThirdPersonController>()?.TakeDamage(gunDamage);
                     if (gpm?.health is { } bar)

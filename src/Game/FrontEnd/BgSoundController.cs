@@ -8,7 +8,7 @@ namespace BladeDistrict.Game;
 /// </summary>
 public sealed class BgSoundController : Behaviour
 {
-    public const string MusicTag = "Music";
+    public const string MusicTag = GameTags.Music;
 
     public static BgSoundController? instance;
 

@@ -4,8 +4,10 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// One button per level with a lock over every level not reached yet. Choosing a reached level
-/// makes it the next game's; choosing a locked one says so. The scene only reads progress.
+/// One button per level of the catalog with a lock over every level not reached yet. Choosing a
+/// reached level makes it the next game's; choosing a locked one says so. Only a level of the
+/// catalog can be chosen or started: a chosen level past the catalog (after finishing the last)
+/// shows as the furthest level reached. The scene only reads progress.
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
@@ -24,6 +26,7 @@ public sealed class LevelSelection : Behaviour
     public GameObject selectionBtn = null!;
     public GameObject lockedPanel = null!;
     public GameObject storePanel = null!;
+    public ContentCatalog catalog = ContentCatalog.Shipped;
 
     private AsyncOperation? async;
 
@@ -32,6 +35,11 @@ public sealed class LevelSelection : Behaviour
 
     protected override void Start()
     {
+        if (!catalog.HasLevel(GameConstants.activeLevel))
+        {
+            GameConstants.activeLevel = Math.Clamp(PlayerPrefs.GetInt(GameConstants.unlockedLevels, DefaultUnlocked), 1, catalog.LastLevel);
+        }
+
         checkLevelsAreLocked();
         AudioListener.pause = false;
         Time.timeScale = 1f;
@@ -64,6 +72,12 @@ public sealed class LevelSelection : Behaviour
     public void selectLevel(int num)
     {
         btnSound.Play();
+        if (!catalog.HasLevel(num))
+        {
+            Debug.Log($"level {num} is not in the catalog");
+            return;
+        }
+
         var reached = checkIfLocked(num);
         selectionBtn.SetActive(true);
         if (reached)
@@ -74,9 +88,21 @@ public sealed class LevelSelection : Behaviour
 
     public void toggleStorePanel(bool val) => storePanel.SetActive(val);
 
-    public void LoadScreen() => StartCoroutine(LoadRoutine());
+    public void LoadScreen()
+    {
+        if (catalog.HasLevel(GameConstants.activeLevel))
+        {
+            StartCoroutine(LoadRoutine());
+        }
+    }
 
-    public void toGamePlay() => LeaveBehindOverlay(FrontEndScenes.GamePlay);
+    public void toGamePlay()
+    {
+        if (catalog.HasLevel(GameConstants.activeLevel))
+        {
+            LeaveBehindOverlay(FrontEndScenes.GamePlay);
+        }
+    }
 
     public void toCharacterSelection() => LeaveBehindOverlay(FrontEndScenes.CharacterSelection);
 

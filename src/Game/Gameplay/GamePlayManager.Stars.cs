@@ -6,7 +6,7 @@ public partial class GamePlayManager
 {
     /// <summary>
     /// Works the wanted rating out from the run's kill counters, once until the latch is cleared
-    /// (by an officer dying whose partner is already dead): limits for police and SWAT cars, the
+    /// (by an officer dying whose partner is already dead): the car limit of each police tier, the
     /// star count and the star icons.
     /// </summary>
     public void handleStars()
@@ -16,7 +16,7 @@ public partial class GamePlayManager
             return;
         }
 
-        var row = WantedLevel.For(GameConstants.civilianDeadCount, GameConstants.policeDeadCount);
+        var row = WantedLevel.For(catalog.Wanted, GameConstants.civilianDeadCount, GameConstants.policeDeadCount);
         if (row is null)
         {
             return;
@@ -28,8 +28,11 @@ public partial class GamePlayManager
         }
 
         ResetSpawnerCounts();
-        GameConstants.policeCarMax = row.PoliceCars;
-        GameConstants.swatCarMax = row.SwatCars;
+        for (var tier = 1; tier <= catalog.PoliceTiers.Count; tier++)
+        {
+            PoliceCarLimits.Set(tier, row.CarLimit(tier));
+        }
+
         GameConstants.starCount = row.Stars;
         for (var i = 4; i >= 1; i--)
         {
@@ -44,8 +47,7 @@ public partial class GamePlayManager
     public void coolDown()
     {
         ResetSpawnerCounts();
-        GameConstants.policeCarMax = 0;
-        GameConstants.swatCarMax = 0;
+        PoliceCarLimits.Clear();
         GameConstants.starCount = 0;
         if (policeParentObj is not null)
         {
@@ -68,11 +70,6 @@ public partial class GamePlayManager
 
     private void ResetSpawnerCounts()
     {
-        var spawner = Spawner;
-        if (spawner is not null)
-        {
-            spawner.policeAICount = 0;
-            spawner.swatAICount = 0;
-        }
+        Spawner?.ResetCounts();
     }
 }

@@ -65,12 +65,15 @@ public partial class GamePlayManager : Behaviour
     /// <summary>Seconds after a throw starts before the throw flag clears and another throw may start.</summary>
     public const float GrenadeResetDelay = 0.5f;
 
+    /// <summary>The content the level setup plays from.</summary>
+    public ContentCatalog catalog => lm?.catalog ?? ContentCatalog.Shipped;
+
     /// <summary>The end state of this attempt has been shown (complete or game over).</summary>
     public bool endScreenShown => adCheck;
 
     protected override void Awake()
     {
-        var music = FindWithTag("Music")?.GetComponent<AudioSource>();
+        var music = FindWithTag(GameTags.Music)?.GetComponent<AudioSource>();
         if (music is not null)
         {
             music.volume = 0.3f;
@@ -83,8 +86,9 @@ public partial class GamePlayManager : Behaviour
 
         // The attempt's counters and flags, the spawner's car counts, and the police limits and stars.
         GameConstants.ResetLevelAttempt();
+        PoliceCarLimits.Clear();
         ResetSpawnerCounts();
-        if (GameConstants.activeLevel == GangLevels.Last)
+        if (GameConstants.activeLevel == catalog.LastLevel)
         {
             nextBtn?.SetActive(false);
         }
@@ -103,7 +107,7 @@ public partial class GamePlayManager : Behaviour
     {
         if (windSound is not null)
         {
-            windSound.volume = PlayerAnimator()?.GetFloat("InputMagnitude") ?? 0f;
+            windSound.volume = PlayerAnimator()?.GetFloat(AnimatorParameters.InputMagnitude) ?? 0f;
         }
 
         if (GameConstants.isLevelFail && !reverseCheck)
@@ -140,23 +144,28 @@ public partial class GamePlayManager : Behaviour
         return _playerAnimator;
     }
 
-    /// <summary>The gang levels' quota: reinforcements part-way, completion two seconds after the last kill.</summary>
+    /// <summary>
+    /// The gang levels' quota: reinforcements part-way, completion two seconds after the last kill.
+    /// One strike can fell two gangsters, so the count may step over a value: each step fires once
+    /// the count reaches or passes it, the reinforcements always before completion.
+    /// </summary>
     private void KillQuota()
     {
-        var row = GangLevels.Find(GameConstants.activeLevel);
+        var row = catalog.GangLevel(GameConstants.activeLevel);
         if (row is null)
         {
             return;
         }
 
         var dead = GameConstants.enemyDeadCount;
-        if (dead == row.ReinforcementAt && !twoTimeCheck)
+        if (dead >= row.ReinforcementAt && !twoTimeCheck)
         {
             lm?.reinforcements(row.Number)?.SetActive(true);
             dialogScript?.showDialogBox(row.ReinforcementText);
             twoTimeCheck = true;
         }
-        else if (dead == row.CompleteAt && !oneTimeCheck)
+
+        if (dead >= row.CompleteAt && twoTimeCheck && !oneTimeCheck)
         {
             Invoke(nameof(testing), 2f);
             oneTimeCheck = true;
@@ -284,14 +293,14 @@ public partial class GamePlayManager : Behaviour
             return;
         }
 
-        PlayerAnimator()?.SetBool("isThrow", true);
+        PlayerAnimator()?.SetBool(AnimatorParameters.isThrow, true);
         GameConstants.grenadeCheck = true;
         Invoke(nameof(resetThrow), GrenadeResetDelay);
     }
 
     public void resetThrow()
     {
-        PlayerAnimator()?.SetBool("isThrow", false);
+        PlayerAnimator()?.SetBool(AnimatorParameters.isThrow, false);
         GameConstants.grenadeCheck = false;
     }
 
@@ -314,21 +323,14 @@ public partial class GamePlayManager : Behaviour
     }
 
     /// <summary>Lets one more car of a kind be created: true for SWAT, false for police.</summary>
-    public void handleCarProblem(bool val)
-    {
-        var spawner = Spawner;
-        if (spawner is null)
-        {
-            return;
-        }
+    public void handleCarProblem(bool val) => allowAnotherCar(val ? PoliceTiers.Swat.Tier : PoliceTiers.Patrol.Tier);
 
-        if (val)
+    /// <summary>Lets one more car of a police tier be created.</summary>
+    public void allowAnotherCar(int tier)
+    {
+        if (Spawner is { } spawner && tier >= 1 && tier <= spawner.tierCounts.Length)
         {
-            spawner.swatAICount--;
-        }
-        else
-        {
-            spawner.policeAICount--;
+            spawner.tierCounts[tier - 1]--;
         }
     }
 

@@ -3,113 +3,146 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// Prepares the gameplay scene for the chosen level and mode: arms the chosen character's swords,
-/// switches on the level's content group, puts the player at its start marker and shows its
-/// objective. Test mode lets the scene dictate level, character and police pressure. It also holds
-/// the gang levels' reinforcement groups for the manager's kill quota.
+/// Prepares the gameplay scene for the chosen level and mode from the catalog's rows: arms the
+/// chosen character's swords, switches on the level's content group, puts the player at its start
+/// marker and shows its objective. Test mode lets the scene dictate level, character and police
+/// pressure. It also holds the gang levels' reinforcement groups for the manager's kill quota.
 /// </summary>
 public class LevelManager : Behaviour
 {
+    /// <summary>Free roam starts at this level's start marker.</summary>
+    public const int FreeRoamStartLevel = 2;
+
+    /// <summary>The chase camera further back and higher, for the other controls.</summary>
+    public const float FarChaseDistance = 8.1f;
+
+    public const float FarChaseHeight = 5.5f;
+
     public bool testMode;
     public GamePlayManager? gpm;
+    public ContentCatalog catalog = ContentCatalog.Shipped;
     public GameObject?[] levels = [];
     public GameObject?[] startingPoints = [];
     public GameObject?[] swords = new GameObject?[6];
     public GameObject? level1CutScene;
-    public GameObject? level1Enemy;
-    public GameObject? level2Enemy;
-    public GameObject? level3Enemy;
-    public GameObject? level4Enemy;
-    public GameObject? level5Enemy;
-    public GameObject? level6Enemy;
-    public GameObject? level7Enemy;
-    public GameObject? level8Enemy;
     public int level = 1;
     public int character = 1;
     public int maxPoliceCar;
     public int maxSwatCar;
 
+    // Entry L-1 is gang level L's reinforcement group.
+    private GameObject?[] _reinforcements = [];
+
+    public GameObject? level1Enemy { get => reinforcements(1); set => SetReinforcements(1, value); }
+
+    public GameObject? level2Enemy { get => reinforcements(2); set => SetReinforcements(2, value); }
+
+    public GameObject? level3Enemy { get => reinforcements(3); set => SetReinforcements(3, value); }
+
+    public GameObject? level4Enemy { get => reinforcements(4); set => SetReinforcements(4, value); }
+
+    public GameObject? level5Enemy { get => reinforcements(5); set => SetReinforcements(5, value); }
+
+    public GameObject? level6Enemy { get => reinforcements(6); set => SetReinforcements(6, value); }
+
+    public GameObject? level7Enemy { get => reinforcements(7); set => SetReinforcements(7, value); }
+
+    public GameObject? level8Enemy { get => reinforcements(8); set => SetReinforcements(8, value); }
+
     protected override void Awake()
     {
-        if (!testMode)
+        if (testMode)
         {
-            return;
+            GameConstants.activeLevel = level;
+            GameConstants.activeCharacter = character;
+            GameConstants.policeCarMax = maxPoliceCar;
+            GameConstants.swatCarMax = maxSwatCar;
         }
 
-        GameConstants.activeLevel = level;
-        GameConstants.activeCharacter = character;
-        GameConstants.policeCarMax = maxPoliceCar;
-        GameConstants.swatCarMax = maxSwatCar;
+        // Only a level of the catalog can be played: past the last one (after finishing it) play
+        // goes on with the last.
+        if (GameConstants.activeMode == 1 && !catalog.HasLevel(GameConstants.activeLevel))
+        {
+            var playable = Math.Clamp(GameConstants.activeLevel, 1, catalog.LastLevel);
+            Debug.Log($"level {GameConstants.activeLevel} is not in the catalog; playing level {playable}");
+            GameConstants.activeLevel = playable;
+        }
     }
 
     protected override void Start()
     {
-        var first = GameConstants.activeCharacter switch
+        var fighter = GameConstants.activeCharacter;
+        if (fighter >= 1 && fighter <= catalog.Fighters.Count)
         {
-            1 => 0,
-            2 => 2,
-            3 => 4,
-            _ => -1,
-        };
-        if (first >= 0)
-        {
-            swords[first]?.SetActive(true);
-            swords[first + 1]?.SetActive(true);
+            // Each fighter carries its own pair: swords 2(F-1) and 2(F-1)+1.
+            var first = (fighter - 1) * 2;
+            Sword(first)?.SetActive(true);
+            Sword(first + 1)?.SetActive(true);
         }
 
         loadLevel();
     }
+
+    private GameObject? Sword(int i) => i < swords.Length ? swords[i] : null;
 
     public void loadLevel()
     {
         if (GameConstants.activeMode == 1)
         {
             var l = GameConstants.activeLevel;
-            if (l is >= 1 and <= 8)
+            var objective = catalog.GangLevel(l)?.Objective ?? catalog.MissionLevel(l)?.Objective;
+            if (objective is null || l > levels.Length)
             {
-                levels[l - 1]?.SetActive(true);
-                gpm!.dialogScript!.showDialogBox(GangLevels.All[l - 1].Objective);
-                PlaceAt(l - 1);
+                return;
             }
-            else if (l == 9)
-            {
-                levels[8]?.SetActive(true);
-            }
-            else if (l is >= 10 and <= 30)
-            {
-                levels[l - 1]?.SetActive(true);
-                PlaceAt(l - 1);
-            }
+
+            levels[l - 1]?.SetActive(true);
+            gpm!.dialogScript!.showDialogBox(objective);
+            PlaceAt(l - 1);
         }
 
         if (GameConstants.activeMode == 2)
         {
             gpm!.dialogScript!.showDialogBox(GangLevels.FreeModeText);
-            PlaceAt(1);
+            PlaceAt(FreeRoamStartLevel - 1);
         }
     }
 
     private void PlaceAt(int marker)
     {
-        var start = startingPoints[marker]!.transform;
+        if (marker >= startingPoints.Length || startingPoints[marker] is not { } point)
+        {
+            return;
+        }
+
+        var start = point.transform;
         var p = gpm!.player!.transform;
         p.position = start.position;
         p.rotation = start.rotation;
     }
 
     /// <summary>The reinforcement group of a gang level, released by the kill quota.</summary>
-    public GameObject? reinforcements(int gangLevel) => gangLevel switch
+    public GameObject? reinforcements(int gangLevel) =>
+        gangLevel >= 1 && gangLevel <= _reinforcements.Length ? _reinforcements[gangLevel - 1] : null;
+
+    /// <summary>Gives gang level L its reinforcement group, entry L-1; every level keeps its own.</summary>
+    public void SetReinforcements(int gangLevel, GameObject? group)
     {
-        1 => level1Enemy,
-        2 => level2Enemy,
-        3 => level3Enemy,
-        4 => level4Enemy,
-        5 => level5Enemy,
-        6 => level6Enemy,
-        7 => level7Enemy,
-        8 => level8Enemy,
-        _ => null,
-    };
+        if (gangLevel < 1)
+        {
+            return;
+        }
+
+        if (gangLevel > _reinforcements.Length)
+        {
+            Array.Resize(ref _reinforcements, gangLevel);
+        }
+
+        _reinforcements[gangLevel - 1] = group;
+    }
+
+    /// <summary>The reinforcement groups of all gang levels at once, entry L-1 for level L.</summary>
+    public void SetReinforcementGroups(GameObject?[] groups) => _reinforcements = [.. groups];
 
     public void fade() => gpm!.fadeIn(1.5f);
 
@@ -118,8 +151,8 @@ public class LevelManager : Behaviour
         var chase = gpm!.mainCam!.GetComponent<ChaseCamera>();
         if (chase is not null)
         {
-            chase.distance = 8.1f;
-            chase.height = 5.5f;
+            chase.distance = FarChaseDistance;
+            chase.height = FarChaseHeight;
         }
     }
 

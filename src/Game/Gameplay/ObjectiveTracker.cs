@@ -22,7 +22,7 @@ public class ObjectiveTracker : Behaviour
 
     public void Aim()
     {
-        if (gpm?.player is not { } player || GangLevels.Find(GameConstants.activeLevel) is null)
+        if (gpm?.player is not { } player || gpm.catalog.GangLevel(GameConstants.activeLevel) is null)
         {
             Show(null);
             return;

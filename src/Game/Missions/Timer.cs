@@ -5,7 +5,7 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The mission clock: starts from the level's time, counts down in game time, shows minutes and
+/// The mission clock: starts from the time in the level's row (no clock without one), counts down in game time, shows minutes and
 /// seconds, and ends the attempt with the game-over screen once a second or less is left.
 /// </summary>
 public class Timer : Behaviour
@@ -19,7 +19,20 @@ public class Timer : Behaviour
     private float _seconds;
     private (float, float) _shown = (-1, -1);
 
-    protected override void Start() => startTimer(GangLevels.TimerStart(GameConstants.activeLevel));
+    protected override void Start()
+    {
+        // Only a level whose row gives a clock has one: free roam and clock-less levels never fail on time.
+        var from = (gpm?.catalog ?? ContentCatalog.Shipped).TimerStart(GameConstants.activeMode, GameConstants.activeLevel);
+        if (from is { } seconds)
+        {
+            startTimer(seconds);
+            return;
+        }
+
+        stop = true;
+        text?.gameObject.SetActive(false);
+        enabled = false;
+    }
 
     public void startTimer(float from)
     {

@@ -22,7 +22,7 @@ public class CoolDown : Behaviour
     /// <summary>True once the point has done its work; it ignores the player from then on.</summary>
     public bool used => oneTimeCheck;
 
-    private bool Applies(Collider other) => CompareTag("cooldown") && other.CompareTag("Player") && !oneTimeCheck;
+    private bool Applies(Collider other) => CompareTag(GameTags.CoolDown) && other.CompareTag(GameTags.Player) && !oneTimeCheck;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -32,7 +32,7 @@ public class CoolDown : Behaviour
             return;
         }
 
-        doorAnim?.GetComponent<Animator>()?.SetBool("closeDoor", true);
+        doorAnim?.GetComponent<Animator>()?.SetBool(AnimatorParameters.closeDoor, true);
         doorCam?.SetActive(true);
     }
 
@@ -67,7 +67,7 @@ public class CoolDown : Behaviour
 
     public void openDoor()
     {
-        doorAnim?.GetComponent<Animator>()?.SetBool("closeDoor", false);
+        doorAnim?.GetComponent<Animator>()?.SetBool(AnimatorParameters.closeDoor, false);
         doorCam?.SetActive(false);
     }
 }

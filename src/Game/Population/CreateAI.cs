@@ -4,10 +4,11 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The population spawner on the on-foot camera. Every 1.5 s of game time it puts police and SWAT
-/// cars on road nodes 200 to 250 m away that the camera cannot see, as many as the wanted rating's
-/// limits allow since the last reset, and tries to put one pedestrian on the navigation mesh
-/// within 100 m, away from other people and vehicles.
+/// The population spawner on the on-foot camera. Every 1.5 s of game time it puts cars of each
+/// police tier (police, then SWAT, then any further tier) on road nodes 200 to 250 m away that the
+/// camera cannot see, as many as the wanted rating's limits allow since the last reset, and tries
+/// to put one pedestrian of any kind on the navigation mesh within 100 m, away from other people
+/// and vehicles.
 /// </summary>
 public class CreateAI : Behaviour
 {
@@ -17,25 +18,45 @@ public class CreateAI : Behaviour
     public const float PedestrianRange = 100f;
     public const float CrowdRadius = 25f;
 
+    /// <summary>The first tick a second after the start, then one every 1.5 s of game time.</summary>
+    public const float FirstTick = 1f;
+
+    public const float TickInterval = 1.5f;
+
+    /// <summary>Cars are put down this far above the road, to settle on it.</summary>
+    public const float PlaceAbove = 0.5f;
+
     public int nodeMask = Physics.AllLayers;
     public bool createVehicles = true;
     public bool createHumans = true;
-    public Prefab? policeCar;
-    public Prefab? swatCar;
+    /// <summary>Entry T-1 is police tier T's car; <see cref="policeCar"/> and <see cref="swatCar"/> are tiers 1 and 2.</summary>
+    public Prefab?[] tierCars = new Prefab?[2];
+
+    /// <summary>Entry T-1: tier T's cars created (or attempted) since the last reset.</summary>
+    public int[] tierCounts = new int[2];
+
+    /// <summary>Pedestrian templates; element 0 is never used, every other element can be drawn.</summary>
     public Prefab?[] civilian = [];
 
+    /// <summary>The log line of each tier's car, entry T-1 for tier T.</summary>
+    public string[] tierLines = [PoliceTiers.Patrol.SpawnLine, PoliceTiers.Swat.SpawnLine];
+
+    public Prefab? policeCar { get => tierCars[0]; set => tierCars[0] = value; }
+
+    public Prefab? swatCar { get => tierCars[1]; set => tierCars[1] = value; }
+
     /// <summary>Police cars created (or attempted) since the last reset.</summary>
-    public int policeAICount;
+    public int policeAICount { get => tierCounts[0]; set => tierCounts[0] = value; }
 
     /// <summary>SWAT cars created (or attempted) since the last reset.</summary>
-    public int swatAICount;
+    public int swatAICount { get => tierCounts[1]; set => tierCounts[1] = value; }
 
     public int maxAI = 12;
 
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<Collider> _found = new();
 
-    protected override void Start() => InvokeRepeating(nameof(myUpdate), 1f, 1.5f);
+    protected override void Start() => InvokeRepeating(nameof(myUpdate), FirstTick, TickInterval);
 
     public void myUpdate()
     {
@@ -44,9 +65,9 @@ public class CreateAI : Behaviour
             testing();
         }
 
-        if (createHumans)
+        if (createHumans && civilian.Length > 1)
         {
-            var i = Rng.Range(1, 4);
+            var i = Rng.Range(1, civilian.Length);
             if (i < civilian.Length && civilian[i] is { } template)
             {
                 CeateAIHuman(template);
@@ -64,7 +85,7 @@ public class CreateAI : Behaviour
         foreach (var c in _found)
         {
             var d = Vector3.Distance(centre, c.transform.position);
-            if (!(d > NearestNode && d < FarthestNode) || !c.CompareTag("Node"))
+            if (!(d > NearestNode && d < FarthestNode) || !c.CompareTag(GameTags.Node))
             {
                 continue;
             }
@@ -87,18 +108,31 @@ public class CreateAI : Behaviour
         }
     }
 
+    /// <summary>The spawner's police cars, one template per tier of the catalog.</summary>
+    public void SetTiers(IReadOnlyList<PoliceTier> tiers, ContentPalette palette)
+    {
+        tierCars = [.. tiers.Select(t => (Prefab?)PoliceForce.Car(t, palette))];
+        tierLines = [.. tiers.Select(t => t.SpawnLine)];
+        tierCounts = new int[Math.Max(tiers.Count, 2)];
+        if (tierCars.Length < 2)
+        {
+            Array.Resize(ref tierCars, 2);
+        }
+    }
+
+    /// <summary>Back to no cars sent, for every tier.</summary>
+    public void ResetCounts() => Array.Clear(tierCounts);
+
     public void InstantiateVehicle(GameObject node)
     {
-        if (policeAICount < GameConstants.policeCarMax)
+        // Each tier independently, in tier order.
+        for (var t = 0; t < tierCars.Length; t++)
         {
-            Place(node, policeCar, "policeCar Instantiated");
-            policeAICount++;
-        }
-
-        if (swatAICount < GameConstants.swatCarMax)
-        {
-            Place(node, swatCar, "swatCar Instantiated");
-            swatAICount++;
+            if (tierCounts[t] < PoliceCarLimits.Get(t + 1))
+            {
+                Place(node, tierCars[t], t < tierLines.Length ? tierLines[t] : string.Empty);
+                tierCounts[t]++;
+            }
         }
     }
 
@@ -110,8 +144,8 @@ public class CreateAI : Behaviour
         }
 
         Debug.Log(line);
-        var parent = FindWithTag("system")?.transform;
-        Instantiate(template, hit.point + new Vector3(0, 0.5f, 0), Quaternion.Identity, parent);
+        var parent = FindWithTag(GameTags.System)?.transform;
+        Instantiate(template, hit.point + new Vector3(0, PlaceAbove, 0), Quaternion.Identity, parent);
     }
 
     public void CeateAIHuman(Prefab template)
@@ -125,7 +159,7 @@ public class CreateAI : Behaviour
         Physics.OverlapSphere(hit.position, CrowdRadius, _found, Physics.DefaultRaycastLayers);
         foreach (var c in _found)
         {
-            if (c.CompareTag("Human") || c.CompareTag("Vehicle"))
+            if (c.CompareTag(GameTags.Human) || c.CompareTag(GameTags.Vehicle))
             {
                 return;
             }

@@ -27,12 +27,12 @@ public class PlayerDetect : Behaviour
     {
         var t = MathUtil.Triangle(Time.time * speed);
         transform.eulerAngles = Vector3.Lerp(pointA, pointB, t);
-        if (Physics.Raycast(transform.position, transform.forward, out var hit, Range) && hit.collider.CompareTag("Player"))
+        if (Physics.Raycast(transform.position, transform.forward, out var hit, Range) && hit.collider.CompareTag(GameTags.Player))
         {
             var officer = GetComponentInParent<EnemyAI>();
             if (officer is not null)
             {
-                officer.changeAnimatorBool("playerDetected", true);
+                officer.changeAnimatorBool(AnimatorParameters.playerDetected, true);
                 officer.playerDetected = true;
             }
         }

@@ -17,6 +17,9 @@ public class PoliceCar : Behaviour
     public GameObject?[] policeMenPOS = new GameObject?[2];
     public bool isSwat;
 
+    /// <summary>The police tier this car belongs to, from 1.</summary>
+    public int tier = 1;
+
     private bool oneTimeCheck;
     private GameObject? police1;
     private GameObject? police2;
@@ -83,7 +86,7 @@ public class PoliceCar : Behaviour
             return null;
         }
 
-        var parent = FindWithTag("system")?.transform;
+        var parent = FindWithTag(GameTags.System)?.transform;
         return Instantiate(policeMan, point.transform.position, point.transform.localRotation, parent);
     }
 }

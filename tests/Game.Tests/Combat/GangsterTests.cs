@@ -74,7 +74,7 @@ public class GangsterTests : GameTestBase
         var g = Gangsters()[0];
         Strike();
         Assert.True(g.isDead);
-        Assert.Equal(3 - EnemyAI2.HitBoxDamage, g.currentHealth);
+        Assert.Equal(3 - GangsterKinds.Slums.SwordDamage, g.currentHealth);
         Assert.Equal(0f, g.healthBar!.value);
         Assert.Equal((1, 1), (GameConstants.enemyDeadCount, GameConstants.civilianDeadCount));
         Assert.True(g.GetComponent<Animator>()!.GetBool("isDead"));
@@ -125,6 +125,37 @@ public class GangsterTests : GameTestBase
         H.RunFor(0.15f);
         Assert.True(f.Manager.levelCompletePanel.activeSelf);
         Assert.Equal(1, GameConstants.starCount); // two civilian-counted kills already give a star
+    }
+
+    [Fact]
+    public void Double_kills_that_step_over_the_reinforcement_and_completion_counts_still_release_and_complete_level_three()
+    {
+        GameConstants.activeLevel = 3; // reinforcements at 3 kills, complete at 5
+        var f = Arena(
+            new Vector3(0, 0, 1.2f),
+            new Vector3(20, 0, 1.2f),
+            new Vector3(39.6f, 0, 1.2f),
+            new Vector3(40.4f, 0, 1.2f),
+            new Vector3(59.6f, 0, 1.2f),
+            new Vector3(60.4f, 0, 1.2f));
+        f.Dialog.hideDialogBox();
+        foreach (var (x, count) in new[] { (0f, 1), (20f, 2), (40f, 4) })
+        {
+            f.Player.transform.position = new Vector3(x, 0, 0);
+            H.Frames(2);
+            Strike();
+            Assert.Equal(count, GameConstants.enemyDeadCount);
+        }
+
+        Assert.True(f.Levels.level3Enemy!.activeSelf, "two kills in one strike step over 3 and still call the reinforcements");
+        f.Dialog.hideDialogBox();
+        f.Player.transform.position = new Vector3(60, 0, 0);
+        H.Frames(2);
+        Strike();
+        Assert.Equal(6, GameConstants.enemyDeadCount);
+        H.RunFor(2.1f);
+        Assert.True(f.Manager.levelCompletePanel!.activeSelf, "a count that passes the quota completes the level");
+        Assert.Equal(4, GameConstants.activeLevel);
     }
 
     [Fact]

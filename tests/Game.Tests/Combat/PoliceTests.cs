@@ -21,7 +21,7 @@ public class PoliceTests : GameTestBase
 
     private EnemyAI Officer(Vector3 at, float yaw, bool swat = false)
     {
-        var go = Host.Instantiate(PoliceForce.OfficerTemplate(swat), at, MathUtil.Euler(0, yaw, 0));
+        var go = Host.Instantiate(PoliceForce.OfficerTemplate(swat ? PoliceTiers.Swat : PoliceTiers.Patrol), at, MathUtil.Euler(0, yaw, 0));
         H.Frame();
         return go.GetComponent<EnemyAI>()!;
     }
@@ -88,7 +88,7 @@ public class PoliceTests : GameTestBase
         var hitBox = Host.CreateObject(ThirdPersonController.HitBoxName).AddComponent<BoxCollider>();
 
         ((Component)a).OnTriggerEnter(hitBox);
-        Assert.True(a.isDead && a.currentHealth == 3 - EnemyAI.HitBoxDamage);
+        Assert.True(a.isDead && a.currentHealth == 3 - PoliceTiers.Patrol.SwordDamage);
         Assert.Equal(1, GameConstants.policeDeadCount);
         Assert.Equal(1, GameConstants.starCount);
         Assert.True(f.Manager.isSet);

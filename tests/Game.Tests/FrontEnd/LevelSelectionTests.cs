@@ -22,7 +22,7 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     public void There_is_one_tile_and_one_lock_per_shipped_level()
     {
         OpenWith(1);
-        Assert.Equal(8, LevelCatalog.ShippedLevels);
+        Assert.Equal(ContentCatalog.Shipped.GangLevels.Count + ContentCatalog.Shipped.MissionLevels.Count, LevelCatalog.ShippedLevels);
         Assert.Equal(LevelCatalog.ShippedLevels, Screen.locks.Length);
         for (var n = 1; n <= LevelCatalog.ShippedLevels; n++)
         {
@@ -66,6 +66,30 @@ public sealed class LevelSelectionTests : FrontEndTestBase
         Assert.True(Shown(Canvas, "Start"), "the selection control ends visible");
         Click("Locked Panel", "Card/OK");
         Assert.False(Shown("Locked Panel"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, -4)]
+    [InlineData(22, 991)]
+    public void After_the_last_level_only_catalog_levels_are_offered_and_start(int pastLast, int unlockedPastLast)
+    {
+        // Finishing the last level leaves the one after it chosen and reached; the catalog has no
+        // such level, so the furthest level reached is offered.
+        var last = ContentCatalog.Shipped.LastLevel;
+        GameConstants.activeLevel = last + pastLast;
+        var unlockedLevels = last + unlockedPastLast;
+        var offered = Math.Min(unlockedLevels, last);
+        OpenWith(unlockedLevels);
+        Assert.Equal($"Selected: Level {offered}", TextOf("Chosen Level"));
+        Screen.selectLevel(last + 1);
+        Assert.Equal(offered, GameConstants.activeLevel);
+        H.Input.Tap(Engine.KeyCode.Return);
+        H.RunUntil(() => ActiveScene == FrontEndScenes.GamePlay, 600, "the level to load");
+        H.Frames(2);
+        Assert.Equal(offered, GameConstants.activeLevel);
+        var gpm = The<GamePlayManager>();
+        Assert.Equal(ContentCatalog.Shipped.GangLevel(offered)!.Objective, gpm.dialogScript!.objText!.text);
     }
 
     [Fact]

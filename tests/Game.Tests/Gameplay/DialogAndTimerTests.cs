@@ -83,7 +83,7 @@ public class DialogAndTimerTests : GameTestBase
     [Theory]
     [InlineData(1, 360f, "5:59")]
     [InlineData(8, 600f, "9:59")]
-    [InlineData(11, 300f, "4:59")]
+    [InlineData(3, 180f, "2:59")]
     public void The_clock_starts_from_the_levels_time_and_its_first_step_runs_at_once(int level, float start, string first)
     {
         GameConstants.activeLevel = level;
@@ -91,6 +91,19 @@ public class DialogAndTimerTests : GameTestBase
         H.Frame();
         Assert.InRange(f.Clock.timeLeft, start - 0.05f, start);
         Assert.Equal(first, f.Clock.text!.text);
+    }
+
+    [Fact]
+    public void Free_roam_has_no_clock_and_ten_minutes_of_it_never_fail()
+    {
+        GameConstants.activeMode = 2;
+        var f = GameplayFixture.Load(H, fx => fx.WithTimer = true);
+        H.Frame();
+        f.Dialog.hideDialogBox();
+        H.RunFor(600f);
+        Assert.False(f.Manager.levelFailPanel!.activeSelf);
+        Assert.False(GameConstants.isLevelFail);
+        Assert.False(f.Clock.gameObject.activeSelf, "no clock is shown in free roam");
     }
 
     [Fact]

@@ -10,9 +10,10 @@ public class LevelManagerTests : GameTestBase
         // mode, level, group switched on (-1 none), start marker used (-1 player not moved), dialog text
         { 1, 1, 0, 0, "Beat Up Three Gangster To Conquer Slums Territory!" },
         { 1, 8, 7, 7, "Beat Up Ten Gangster To Conquer All The City!" },
-        { 1, 9, 8, -1, null },
-        { 1, 12, 11, 11, null },
-        { 1, 31, -1, -1, null },
+        // past the catalog (level 9 after finishing level 8): the last level plays
+        { 1, 9, 7, 7, "Beat Up Ten Gangster To Conquer All The City!" },
+        { 1, 31, 7, 7, "Beat Up Ten Gangster To Conquer All The City!" },
+        { 1, 0, 0, 0, "Beat Up Three Gangster To Conquer Slums Territory!" },
         { 2, 4, -1, 1, GangLevels.FreeModeText },
         { 3, 1, -1, -1, null },
     };
@@ -76,6 +77,37 @@ public class LevelManagerTests : GameTestBase
         H.RunFor(0.15f);
         Assert.True(f.Manager.levelCompletePanel.activeSelf);
         Assert.Equal(2, GameConstants.activeLevel);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 3 })]
+    [InlineData(3, new[] { 2, 4, 6 })]
+    [InlineData(8, new[] { 4, 6, 9, 11 })]
+    [InlineData(8, new[] { 12 })]
+    public void A_count_that_jumps_over_a_step_still_sends_the_reinforcements_once_and_completes_once(int level, int[] counts)
+    {
+        GameConstants.activeLevel = level;
+        var f = GameplayFixture.Load(H);
+        H.Frame();
+        f.Dialog.hideDialogBox();
+        var group = f.Levels.reinforcements(level)!;
+        var warnings = 0;
+        foreach (var count in counts)
+        {
+            GameConstants.enemyDeadCount = count;
+            H.Frame();
+            if (f.Dialog.objBox!.activeSelf)
+            {
+                warnings++;
+                f.Dialog.hideDialogBox();
+            }
+        }
+
+        Assert.True(group.activeSelf);
+        Assert.Equal(1, warnings);
+        H.RunFor(2.1f);
+        Assert.True(f.Manager.levelCompletePanel!.activeSelf);
+        Assert.Equal(level + 1, GameConstants.activeLevel);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class PedestrianTests : GameTestBase
     }
 
     [Fact]
-    public void The_spawner_fills_the_streets_up_to_its_limit_never_from_template_zero()
+    public void The_spawner_fills_the_streets_up_to_its_limit_never_from_template_zero_and_draws_every_kind()
     {
         var (_, spawner) = InCity();
         spawner.maxAI = 4;
@@ -28,7 +28,7 @@ public class PedestrianTests : GameTestBase
         var people = Host.Registry.FindObjectsOfType<DestroySceneObject>();
         Assert.InRange(people.Length, 1, 4);
         Assert.Equal(people.Length, GameConstants.activeCivilians);
-        Assert.DoesNotContain(people, p => p.name == Pedestrians.Looks[0].Name);
+        Assert.All(people, p => Assert.Contains(PedestrianKinds.All, k => k.Name == p.name));
         Assert.All(people, p => Assert.True(NavMesh.SamplePosition(p.transform.position, out _, 1.5f, NavMesh.AllAreas)));
     }
 
@@ -43,7 +43,7 @@ public class PedestrianTests : GameTestBase
         H.Frame();
         for (var i = 0; i < 20; i++)
         {
-            spawner.CeateAIHuman(Pedestrians.Templates()[1]);
+            spawner.CeateAIHuman(Pedestrians.Templates()[1]!);
         }
 
         Assert.Equal(0, GameConstants.activeCivilians);
@@ -53,7 +53,7 @@ public class PedestrianTests : GameTestBase
     public void A_pedestrian_falls_at_the_third_sword_hit_and_counts_once()
     {
         var (gpm, _) = InCity();
-        var walker = Host.Instantiate(Pedestrians.Templates()[2], gpm.player!.transform.position + new Vector3(0, 0, 30), Quaternion.Identity);
+        var walker = Host.Instantiate(Pedestrians.Templates()[2]!, gpm.player!.transform.position + new Vector3(0, 0, 30), Quaternion.Identity);
         var life = walker.GetComponent<DestroySceneObject>()!;
         H.Frame();
         var healths = new List<int>();
@@ -77,7 +77,7 @@ public class PedestrianTests : GameTestBase
         var (gpm, spawner) = InCity();
         spawner.createVehicles = false;
         spawner.createHumans = false;
-        var template = Pedestrians.Templates()[1];
+        var template = Pedestrians.Templates()[1]!;
 
         // Spawned, then left behind: removed by distance.
         spawner.CeateAIHuman(template);

@@ -25,8 +25,8 @@ public class GamePlaySceneTests : GameTestBase
     {
         var gpm = Open(1);
         var lm = gpm.lm!;
-        Assert.Equal(GangLevelContent.LevelSlots, lm.levels.Length);
-        Assert.Equal(GangLevelContent.LevelSlots, lm.startingPoints.Length);
+        Assert.Equal(ContentCatalog.Shipped.LevelCount, lm.levels.Length);
+        Assert.Equal(ContentCatalog.Shipped.LevelCount, lm.startingPoints.Length);
         foreach (var row in GangLevels.All)
         {
             var group = lm.levels[row.Number - 1];
@@ -61,18 +61,28 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(99, 1)]
-    [InlineData(-3, 1)]
-    [InlineData(4, 7)]
-    [InlineData(0, 0)]
-    public void An_unknown_level_or_mode_still_starts_the_scene(int level, int mode)
+    [InlineData(99, 1, -1)]
+    [InlineData(-3, 1, 1)]
+    [InlineData(4, 7, 0)]
+    [InlineData(0, 0, 0)]
+    public void An_unknown_level_plays_the_nearest_catalog_level_and_an_unknown_mode_still_starts_the_scene(int level, int mode, int played)
     {
+        // -1: the last level of the catalog.
+        played = played == -1 ? ContentCatalog.Shipped.LastLevel : played;
         var gpm = Open(level, mode);
         H.RunFor(1f);
         Assert.NotNull(gpm.player);
-        Assert.False(gpm.dialogScript!.objBox!.activeSelf, "no objective for a level or mode the game does not have");
-        Assert.All(gpm.lm!.levels, g => Assert.False(g!.activeSelf));
         Assert.Equal(1f, Host.Time.timeScale);
+        if (played == 0)
+        {
+            Assert.False(gpm.dialogScript!.objBox!.activeSelf, "no objective for a mode the game does not have");
+            Assert.All(gpm.lm!.levels, g => Assert.False(g!.activeSelf));
+            return;
+        }
+
+        Assert.Equal(played, GameConstants.activeLevel);
+        Assert.Equal(ContentCatalog.Shipped.GangLevel(played)!.Objective, gpm.dialogScript!.objText!.text);
+        Assert.True(gpm.lm!.levels[played - 1]!.activeSelf);
     }
 
     [Fact]

@@ -55,13 +55,13 @@ public sealed class HumanoidGraph : IAnimationGraph
         _lastPosition = position;
         _hasLast = true;
 
-        var magnitude = animator.GetFloat("InputMagnitude");
+        var magnitude = animator.GetFloat(AnimatorParameters.InputMagnitude);
         var gait = magnitude > 0f ? magnitude : Math.Clamp(measured / CharacterSettings.RunSpeed, 0f, 1f);
-        if (animator.GetBool("isRun") && measured > 0.2f)
+        if (animator.GetBool(AnimatorParameters.isRun) && measured > 0.2f)
         {
             gait = 1f;
         }
-        else if (animator.GetBool("isWalking") && gait < 0.5f)
+        else if (animator.GetBool(AnimatorParameters.isWalking) && gait < 0.5f)
         {
             gait = 0.5f;
         }
@@ -70,12 +70,12 @@ public sealed class HumanoidGraph : IAnimationGraph
         var speed = MathF.Max(measured, gait * CharacterSettings.RunSpeed);
         _phase += dt * MathF.Max(1.2f, speed / StrideLength) * MathF.PI;
 
-        _strikeSide = animator.GetInteger("strikeSide");
-        _strike = animator.GetBool("isStrike") ? (_strike < 0 ? 0 : _strike + dt) : -1f;
-        _throw = animator.GetBool("isThrow") ? (_throw < 0 ? 0 : _throw + dt) : -1f;
-        _flinch = animator.GetBool("isImpact") ? MathF.Min(1f, _flinch + (dt * 8f)) : MathF.Max(0f, _flinch - (dt * 4f));
-        _close = animator.GetBool("isClose") ? MathF.Min(1f, _close + (dt * 5f)) : MathF.Max(0f, _close - (dt * 5f));
-        _fall = animator.GetBool("isDead") ? MathF.Min(1f, _fall + (dt / FallSeconds)) : 0f;
+        _strikeSide = animator.GetInteger(AnimatorParameters.strikeSide);
+        _strike = animator.GetBool(AnimatorParameters.isStrike) ? (_strike < 0 ? 0 : _strike + dt) : -1f;
+        _throw = animator.GetBool(AnimatorParameters.isThrow) ? (_throw < 0 ? 0 : _throw + dt) : -1f;
+        _flinch = animator.GetBool(AnimatorParameters.isImpact) ? MathF.Min(1f, _flinch + (dt * 8f)) : MathF.Max(0f, _flinch - (dt * 4f));
+        _close = animator.GetBool(AnimatorParameters.isClose) ? MathF.Min(1f, _close + (dt * 5f)) : MathF.Max(0f, _close - (dt * 5f));
+        _fall = animator.GetBool(AnimatorParameters.isDead) ? MathF.Min(1f, _fall + (dt / FallSeconds)) : 0f;
 
         Pose(gait);
     }

@@ -37,29 +37,8 @@ public static class CitySettings
     /// <summary>Width of a block's square between the roads.</summary>
     public static float BlockSize => BlockPitch - RoadWidth;
 
-    public static Palette PaletteOf(District d) => d switch
-    {
-        District.Slums => new Palette(
-            [Color.FromHex("#A8553A"), Color.FromHex("#C8963E"), Color.FromHex("#5E8C84"), Color.FromHex("#8A6A4F")],
-            Color.FromHex("#7A7A72"),
-            Color.FromHex("#9C8B6E")),
-        District.Urban => new Palette(
-            [Color.FromHex("#9E3B2F"), Color.FromHex("#E6D8B8"), Color.FromHex("#2F5D46"), Color.FromHex("#B5573F")],
-            Color.FromHex("#4A3A34"),
-            Color.FromHex("#8F8F88")),
-        District.City => new Palette(
-            [Color.FromHex("#9AA0A6"), Color.FromHex("#6F9CC8"), Color.FromHex("#E9ECEF"), Color.FromHex("#7D868F")],
-            Color.FromHex("#5B6168"),
-            Color.FromHex("#B9BDC1")),
-        _ => new Palette(
-            [Color.FromHex("#C9C4BC"), Color.FromHex("#8E949B"), Color.FromHex("#D8D2C6"), Color.FromHex("#A7ACB2")],
-            Color.FromHex("#40444A"),
-            Color.FromHex("#A9A49A")),
-    };
+    public static Palette PaletteOf(District d) => ContentPalette.Shipped.Of(d);
 
     /// <summary>Bright sign colours of the commercial towers and billboards.</summary>
-    public static readonly Color[] SignColours =
-    [
-        Color.FromHex("#FF3D7F"), Color.FromHex("#FFC21A"), Color.FromHex("#23C4F8"), Color.FromHex("#7CFF4F"), Color.FromHex("#FF7A1A"),
-    ];
+    public static IReadOnlyList<Color> SignColours => ContentPalette.Shipped.Signs;
 }

@@ -6,23 +6,17 @@ namespace BladeDistrict.Game;
 /// <summary>The two cars as display models: a long saloon and a short hunch-backed coupe, windows darker than the body, glowing lamps.</summary>
 public static class CarModels
 {
-    public static readonly Color SaloonPaint = new(0.10f, 0.16f, 0.32f);
-    public static readonly Color CoupePaint = new(0.88f, 0.42f, 0.10f);
-    public static readonly Color Window = new(0.06f, 0.08f, 0.11f);
-    public static readonly Color Tyre = new(0.07f, 0.07f, 0.08f);
-    public static readonly Color Rim = new(0.75f, 0.76f, 0.78f);
-    public static readonly Color HeadLamp = new(1f, 0.96f, 0.82f);
-    public static readonly Color TailLamp = new(1f, 0.12f, 0.10f);
-
     /// <summary>Car 1: the large body.</summary>
-    public static GameObject LuxurySaloon(Transform? parent, Vector3 position) =>
-        Build("Luxury Saloon", parent, position, SaloonPaint, new Vector3(2.0f, 0.7f, 4.9f), new Vector3(1.8f, 0.6f, 2.5f), cabinShift: -0.15f, wheelBase: 1.6f, wheelRadius: 0.38f);
+    public static GameObject LuxurySaloon(Transform? parent, Vector3 position) => Build(CarKinds.LuxurySaloon, parent, position);
 
     /// <summary>Car 2: the small body with its tall rear cabin.</summary>
-    public static GameObject HunchBackCoupe(Transform? parent, Vector3 position) =>
-        Build("HunchBack Coupe", parent, position, CoupePaint, new Vector3(1.75f, 0.65f, 3.6f), new Vector3(1.6f, 0.8f, 1.9f), cabinShift: -0.45f, wheelBase: 1.15f, wheelRadius: 0.34f);
+    public static GameObject HunchBackCoupe(Transform? parent, Vector3 position) => Build(CarKinds.HunchBackCoupe, parent, position);
 
-    private static GameObject Build(string name, Transform? parent, Vector3 position, Color paintColor, Vector3 body, Vector3 cabin, float cabinShift, float wheelBase, float wheelRadius)
+    /// <summary>A car's display model from its row.</summary>
+    public static GameObject Build(CarKind car, Transform? parent, Vector3 position) =>
+        Build(car.Name, parent, position, car.Paint, car.Body, car.Cabin, car.CabinShift, car.WheelBase, car.WheelRadius, ContentPalette.Shipped);
+
+    private static GameObject Build(string name, Transform? parent, Vector3 position, Color paintColor, Vector3 body, Vector3 cabin, float cabinShift, float wheelBase, float wheelRadius, ContentPalette colours)
     {
         var root = new GameObject(name);
         if (parent is not null)
@@ -32,11 +26,11 @@ public static class CarModels
 
         root.transform.localPosition = position;
         var paint = FrontEndStage.Lit(name + " Paint", paintColor);
-        var glass = FrontEndStage.Lit(name + " Glass", Window);
-        var tyre = FrontEndStage.Lit("Tyre", Tyre);
-        var rim = FrontEndStage.Lit("Rim", Rim);
-        var head = FrontEndStage.Glow("Head Lamp", HeadLamp, 2.5f);
-        var tail = FrontEndStage.Glow("Tail Lamp", TailLamp, 2f);
+        var glass = FrontEndStage.Lit(name + " Glass", colours.Window);
+        var tyre = FrontEndStage.Lit("Tyre", colours.Tyre);
+        var rim = FrontEndStage.Lit("Rim", colours.Rim);
+        var head = FrontEndStage.Glow("Head Lamp", colours.HeadLamp, 2.5f);
+        var tail = FrontEndStage.Glow("Tail Lamp", colours.TailLamp, 2f);
         var t = root.transform;
         var bodyY = wheelRadius + (body.Y / 2);
 

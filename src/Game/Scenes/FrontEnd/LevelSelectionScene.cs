@@ -16,7 +16,10 @@ public static class LevelSelectionScene
 
     public static readonly Vector2 TileSize = new(220, 130);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, ContentCatalog.Shipped);
+
+    /// <summary>The screen for a catalog's levels: the shipped one, or a fixture's.</summary>
+    public static void Build(Scene scene, ContentCatalog catalog)
     {
         FrontEndStage.Music();
         FrontEndStage.DayLight();
@@ -24,10 +27,11 @@ public static class LevelSelectionScene
         CityBackdrop.Build(Vector3.Zero, 300f, night: false);
         var levels = new GameObject("Level Selection").AddComponent<LevelSelection>();
         levels.btnSound = FrontEndStage.ClickSound();
+        levels.catalog = catalog;
 
         var canvas = FrontEndUi.Canvas("Level Canvas").transform;
         FrontEndUi.Title(canvas, "Choose a Level");
-        var count = LevelCatalog.ShippedLevels;
+        var count = catalog.LevelCount;
         var rows = (count + Columns - 1) / Columns;
         var locks = new GameObject[count];
         for (var i = 0; i < count; i++)
@@ -37,11 +41,11 @@ public static class LevelSelectionScene
             var row = i / Columns;
             var x = (col - ((Columns - 1) / 2f)) * (TileSize.X + 24);
             var y = ((row - ((rows - 1) / 2f)) * (TileSize.Y + 24)) - 30;
-            var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, KeyCode.Alpha0 + (n % 10), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), TileSize, DistrictColour(n));
+            var district = catalog.GangLevel(n)?.District ?? catalog.MissionLevel(n)!.District;
+            var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, KeyCode.Alpha0 + (n % 10), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), TileSize, DistrictColour(catalog.Palette.Of(district)));
             var number = UiFactory.CreateText(tile.transform, "Number", "Level " + n, 32f, Anchors.Top, new Vector2(0, 16), new Vector2(200, 44));
             number.bold = true;
-            var district = GangLevels.Find(n)?.District.ToString() ?? string.Empty;
-            UiFactory.CreateText(tile.transform, "District", district, 22f, Anchors.Top, new Vector2(0, 64), new Vector2(200, 32));
+            UiFactory.CreateText(tile.transform, "District", district.ToString(), 22f, Anchors.Top, new Vector2(0, 64), new Vector2(200, 32));
             var lockOverlay = UiFactory.CreateImage(tile.transform, "Lock", Sprite.RoundedRect(0.3f), new Color(0f, 0f, 0f, 0.55f), Anchors.Center, Vector2.Zero, TileSize);
             UiFactory.CreateImage(lockOverlay.transform, "Lock Icon", Sprite.Shape(SpriteShape.Lock, "Lock"), Color.white, Anchors.TopRight, new Vector2(-12, 12), new Vector2(44, 44));
             lockOverlay.raycastTarget = false;
@@ -69,10 +73,9 @@ public static class LevelSelectionScene
         levels.loading = FrontEndUi.LoadingOverlay(canvas);
     }
 
-    private static Color DistrictColour(int level)
+    private static Color DistrictColour(Palette palette)
     {
-        var district = GangLevels.Find(level)?.District ?? District.City;
-        var wall = CitySettings.PaletteOf(district).Walls[0];
+        var wall = palette.Walls[0];
         return new Color(wall.r * 0.8f, wall.g * 0.8f, wall.b * 0.8f);
     }
 }

@@ -168,7 +168,7 @@ public static class CityBuilder
             roofBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y + 0.15f, 0), new Vector3(b.Size.X + 0.4f, 0.3f, b.Size.Z + 0.4f), b.Roof);
             if (b.District == District.Commercial && b.Style == BuildingStyle.Tower)
             {
-                var colour = CitySettings.SignColours[n % CitySettings.SignColours.Length];
+                var colour = CitySettings.SignColours[n % CitySettings.SignColours.Count];
                 signBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y * 0.8f, -(b.Size.Z / 2) - 0.2f), new Vector3(b.Size.X * 0.6f, 3f, 0.3f), colour);
             }
 
@@ -220,7 +220,7 @@ public static class CityBuilder
                     props.Next(100).Append(MeshFactory.Cylinder(0.3f, 0.9f, 8), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), new Color(0.2f, 0.4f, 0.25f));
                     break;
                 case PropKind.Billboard:
-                    var face = CitySettings.SignColours[n++ % CitySettings.SignColours.Length];
+                    var face = CitySettings.SignColours[n++ % CitySettings.SignColours.Count];
                     var turn = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
                     props.Next(100).Append(MeshFactory.Cylinder(0.2f, 8f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 4f, 0)), Metal);
                     billboards.Next(48).Append(MeshFactory.Box(new Vector3(8f, 4f, 0.3f)), turn * Matrix4x4.CreateTranslation(at + new Vector3(0, 9.5f, 0)), face);
@@ -281,7 +281,7 @@ public static class CityBuilder
             animator.graph = graph;
 
             // The cool-down pad inside: a trigger the player stands in.
-            var pad = new GameObject("Cooldown Pad") { tag = "cooldown" };
+            var pad = new GameObject("Cooldown Pad") { tag = GameTags.CoolDown };
             pad.transform.SetParent(root.transform, false);
             pad.transform.localPosition = new Vector3(0, 1.5f, 0);
             var trigger = pad.AddComponent<BoxCollider>();
@@ -298,7 +298,7 @@ public static class CityBuilder
         var i = 0;
         foreach (var n in city.Plan.Nodes)
         {
-            var node = new GameObject("Node " + i++) { tag = "Node", layer = CityLayers.Nodes };
+            var node = new GameObject("Node " + i++) { tag = GameTags.Node, layer = CityLayers.Nodes };
             node.transform.SetParent(nodes.transform);
             node.transform.position = n.Position + new Vector3(0, 0.5f, 0);
             node.transform.eulerAngles = new Vector3(0, n.Yaw, 0);
@@ -313,8 +313,8 @@ public static class CityBuilder
     {
         var plan = city.Plan;
         var people = new NavMeshBuilder();
-        var walkable = NavMesh.GetAreaFromName("Walkable");
-        var crossing = NavMesh.GetAreaFromName("Crossing");
+        var walkable = NavMesh.GetAreaFromName(NavAreas.Walkable);
+        var crossing = NavMesh.GetAreaFromName(NavAreas.Crossing);
         for (var k = 0; k < plan.Walkable.Count; k++)
         {
             people.AddArea(Outline(plan.Walkable[k]), k < plan.Walkable.Count - plan.Crossings.Count ? walkable : crossing);
@@ -326,7 +326,7 @@ public static class CityBuilder
         }
 
         var cars = new NavMeshBuilder();
-        var road = NavMesh.GetAreaFromName("Road");
+        var road = NavMesh.GetAreaFromName(NavAreas.Road);
         foreach (var poly in plan.Drivable)
         {
             cars.AddArea(Outline(poly), road);

@@ -3,33 +3,51 @@ using BladeDistrict.Engine;
 
 namespace BladeDistrict.Game;
 
-/// <summary>The people of the gameplay scene: the player with the three pairs of swords, and gangsters.</summary>
+/// <summary>The people of the gameplay scene: the player with a pair of swords per fighter, and gangsters, each from its catalog row.</summary>
 public static class GamePlayCast
 {
     /// <summary>Blade length and width of the heroes' swords, matching the character screen.</summary>
     public const float BladeLength = 1.05f;
 
+    /// <summary>The player's body: a capsule on a body that does not tip over.</summary>
+    public const float PlayerHeight = 1.9f;
+
+    public const float PlayerRadius = 0.4f;
+
+    public const float PlayerMass = 70f;
+
+    /// <summary>The space the swords sweep through in front of the player: 1.6 m wide, so one strike can fell two.</summary>
+    public static readonly Vector3 HitVolumeSize = new(1.6f, 1.6f, 1.5f);
+
+    public static readonly Vector3 HitVolumeAt = new(0, 1.1f, 0.95f);
+
+    /// <summary>A street body's trigger volume: what swords and bodies touch.</summary>
+    public const float BodyHeight = 1.9f;
+
+    public const float BodyRadius = 0.45f;
+
     /// <summary>
-    /// The player: a body with the controller, one rig per character (the level's choice is shown by
-    /// <see cref="LoadPlayer"/>), and swords 0-5, two in each rig's hands, all hidden until the level
-    /// setup arms the chosen pair.
+    /// The player: a body with the controller, one rig per fighter of the catalog (the level's
+    /// choice is shown by <see cref="LoadPlayer"/>), and two swords per fighter in its rig's hands
+    /// (fighter F holds swords 2(F-1) and 2(F-1)+1), all hidden until the level setup arms the
+    /// chosen pair.
     /// </summary>
-    public static (GameObject Player, GameObject[] Swords) Player()
+    public static (GameObject Player, GameObject[] Swords) Player(IReadOnlyList<FighterLook> fighters, ContentPalette palette)
     {
-        var player = new GameObject("Player") { tag = "Player" };
+        var player = new GameObject("Player") { tag = GameTags.Player };
         var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0, 0.95f, 0);
-        capsule.radius = 0.4f;
-        capsule.height = 1.9f;
+        capsule.center = new Vector3(0, PlayerHeight / 2, 0);
+        capsule.radius = PlayerRadius;
+        capsule.height = PlayerHeight;
         var body = player.AddComponent<Rigidbody>();
-        body.mass = 70f;
+        body.mass = PlayerMass;
         body.constraints = RigidbodyConstraints.FreezeRotation;
 
-        var looks = new GameObject[3];
-        var swords = new GameObject[6];
-        for (var c = 0; c < 3; c++)
+        var looks = new GameObject[fighters.Count];
+        var swords = new GameObject[fighters.Count * 2];
+        for (var c = 0; c < fighters.Count; c++)
         {
-            var look = CastLooks.Hero(c + 1);
+            var look = CastLooks.Hero(fighters[c]);
             var rig = HumanoidRig.Build($"Fighter {c + 1}", look);
             rig.Root.transform.SetParent(player.transform, false);
             var animator = rig.Root.AddComponent<Animator>();
@@ -38,7 +56,7 @@ public static class GamePlayCast
             rig.Root.SetActive(false);
             for (var k = 0; k < 2; k++)
             {
-                var sword = Sword($"Sword {(c * 2) + k}", look.Blade ?? Color.white, k == 0 ? rig.HandL : rig.HandR);
+                var sword = Sword($"Sword {(c * 2) + k}", look.Blade ?? Color.white, palette.Hilt, k == 0 ? rig.HandL : rig.HandR);
                 sword.SetActive(false);
                 swords[(c * 2) + k] = sword;
             }
@@ -50,20 +68,20 @@ public static class GamePlayCast
         // collider keeps the offset it joined its body with, so it sits on the body, not the hand.
         var hitBox = new GameObject(ThirdPersonController.HitBoxName);
         hitBox.transform.SetParent(player.transform, false);
-        hitBox.transform.localPosition = new Vector3(0, 1.1f, 0.95f);
+        hitBox.transform.localPosition = HitVolumeAt;
         var blade = hitBox.AddComponent<BoxCollider>();
         blade.isTrigger = true;
-        blade.size = new Vector3(1.6f, 1.6f, 1.5f);
+        blade.size = HitVolumeSize;
         player.AddComponent<ThirdPersonController>();
         return (player, swords);
     }
 
-    private static GameObject Sword(string name, Color glow, Transform hand)
+    private static GameObject Sword(string name, Color glow, Color hiltColour, Transform hand)
     {
         var grip = new GameObject(name);
         grip.transform.SetParent(hand, false);
         grip.transform.localRotation = MathUtil.Euler(90, 0, 0); // the blade points forward from the fist
-        var hilt = new Material(name + " Hilt", new Color(0.12f, 0.1f, 0.09f));
+        var hilt = new Material(name + " Hilt", hiltColour);
         var steel = new Material(name + " Blade", glow) { emissionColor = glow, emissionIntensity = 1.6f };
         Part(grip.transform, "Hilt", hilt, new Vector3(0, -0.05f, 0), new Vector3(0.06f, 0.22f, 0.06f));
         Part(grip.transform, "Guard", hilt, new Vector3(0, 0.07f, 0), new Vector3(0.22f, 0.04f, 0.1f));
@@ -90,26 +108,29 @@ public static class GamePlayCast
         animator.graph = new HumanoidGraph(rig, gunman);
         var volume = go.AddComponent<CapsuleCollider>();
         volume.isTrigger = true;
-        volume.center = new Vector3(0, 0.95f, 0);
-        volume.radius = 0.45f;
-        volume.height = 1.9f;
+        volume.center = new Vector3(0, BodyHeight / 2, 0);
+        volume.radius = BodyRadius;
+        volume.height = BodyHeight;
         return go;
     }
 
-    /// <summary>A gangster of a district standing at a point, facing a way, wired to the manager.</summary>
-    public static EnemyAI2 Gangster(string name, District district, Vector3 at, float yaw, GamePlayManager gpm, Transform parent)
+    /// <summary>A gangster of a kind standing at a point, facing a way, wired to the manager.</summary>
+    public static EnemyAI2 Gangster(string name, GangsterKind kind, Vector3 at, float yaw, GamePlayManager gpm, Transform parent)
     {
-        var go = Body(HumanoidRig.Build(name, CastLooks.Gang(district)), "Enemy");
+        var go = Body(HumanoidRig.Build(name, kind.Look!), GameTags.Enemy);
         go.transform.SetParent(parent, false);
         go.transform.position = at;
         go.transform.eulerAngles = new Vector3(0, yaw, 0);
         var agent = go.AddComponent<NavMeshAgent>();
-        agent.speed = 3.2f;
-        agent.stoppingDistance = 1.4f;
-        agent.areaMask = NavMesh.GetAreaMask("Walkable", "Crossing");
+        agent.speed = kind.WalkSpeed;
+        agent.stoppingDistance = kind.StoppingDistance;
+        agent.areaMask = NavAreas.OnFoot;
         var ai = go.AddComponent<EnemyAI2>();
         ai.gpm = gpm;
-        ai.stopDistance = 2.2f;
+        ai.stopDistance = kind.StopDistance;
+        ai.currentHealth = kind.Health;
+        ai.hitBoxDamage = kind.SwordDamage;
+        ai.fireDamage = kind.FireDamage;
         ai.deathSound = gpm.civilianDeathSound;
         return ai;
     }

@@ -10,22 +10,25 @@ namespace BladeDistrict.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, ContentCatalog.Shipped);
+
+    /// <summary>The scene built from a catalog's rows: the shipped one, or a fixture's.</summary>
+    public static void Build(Scene scene, ContentCatalog catalog)
     {
         _ = scene;
         FrontEndStage.DayLight();
         var plan = CityBackdrop.Plan;
         var city = CityBuilder.Build(plan);
 
-        var system = new GameObject("GameManager") { tag = "system" };
+        var system = new GameObject("GameManager") { tag = GameTags.System };
         var gpm = system.AddComponent<GamePlayManager>();
         gpm.policeParentObj = system;
 
-        var (player, swords) = GamePlayCast.Player();
+        var (player, swords) = GamePlayCast.Player(catalog.Fighters, catalog.Palette);
         var hero = player.GetComponent<ThirdPersonController>()!;
         gpm.player = player;
 
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { tag = GameTags.MainCamera };
         var lens = camera.AddComponent<Camera>();
         lens.fieldOfView = 60f;
         lens.farClipPlane = 700f;
@@ -35,9 +38,8 @@ public static class GamePlayScene
         chase.height = 3.2f;
         chase.obstructionMask = 1 << CityLayers.Buildings;
         var spawner = camera.AddComponent<CreateAI>();
-        spawner.civilian = Pedestrians.Templates();
-        spawner.policeCar = PoliceForce.PatrolCar();
-        spawner.swatCar = PoliceForce.SwatVan();
+        spawner.civilian = Pedestrians.Templates(catalog.PedestrianKinds);
+        spawner.SetTiers(catalog.PoliceTiers, catalog.Palette);
         spawner.nodeMask = CityLayers.NodeMask;
         camera.AddComponent<AudioListener>();
         gpm.mainCam = camera;
@@ -66,12 +68,13 @@ public static class GamePlayScene
         var setup = new GameObject("Level Manager");
         var lm = setup.AddComponent<LevelManager>();
         lm.gpm = gpm;
+        lm.catalog = catalog;
         lm.swords = swords;
-        GangLevelContent.Build(lm, gpm, plan, setup.transform);
+        GangLevelContent.Build(lm, gpm, plan, setup.transform, catalog);
         gpm.lm = lm;
 
-        ParkChosenCar(lm);
-        gpm.arrow = [ObjectiveArrow(player.transform)];
+        ParkChosenCar(lm, catalog);
+        gpm.arrow = [ObjectiveArrow(player.transform, catalog.Palette)];
         setup.AddComponent<ObjectiveTracker>().gpm = gpm;
 
         foreach (var garage in city.Garages)
@@ -90,12 +93,12 @@ public static class GamePlayScene
     }
 
     /// <summary>A glowing arrow floating over the player's head, turned to the objective.</summary>
-    private static GameObject ObjectiveArrow(Transform player)
+    private static GameObject ObjectiveArrow(Transform player, ContentPalette palette)
     {
         var arrow = new GameObject("Objective Arrow");
         arrow.transform.SetParent(player, false);
         arrow.transform.localPosition = new Vector3(0, 2.7f, 0);
-        var glow = new Material("Arrow", new Color(1f, 0.8f, 0.2f)) { emissionColor = new Color(1f, 0.7f, 0.15f), emissionIntensity = 1.4f };
+        var glow = new Material("Arrow", palette.Arrow) { emissionColor = palette.ArrowGlow, emissionIntensity = 1.4f };
         var tip = Primitives.Create(PrimitiveType.Cone, "Tip", glow, Vector3.Zero, new Vector3(0.45f, 0.6f, 0.45f), arrow.transform);
         tip.transform.localPosition = new Vector3(0, 0, 0.35f);
         tip.transform.localRotation = MathUtil.Euler(90, 0, 0);
@@ -106,16 +109,17 @@ public static class GamePlayScene
     }
 
     /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
-    private static void ParkChosenCar(LevelManager lm)
+    private static void ParkChosenCar(LevelManager lm, ContentCatalog catalog)
     {
-        var slot = Math.Clamp(GameConstants.activeMode == 2 ? 1 : GameConstants.activeLevel - 1, 0, lm.startingPoints.Length - 1);
+        var level = GameConstants.activeMode == 2 ? LevelManager.FreeRoamStartLevel : GameConstants.activeLevel;
+        var slot = Math.Clamp(level - 1, 0, lm.startingPoints.Length - 1);
         var start = lm.startingPoints[slot]!.transform;
         var parked = new GameObject("Parked Car");
         parked.transform.position = start.position + (start.right * 3.2f) + (start.forward * 2f);
         parked.transform.rotation = start.rotation;
         var display = parked.AddComponent<SelectVehicle>();
-        display.largeCar = CarModels.LuxurySaloon(parked.transform, Vector3.Zero);
-        display.smallCar = CarModels.HunchBackCoupe(parked.transform, Vector3.Zero);
+        display.largeCar = CarModels.Build(catalog.Cars[0], parked.transform, Vector3.Zero);
+        display.smallCar = CarModels.Build(catalog.Cars[1], parked.transform, Vector3.Zero);
         foreach (var car in new[] { display.largeCar, display.smallCar })
         {
             car.transform.localPosition = Vector3.Zero;

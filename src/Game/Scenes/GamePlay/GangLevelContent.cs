@@ -4,101 +4,73 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// Lays out the gang levels in the city: for each, a start marker on a sidewalk of its district, a
-/// content group of gangsters a short walk away, and a reinforcement group around the corner.
-/// Levels past the shipped chain get an empty group and a marker at the city centre, so every
-/// entry the level setup can be asked for exists.
+/// Lays out the catalog's gang levels in the city, each from its row: a start marker on the
+/// sidewalk of the row's building block, a content group of the row's gangsters along that
+/// sidewalk, and the row's reinforcement group further along. Mission levels get their marker and
+/// an empty group; levels past the catalog get neither.
 /// </summary>
 public static class GangLevelContent
 {
-    public const int LevelSlots = 30;
+    /// <summary>Start markers sit just above the sidewalk.</summary>
+    public const float MarkerLift = 0.1f;
 
-    /// <summary>Metres along the sidewalk between the start and the first gangster.</summary>
-    public const float FirstGangsterAt = 18f;
-
-    public const float GangsterSpacing = 7f;
-
-    public static void Build(LevelManager lm, GamePlayManager gpm, CityPlan plan, Transform parent)
+    public static void Build(LevelManager lm, GamePlayManager gpm, CityPlan plan, Transform parent, ContentCatalog catalog)
     {
-        var levels = new GameObject?[LevelSlots];
-        var markers = new GameObject?[LevelSlots];
-        var used = new HashSet<int>();
-        for (var i = 0; i < LevelSlots; i++)
+        var count = catalog.LevelCount;
+        var levels = new GameObject?[count];
+        var markers = new GameObject?[count];
+        var backups = new GameObject?[catalog.GangLevels.Count];
+        for (var i = 0; i < count; i++)
         {
             var number = i + 1;
-            var row = GangLevels.Find(number);
             var group = new GameObject($"Level {number}");
             group.transform.SetParent(parent, false);
-            var marker = new GameObject($"Start {number}") { tag = "Start" };
+            var marker = new GameObject($"Start {number}") { tag = GameTags.Start };
             marker.transform.SetParent(parent, false);
             levels[i] = group;
             markers[i] = marker;
-            if (row is null)
+            group.SetActive(false);
+
+            var gang = catalog.GangLevel(number);
+            var mission = catalog.MissionLevel(number);
+            var district = gang?.District ?? mission!.District;
+            var start = gang?.Start ?? mission!.Start!;
+            var ring = SidewalkRing(BlocksOf(plan, district)[start.Block]);
+            marker.transform.position = ring[0] + new Vector3(0, MarkerLift, 0);
+            marker.transform.rotation = MathUtil.LookRotation(ring[1] - ring[0], Vector3.UnitY);
+            if (gang is null)
             {
-                marker.transform.position = new Vector3(2, 0.1f, 2);
-                group.SetActive(false);
                 continue;
             }
 
-            var block = PickBlock(plan, row.District, used);
-            var ring = SidewalkRing(block);
-            var start = ring[0];
-            marker.transform.position = start + new Vector3(0, 0.1f, 0);
-            marker.transform.rotation = MathUtil.LookRotation(ring[1] - ring[0], Vector3.UnitY);
-
-            var fighters = row.ReinforcementAt + 1;
-            for (var k = 0; k < fighters; k++)
-            {
-                var at = Along(ring, FirstGangsterAt + (k * GangsterSpacing));
-                GamePlayCast.Gangster($"L{number} Gangster {k + 1}", row.District, at, 180f, gpm, group.transform);
-            }
-
+            Place(gang.Gangsters, $"L{number} Gangster", ring, gpm, group.transform);
             var backup = new GameObject($"Level {number} Reinforcements");
             backup.transform.SetParent(parent, false);
-            var extra = row.CompleteAt - row.ReinforcementAt + 1;
-            for (var k = 0; k < extra; k++)
-            {
-                var at = Along(ring, FirstGangsterAt + ((fighters + 2 + k) * GangsterSpacing));
-                var g = GamePlayCast.Gangster($"L{number} Backup {k + 1}", row.District, at, 0f, gpm, backup.transform);
-                g.playerDetected = true; // they come looking
-            }
-
+            Place(gang.Reinforcements, $"L{number} Backup", ring, gpm, backup.transform);
             backup.SetActive(false);
-            SetReinforcements(lm, number, backup);
-            group.SetActive(false);
+            backups[i] = backup;
         }
 
         lm.levels = levels;
         lm.startingPoints = markers;
+        lm.SetReinforcementGroups(backups);
     }
 
-    private static void SetReinforcements(LevelManager lm, int level, GameObject group)
+    private static void Place(IReadOnlyList<GangsterPlacement> placements, string name, Vector3[] ring, GamePlayManager gpm, Transform group)
     {
-        switch (level)
+        for (var k = 0; k < placements.Count; k++)
         {
-            case 1: lm.level1Enemy = group; break;
-            case 2: lm.level2Enemy = group; break;
-            case 3: lm.level3Enemy = group; break;
-            case 4: lm.level4Enemy = group; break;
-            case 5: lm.level5Enemy = group; break;
-            case 6: lm.level6Enemy = group; break;
-            case 7: lm.level7Enemy = group; break;
-            default: lm.level8Enemy = group; break;
+            var p = placements[k];
+            var g = GamePlayCast.Gangster($"{name} {k + 1}", p.Kind!, Along(ring, p.Along), p.Yaw, gpm, group);
+            g.playerDetected = p.Seeker;
         }
     }
 
-    /// <summary>Two levels share each district; each gets its own building block, nearest the centre first.</summary>
-    private static CityBlock PickBlock(CityPlan plan, District district, HashSet<int> used)
-    {
-        var candidates = plan.Blocks
-            .Select((b, i) => (b, i))
-            .Where(x => x.b.District == district && x.b.Kind == BlockKind.Buildings && !used.Contains(x.i))
-            .OrderBy(x => x.b.Area.Centre.LengthSquared())
-            .ToList();
-        var pick = candidates.Count > 1 ? candidates[1] : candidates[0];
-        used.Add(pick.i);
-        return pick.b;
-    }
+    /// <summary>A district's building blocks, nearest the city centre first: what a start marker's block counts.</summary>
+    public static IReadOnlyList<CityBlock> BlocksOf(CityPlan plan, District district) => plan.Blocks
+        .Where(b => b.District == district && b.Kind == BlockKind.Buildings)
+        .OrderBy(b => b.Area.Centre.LengthSquared())
+        .ToList();
 
     /// <summary>The middle of a block's sidewalk as a closed loop of corners.</summary>
     private static Vector3[] SidewalkRing(CityBlock block)

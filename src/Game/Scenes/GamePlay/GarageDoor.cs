@@ -26,7 +26,7 @@ public sealed class GarageDoor : IAnimationGraph
 
     public void Evaluate(Animator animator, float dt)
     {
-        var target = animator.GetBool("closeDoor") ? 1f : 0f;
+        var target = animator.GetBool(AnimatorParameters.closeDoor) ? 1f : 0f;
         Closed = MathUtil.MoveTowards(Closed, target, dt / TravelSeconds);
         var t = animator.transform;
         var p = t.localPosition;

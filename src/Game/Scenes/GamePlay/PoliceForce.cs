@@ -3,28 +3,45 @@ using BladeDistrict.Engine;
 
 namespace BladeDistrict.Game;
 
-/// <summary>The police's templates: the patrol car and the SWAT van, each putting out a pair of officers.</summary>
+/// <summary>
+/// The police's templates, one car and one officer per tier row: the patrol car and the SWAT van,
+/// each putting out a pair of its tier's officers.
+/// </summary>
 public static class PoliceForce
 {
-    public static readonly HumanoidLook Officer = new("Officer", Color.FromHex("#1F2F5C"), Color.FromHex("#121826"), Color.FromHex("#D8A883"), Color.FromHex("#1B1410"), Headgear.Cap);
-    public static readonly HumanoidLook Swat = new("SWAT", Color.FromHex("#1A1B1E"), Color.FromHex("#303236"), Color.FromHex("#B98562"), Color.FromHex("#0E0E0E"), Headgear.Helmet, 1.05f);
+    /// <summary>Officers stop their agent this far from the player; their aim range is the tier's.</summary>
+    public const float OfficerStoppingDistance = 6f;
 
-    public static Prefab OfficerTemplate(bool swat) => new(swat ? "SWAT Officer" : "Officer", () => BuildOfficer(swat));
+    public const float CarAcceleration = 10f;
 
-    public static Prefab PatrolCar() => new("Police Car", () => BuildCar(swat: false));
+    public const float CarTurnRate = 160f;
 
-    public static Prefab SwatVan() => new("SWAT Van", () => BuildCar(swat: true));
+    public const float WheelRadius = 0.35f;
 
-    private static GameObject BuildOfficer(bool swat)
+    /// <summary>Officers step out this far beside the car's doors.</summary>
+    public const float DoorStepOut = 0.9f;
+
+    public const int OfficersPerCar = 2;
+
+    public static Prefab OfficerTemplate(PoliceTier tier) => new(tier.Name, () => BuildOfficer(tier, ContentPalette.Shipped));
+
+    /// <summary>A tier's car, putting out that tier's officers.</summary>
+    public static Prefab Car(PoliceTier tier, ContentPalette palette) => new(tier.Car!.Name, () => BuildCar(tier, palette));
+
+    public static Prefab PatrolCar() => Car(PoliceTiers.Patrol, ContentPalette.Shipped);
+
+    public static Prefab SwatVan() => Car(PoliceTiers.Swat, ContentPalette.Shipped);
+
+    private static GameObject BuildOfficer(PoliceTier tier, ContentPalette palette)
     {
-        var rig = HumanoidRig.Build(swat ? "SWAT Officer" : "Officer", swat ? Swat : Officer);
-        var go = GamePlayCast.Body(rig, "Enemy", gunman: true);
+        var rig = HumanoidRig.Build(tier.Name, tier.Officer!);
+        var go = GamePlayCast.Body(rig, GameTags.Enemy, gunman: true);
         var agent = go.AddComponent<NavMeshAgent>();
-        agent.speed = 3.4f;
-        agent.stoppingDistance = 6f;
+        agent.speed = tier.OfficerSpeed;
+        agent.stoppingDistance = OfficerStoppingDistance;
 
         // The gun in the right hand, and the aim from the chest along the officer's heading.
-        var gun = Primitives.Create(PrimitiveType.Cube, "Gun", new Material("Gun", new Color(0.1f, 0.1f, 0.12f)), Vector3.Zero, new Vector3(0.1f, 0.14f, 0.5f), rig.HandR);
+        var gun = Primitives.Create(PrimitiveType.Cube, "Gun", new Material("Gun", palette.Gun), Vector3.Zero, new Vector3(0.1f, 0.14f, 0.5f), rig.HandR);
         gun.transform.localPosition = new Vector3(0, -0.05f, 0.2f);
         var muzzle = new GameObject("Muzzle");
         muzzle.transform.SetParent(gun.transform, false);
@@ -36,16 +53,14 @@ public static class PoliceForce
         laser.transform.SetParent(go.transform, false);
         laser.positionCount = 2;
         laser.startWidth = laser.endWidth = 0.05f;
-        laser.startColor = laser.endColor = new Color(1f, 0.35f, 0.25f);
+        laser.startColor = laser.endColor = palette.Laser;
         laser.enabled = false;
         var fire = go.AddComponent<MuzzleFire>();
         fire.gunEnd = muzzle.transform;
         fire.fpsCam = aim;
         fire.laserLine = laser;
-        fire.fireRate = 1.5f;
-
-        // Three off the character per hit, like the three off the health bar: the bar ends the level first.
-        fire.gunDamage = new Damage { damageValue = 3, damageType = "bullet" };
+        fire.fireRate = tier.FireRate;
+        fire.gunDamage = new Damage { damageValue = tier.GunDamage, damageType = "bullet" };
         var shot = go.AddComponent<AudioSource>();
         shot.clip = SoundBank.Shared.GunShot;
         shot.playOnAwake = false;
@@ -58,71 +73,79 @@ public static class PoliceForce
 
         var ai = go.AddComponent<EnemyAI>();
         ai.muzzleFire = fire;
-        ai.stopDistance = 9f;
+        ai.stopDistance = tier.StopDistance;
+        ai.hitBoxDamage = tier.SwordDamage;
         ai.rightIK = muzzle.transform;
         ai.leftIK = gun.transform;
         return go;
     }
 
-    private static GameObject BuildCar(bool swat)
+    private static GameObject BuildCar(PoliceTier tier, ContentPalette palette)
     {
-        var car = new GameObject(swat ? "SWAT Van" : "Police Car") { tag = "Vehicle" };
-        var size = swat ? new Vector3(2.2f, 2.2f, 5.2f) : new Vector3(1.9f, 1.3f, 4.4f);
-        var paint = swat ? new Color(0.08f, 0.08f, 0.09f) : new Color(0.95f, 0.96f, 0.98f);
-        var stripe = swat ? new Color(0.25f, 0.26f, 0.28f) : new Color(0.12f, 0.28f, 0.75f);
+        var look = tier.Car!;
+        var car = new GameObject(look.Name) { tag = GameTags.Vehicle };
+        var size = look.Size;
         var body = new MeshBuilder();
-        body.Box(new Vector3(0, 0.35f + (size.Y / 2), 0), size, paint);
-        body.Box(new Vector3(0, 0.9f, 0), new Vector3(size.X + 0.02f, 0.25f, size.Z * 0.9f), stripe);
-        if (!swat)
+        body.Box(new Vector3(0, WheelRadius + (size.Y / 2), 0), size, look.Paint);
+        body.Box(new Vector3(0, 0.9f, 0), new Vector3(size.X + 0.02f, 0.25f, size.Z * 0.9f), look.Stripe);
+        if (look.Cab)
         {
-            body.Box(new Vector3(0, 0.35f + size.Y + 0.3f, -0.2f), new Vector3(size.X * 0.9f, 0.6f, size.Z * 0.5f), paint);
+            body.Box(new Vector3(0, WheelRadius + size.Y + 0.3f, -0.2f), new Vector3(size.X * 0.9f, 0.6f, size.Z * 0.5f), look.Paint);
         }
 
         var shell = Primitives.WithMesh(body.ToMesh(car.name), "Body", new Material("Police Paint", Color.white), Vector3.Zero, car.transform);
         shell.transform.localPosition = Vector3.Zero;
-        var tyre = new Material("Tyre", new Color(0.07f, 0.07f, 0.08f));
+        var tyre = new Material("Tyre", palette.Tyre);
         foreach (var (x, z) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
         {
-            var wheel = Primitives.Create(PrimitiveType.Cylinder, "Wheel", tyre, Vector3.Zero, new Vector3(0.7f, 0.25f, 0.7f), car.transform);
-            wheel.transform.localPosition = new Vector3(x * ((size.X / 2) - 0.1f), 0.35f, z * ((size.Z / 2) - 0.8f));
+            var wheel = Primitives.Create(PrimitiveType.Cylinder, "Wheel", tyre, Vector3.Zero, new Vector3(WheelRadius * 2, 0.25f, WheelRadius * 2), car.transform);
+            wheel.transform.localPosition = new Vector3(x * ((size.X / 2) - 0.1f), WheelRadius, z * ((size.Z / 2) - 0.8f));
             wheel.transform.localRotation = MathUtil.Euler(0, 0, 90);
             wheel.AddComponent<MoveAndRotate>().rotateDegreesPerSecond = new Vector3(0, 360f, 0);
         }
 
         // The light bar: red and blue taking turns.
-        var roof = 0.35f + size.Y + (swat ? 0.1f : 0.65f);
-        var redLamp = Primitives.Create(PrimitiveType.Cube, "Red Lamp", new Material("Red Lamp", Color.red) { emissionColor = Color.red, emissionIntensity = 2f }, Vector3.Zero, new Vector3(0.5f, 0.15f, 0.25f), car.transform);
-        redLamp.transform.localPosition = new Vector3(-0.3f, roof, 0);
-        var blueLamp = Primitives.Create(PrimitiveType.Cube, "Blue Lamp", new Material("Blue Lamp", new Color(0.2f, 0.4f, 1f)) { emissionColor = new Color(0.2f, 0.4f, 1f), emissionIntensity = 2f }, Vector3.Zero, new Vector3(0.5f, 0.15f, 0.25f), car.transform);
-        blueLamp.transform.localPosition = new Vector3(0.3f, roof, 0);
+        var roof = WheelRadius + size.Y + look.LampHeight;
+        var redLamp = Lamp("Red Lamp", palette.RedLamp, car.transform, new Vector3(-0.3f, roof, 0));
+        var blueLamp = Lamp("Blue Lamp", palette.BlueLamp, car.transform, new Vector3(0.3f, roof, 0));
         var flash = car.AddComponent<LightBarFlash>();
         flash.red = redLamp.GetComponent<MeshRenderer>();
         flash.blue = blueLamp.GetComponent<MeshRenderer>();
 
         var box = car.AddComponent<BoxCollider>();
-        box.center = new Vector3(0, 0.35f + (size.Y / 2), 0);
+        box.center = new Vector3(0, WheelRadius + (size.Y / 2), 0);
         box.size = size;
         car.AddComponent<Rigidbody>().isKinematic = true;
         var agent = car.AddComponent<NavMeshAgent>();
-        agent.areaMask = NavMesh.GetAreaMask("Road");
-        agent.speed = swat ? 11f : 13f;
-        agent.acceleration = 10f;
-        agent.angularSpeed = 160f;
+        agent.areaMask = NavAreas.Roads;
+        agent.speed = tier.CarSpeed;
+        agent.acceleration = CarAcceleration;
+        agent.angularSpeed = CarTurnRate;
 
         var police = car.AddComponent<PoliceCar>();
         police.navAgent = agent;
-        police.isSwat = swat;
-        police.policeMan = OfficerTemplate(swat);
-        police.policeMenPOS = new GameObject?[2];
-        for (var i = 0; i < 2; i++)
+        police.tier = tier.Tier;
+        police.isSwat = tier.Tier > 1;
+        police.policeMan = OfficerTemplate(tier);
+        police.policeMenPOS = new GameObject?[OfficersPerCar];
+        for (var i = 0; i < OfficersPerCar; i++)
         {
+            // The driver's door on the left, the passenger's on the right.
+            var side = (i * 2) - 1;
             var door = new GameObject(i == 0 ? "Driver Door" : "Passenger Door");
             door.transform.SetParent(car.transform, false);
-            door.transform.localPosition = new Vector3((i == 0 ? -1 : 1) * ((size.X / 2) + 0.9f), 0, 0.4f);
-            door.transform.localRotation = MathUtil.Euler(0, i == 0 ? -90 : 90, 0);
+            door.transform.localPosition = new Vector3(side * ((size.X / 2) + DoorStepOut), 0, 0.4f);
+            door.transform.localRotation = MathUtil.Euler(0, side * 90, 0);
             police.policeMenPOS[i] = door;
         }
 
         return car;
+    }
+
+    private static GameObject Lamp(string name, Color colour, Transform car, Vector3 at)
+    {
+        var lamp = Primitives.Create(PrimitiveType.Cube, name, new Material(name, colour) { emissionColor = colour, emissionIntensity = 2f }, Vector3.Zero, new Vector3(0.5f, 0.15f, 0.25f), car);
+        lamp.transform.localPosition = at;
+        return lamp;
     }
 }

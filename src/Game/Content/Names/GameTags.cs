@@ -1,0 +1,17 @@
+namespace BladeDistrict.Game;
+
+/// <summary>The object tags the game's behaviours look for: compiler-checked, so a typo does not fail in play.</summary>
+public static class GameTags
+{
+    public const string Player = "Player";
+    public const string Enemy = "Enemy";
+    public const string Human = "Human";
+    public const string Vehicle = "Vehicle";
+    public const string Node = "Node";
+    public const string System = "system";
+    public const string Music = "Music";
+    public const string MainCamera = "MainCamera";
+    public const string Fire = "Fire";
+    public const string Start = "Start";
+    public const string CoolDown = "cooldown";
+}
