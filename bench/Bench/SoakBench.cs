@@ -17,6 +17,7 @@ public static class SoakBench
     public const int PlayMinutes = 30;
     public const int Reloads = 100;
     public const float SecondsPerReload = 4f;
+    public const int ReloadWindow = 10;
     public const float KillRange = 60f;
     public const float GrowthTarget = 5f;
 
@@ -46,6 +47,7 @@ public static class SoakBench
 
     public static void Run(int minutes = PlayMinutes, int reloads = Reloads)
     {
+        FrameStats.Print("soak_machine_load_1min", RenderBench.LoadAverage(), "runnable", $"informational, of {Environment.ProcessorCount} cores; frame medians are for an idle machine");
         // Either run can be left out with 0, for a shorter look at the other.
         if (reloads > 0)
         {
@@ -236,7 +238,11 @@ public static class SoakBench
 
         FrameStats.Print("soak_reload_count", reloads, "reloads", "100");
         FrameStats.Print("soak_reload_build_median_ms", FrameStats.Percentile(build, 0.5), "ms", "informational");
-        Report("soak_reload", samples[1], samples[reloads / 2], samples[reloads], "reload 1", $"reload {reloads / 2}", $"reload {reloads}");
+        // Ten reloads a window (fewer on a short run): one attempt's kills are no trend.
+        var w = Math.Clamp(reloads / 10, 1, ReloadWindow);
+        var mid = Math.Max(1, (reloads / 2) - (w / 2));
+        Report("soak_reload", Mean(samples, 1, w), Mean(samples, mid, w), Mean(samples, reloads - w + 1, w),
+            $"reloads 1-{w}", $"reloads {mid}-{mid + w - 1}", $"reloads {reloads - w + 1}-{reloads}");
     }
 
     /// <summary>
@@ -265,6 +271,12 @@ public static class SoakBench
     }
 
     /// <summary>Live objects, pending calls and the frame median of a run of frames; the heap after a full collection unless given.</summary>
+    private static Sample Mean(List<Sample> samples, int from, int count)
+    {
+        var run = samples.GetRange(from, count);
+        return new Sample(run.Average(x => x.Objects), run.Average(x => x.Calls), run.Average(x => x.HeapMb), run.Average(x => x.FrameMs), run[^1].NavMeshes);
+    }
+
     private static double HeapMb() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
 
     private static Sample Take(GameHost host, Census live, FrameStats stats, double? heapMb = null)
