@@ -21,8 +21,8 @@ public static class SoakBench
     public const float KillRange = 60f;
     public const float GrowthTarget = 5f;
 
-    /// <summary>The streets fill and the police arrive in the first two minutes; sampling starts after them.</summary>
-    public const int WarmUpMinutes = 2;
+    /// <summary>The streets fill and the waiting police cars reach their number in the first three minutes; sampling starts after them.</summary>
+    public const int WarmUpMinutes = 3;
 
     private const int FramesPerMinute = 3600;
 

@@ -11,7 +11,7 @@ namespace BladeDistrict.Engine;
 ///      system's fixed step: physics and its contact callbacks);
 ///   3. Start for anything enabled since, then Update, then the systems' after-update pass;
 ///   4. due delayed calls, then routines;
-///   5. LateUpdate, then the systems' after-late pass; the ad simulator's clock;
+///   5. LateUpdate, then the systems' after-late pass; the ad simulator's clock; the store's own flush;
 ///   6. removals that are due, then a requested scene load takes effect.
 /// Rendering (desktop only) follows the frame.
 /// </summary>
@@ -187,6 +187,7 @@ public sealed class GameHost : IDisposable
         }
 
         Ads.Tick(Time.unscaledDeltaTime);
+        Store.Tick(Time.unscaledDeltaTime);
 
         // 6. Removals and scene loads.
         FlushRemovals();

@@ -184,6 +184,34 @@ public sealed class PreferenceStore
 
     private static string Name(Kind k) => k == Kind.Int ? "integer" : "float";
 
+    /// <summary>Seconds of real time a write waits before the store saves it on its own.</summary>
+    public const float FlushDelay = 2f;
+
+    /// <summary>After a save of its own fails, the store tries again this much later.</summary>
+    public const float FlushRetryDelay = 60f;
+
+    private float _unsavedFor;
+
+    /// <summary>
+    /// The store's own flush, once a frame on real time: writes that no one saved reach the file
+    /// <see cref="FlushDelay"/> seconds later, so a settings change survives the process being
+    /// killed. Not while saving is off (the quit says why, once).
+    /// </summary>
+    internal void Tick(float unscaledDeltaTime)
+    {
+        if (!IsDirty || FilePath is null || _saveBlockedBecause is not null)
+        {
+            _unsavedFor = 0f;
+            return;
+        }
+
+        _unsavedFor += unscaledDeltaTime;
+        if (_unsavedFor >= FlushDelay - 1e-4f)
+        {
+            _unsavedFor = Save() ? 0f : FlushDelay - FlushRetryDelay;
+        }
+    }
+
     /// <summary>Writes the file now. Returns false (with one log line) if it could not be written.</summary>
     public bool Save()
     {

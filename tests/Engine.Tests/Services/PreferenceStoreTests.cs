@@ -163,6 +163,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_no_one_saves_reaches_the_file_two_seconds_of_real_time_later_even_while_paused()
+    {
+        using var h = new HeadlessHost();
+        h.Host.Store.SetInt("isSoundActive", 0);
+        Time.timeScale = 0f;
+        h.Frames((int)(PreferenceStore.FlushDelay / h.FrameTime) - 2);
+        Assert.False(new PreferenceStore(h.DataDirectory, h.Host.Log).HasKey("isSoundActive"));
+        h.Frames(3);
+        Assert.Equal(0, new PreferenceStore(h.DataDirectory, h.Host.Log).GetInt("isSoundActive", 1));
+        var saves = h.Host.Store.SaveCount;
+        h.Frames(300);
+        Assert.Equal(saves, h.Host.Store.SaveCount);
+    }
+
+    [Fact]
     public void The_store_is_saved_when_the_application_quits()
     {
         using var h = new HeadlessHost();
