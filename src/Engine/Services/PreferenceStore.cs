@@ -159,6 +159,14 @@ public sealed class PreferenceStore
         try
         {
             System.IO.Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"the folder cannot be made: {ex.Message}";
+        }
+
+        try
+        {
             using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.WriteByte(0);
@@ -170,7 +178,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return ex.Message;
+            return $"no file can be written in it: {ex.Message}";
         }
     }
 
