@@ -11,7 +11,7 @@ namespace BladeDistrict.Engine;
 ///      system's fixed step: physics and its contact callbacks);
 ///   3. Start for anything enabled since, then Update, then the systems' after-update pass;
 ///   4. due delayed calls, then routines;
-///   5. LateUpdate, then the systems' after-late pass; the ad simulator's clock; the store's own flush;
+///   5. LateUpdate, then the systems' after-late pass; the ad simulator's clock;
 ///   6. removals that are due, then a requested scene load takes effect.
 /// Rendering (desktop only) follows the frame.
 /// </summary>
@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Scenes = new SceneRegistry(this);
         Input = new InputState();
+        Input.bindings.Log = Log;
         Random = new System.Random(options.Seed);
         Store = new PreferenceStore(options.DataDirectory, Log);
         Urls = new UrlOpener(Log, options.UrlLauncher);
@@ -187,13 +188,13 @@ public sealed class GameHost : IDisposable
         }
 
         Ads.Tick(Time.unscaledDeltaTime);
-        Store.Tick(Time.unscaledDeltaTime);
 
-        // 6. Removals and scene loads.
+        // 6. Removals and scene loads; what the frame wrote to the store goes to disk.
         FlushRemovals();
         Scenes.EndOfFrame();
         Lifecycle.Sweep();
         Registry.Compact();
+        Store.SaveIfChanged(Time.unscaledTime);
     }
 
     // Creation.
@@ -380,6 +381,35 @@ public sealed class GameHost : IDisposable
         }
 
         Store.Save();
+    }
+
+    /// <summary>
+    /// The window gained or lost the keyboard focus: <c>OnApplicationFocus</c> on live components
+    /// (active and enabled), once per change.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (App.isFocused == focused)
+        {
+            return;
+        }
+
+        App.isFocused = focused;
+        foreach (var go in Registry.All())
+        {
+            if (!go.activeInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in go.components.ToArray())
+            {
+                if (c.Awoken && !c.IsDestroyed && c.enabled)
+                {
+                    Guarded(c, nameof(Component.OnApplicationFocus), () => c.OnApplicationFocus(focused));
+                }
+            }
+        }
     }
 
     // Errors.

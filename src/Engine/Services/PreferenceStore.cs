@@ -125,8 +125,13 @@ public sealed class PreferenceStore
             throw new ArgumentException($"Saved key \"{PreferenceFile.Printable(key)}\" is not valid text (a lone surrogate).", nameof(key));
         }
 
-        _values[key] = e;
         _typeWarnings.Remove(key);
+        if (_values.TryGetValue(key, out var was) && was == e)
+        {
+            return; // the same value again is no change to save
+        }
+
+        _values[key] = e;
         IsDirty = true;
     }
 
@@ -192,32 +197,27 @@ public sealed class PreferenceStore
 
     private static string Name(Kind k) => k == Kind.Int ? "integer" : "float";
 
-    /// <summary>Seconds of real time a write waits before the store saves it on its own.</summary>
-    public const float FlushDelay = 2f;
+    /// <summary>Least seconds between two saves made because something changed: a burst of writes (a slider dragged) is a few saves, not one a frame.</summary>
+    public const float AutosaveInterval = 0.25f;
 
-    /// <summary>After a save of its own fails, the store tries again this much later.</summary>
-    public const float FlushRetryDelay = 60f;
+    /// <summary>Seconds before trying again after a save failed, so a full disk is a log line now and then, not every frame.</summary>
+    public const float AutosaveRetry = 10f;
 
-    private float _unsavedFor;
+    private double _nextAutosave;
 
     /// <summary>
-    /// The store's own flush, once a frame on real time: writes that no one saved reach the file
-    /// <see cref="FlushDelay"/> seconds later, so a settings change survives the process being
-    /// killed. Not while saving is off (the quit says why, once).
+    /// Saves if there are unsaved writes and the last such save is far enough back. The host calls
+    /// it at the end of every frame, so a choice the player makes is on disk within a quarter of a
+    /// second, whichever screen made it; a store that may not save (a bad file kept) is left alone.
     /// </summary>
-    internal void Tick(float unscaledDeltaTime)
+    public void SaveIfChanged(double now)
     {
-        if (!IsDirty || FilePath is null || _saveBlockedBecause is not null)
+        if (!IsDirty || now < _nextAutosave || _saveBlockedBecause is not null)
         {
-            _unsavedFor = 0f;
             return;
         }
 
-        _unsavedFor += unscaledDeltaTime;
-        if (_unsavedFor >= FlushDelay - 1e-4f)
-        {
-            _unsavedFor = Save() ? 0f : FlushDelay - FlushRetryDelay;
-        }
+        _nextAutosave = now + (Save() ? AutosaveInterval : AutosaveRetry);
     }
 
     /// <summary>Writes the file now. Returns false (with one log line) if it could not be written.</summary>

@@ -12,6 +12,9 @@ namespace BladeDistrict.Game;
 /// </summary>
 public partial class GamePlayManager : Behaviour
 {
+    /// <summary>The health bar's value at or below which the level is failed.</summary>
+    public const float FailHealth = 1f;
+
     public GameObject? player;
     public GameObject? activeCar;
     public GameObject? mainCam;
@@ -123,7 +126,7 @@ public partial class GamePlayManager : Behaviour
             kills.text = _shownStars.ToString(CultureInfo.InvariantCulture) + " / 5";
         }
 
-        if (health is not null && health.value <= 1f)
+        if (health is not null && health.value <= FailHealth)
         {
             GameConstants.isLevelFail = true;
         }
@@ -359,6 +362,25 @@ public partial class GamePlayManager : Behaviour
 
     public void testing1() => GameConstants.pauseCheck = false;
 
+    /// <summary>The pause panel's "Quit to desktop": ends the run at once (progress and settings are already stored; the store saves on quit).</summary>
+    public void quitToDesktop()
+    {
+        BtnSound?.Play();
+        Application.Quit();
+    }
+
+    /// <summary>
+    /// Leaving the window mid-play pauses it, so nobody is shot while the player is elsewhere;
+    /// coming back leaves it paused until the player resumes. End screens and a pause stay as they are.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && Time.timeScale > 0f && pausePanel is { activeSelf: false })
+        {
+            pauseGame();
+        }
+    }
+
     public void toMainMenuWithAd()
     {
         BtnSound?.Play();
@@ -436,5 +458,6 @@ public partial class GamePlayManager : Behaviour
         PlayerPrefs.SetInt(GameConstants.tutorial, 1);
         PlayerPrefs.Save();
         tutorial?.SetActive(false);
+        dialogScript?.showWaiting();
     }
 }

@@ -31,12 +31,21 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
     /// Quits (the store is saved on quit) and starts the game again on the same saved data, with a
     /// fresh game state; <paramref name="prefsJson"/>, when given, replaces the saved file in between.
     /// </summary>
-    protected void Relaunch(string? prefsJson = null) => Relaunch(prefsJson is null ? null : System.Text.Encoding.UTF8.GetBytes(prefsJson));
+    protected void Relaunch(string? prefsJson = null) => Relaunch(prefsJson is null ? null : System.Text.Encoding.UTF8.GetBytes(prefsJson), crashed: false);
 
     /// <summary>As <see cref="Relaunch(string?)"/>, with the saved file's exact bytes.</summary>
-    protected void Relaunch(byte[]? prefsFile)
+    protected void Relaunch(byte[]? prefsFile) => Relaunch(prefsFile, crashed: false);
+
+    /// <summary>The game is killed (nothing saved on the way out) and started again on the same saved data.</summary>
+    protected void RelaunchAfterCrash() => Relaunch(null, crashed: true);
+
+    private void Relaunch(byte[]? prefsFile, bool crashed)
     {
-        _session.Host.Quit();
+        if (!crashed)
+        {
+            _session.Host.Quit();
+        }
+
         if (prefsFile is not null)
         {
             File.WriteAllBytes(PrefsPath, prefsFile);

@@ -25,7 +25,7 @@ public class GamePlayManagerTests : GameTestBase
         GameConstants.civilianDeadCount = 9;
         Host.Time.timeScale = 0;
 
-        var f = Load();
+        var f = Load(fx => fx.TutorialSeen = false);
 
         Assert.Equal(0.3f, track.volume);
         Assert.Equal((0, 0, 0, false), (GameConstants.enemyDeadCount, GameConstants.starCount, GameConstants.policeCarMax, GameConstants.isLevelFail));
@@ -178,6 +178,43 @@ public class GamePlayManagerTests : GameTestBase
         Assert.True(f.Manager.IsInvoking(nameof(GamePlayManager.resetThrow)));
         H.RunFor(GamePlayManager.GrenadeResetDelay + 0.02f);
         Assert.False(anim.GetBool("isThrow") || GameConstants.grenadeCheck);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_in_play_pauses_and_getting_it_back_leaves_the_pause_to_the_player()
+    {
+        var f = Load();
+        H.RunFor(0.5f);
+        var clock = Host.Time.GameClock;
+        Host.SetFocus(false);
+        Assert.True(f.Manager.pausePanel!.activeSelf);
+        Assert.Equal(0f, Host.Time.timeScale);
+
+        Host.SetFocus(true);
+        H.Frames(30);
+        Assert.True(f.Manager.pausePanel.activeSelf);
+        Assert.Equal(clock, Host.Time.GameClock);
+
+        f.Manager.resumeGame();
+        Assert.Equal(1f, Host.Time.timeScale);
+
+        // Behind an end screen the game is already stopped; focus loss changes nothing there.
+        f.Manager.LevelComplete();
+        Host.SetFocus(false);
+        Assert.False(f.Manager.pausePanel.activeSelf);
+    }
+
+    [Fact]
+    public void Quit_to_desktop_on_the_pause_panel_ends_the_run_with_no_advertisement_and_the_store_saved()
+    {
+        var f = Load();
+        f.Manager.pauseGame();
+        var requests = Ads.Requests.Count;
+        Host.Store.SetInt(GameConstants.unlockedLevels, 4);
+        f.Manager.quitToDesktop();
+        Assert.True(Host.App.QuitRequested);
+        Assert.Equal(requests, Ads.Requests.Count);
+        Assert.Equal(4, new PreferenceStore(H.DataDirectory, Host.Log).GetInt(GameConstants.unlockedLevels));
     }
 
     [Fact]
