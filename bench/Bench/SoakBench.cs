@@ -7,8 +7,8 @@ namespace BladeDistrict.Bench;
 /// <summary>
 /// Long runs that show whether anything grows without bound. Play: the gameplay scene in free mode
 /// at five stars for 30 minutes of game time, the player meeting each police car where it stops
-/// and killing the officers and pedestrians near them (health held up and the mission clock
-/// stopped, so the attempt never ends). Reload: 100 Retry reloads of the same scene, a few seconds
+/// and killing the officers and pedestrians near them (health held up, so the attempt never
+/// ends; free roam has no clock). Reload: 100 Retry reloads of the same scene, a few seconds
 /// of five-star play each. Each prints live objects, pending delayed calls, the heap after a full collection
 /// and the frame median at the start, middle and end, and the growth from start to end.
 /// </summary>
@@ -91,20 +91,12 @@ public static class SoakBench
         gpm.handleStars();
     }
 
-    /// <summary>
-    /// Five stars of officers shoot faster than any player heals, and the mission clock would end
-    /// the attempt after six minutes: the bar is held full and the clock stopped.
-    /// </summary>
-    private static void KeepAlive(GameHost host, GamePlayManager gpm)
+    /// <summary>Five stars of officers shoot faster than any player heals: the bar is held full.</summary>
+    private static void KeepAlive(GamePlayManager gpm)
     {
         if (gpm.health is { } bar)
         {
             bar.value = bar.maxValue;
-        }
-
-        if (host.Registry.FindObjectOfType<BladeDistrict.Game.Timer>() is { stop: false } clock)
-        {
-            clock.stop = true;
         }
     }
 
@@ -178,7 +170,7 @@ public static class SoakBench
         var live = new Census();
         for (var f = 0; f < frames; f++)
         {
-            KeepAlive(host, gpm);
+            KeepAlive(gpm);
             if (f % 120 == 0)
             {
                 Fight(host, gpm);
