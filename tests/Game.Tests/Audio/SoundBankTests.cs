@@ -24,6 +24,10 @@ public class SoundBankTests
         { "swordWhoosh", 0.15f, 0.6f },
         { "swordHit", 0.1f, 0.6f },
         { "music", 8f, 40f },
+        { "grenadeThrow", 0.15f, 0.6f },
+        { "fuse", 0.5f, 3f },
+        { "missileLaunch", 0.4f, 1.5f },
+        { "missileFlight", 0.8f, 3f },
     };
 
     private static AudioClip Clip(string name) => s_bank.All.Single(c => c.name == name);
@@ -44,7 +48,7 @@ public class SoundBankTests
         Assert.All(data, s => Assert.True(float.IsFinite(s)));
     }
 
-    public static TheoryData<string> Loops => new() { "wind", "siren", "music" };
+    public static TheoryData<string> Loops => new() { "wind", "siren", "music", "fuse", "missileFlight" };
 
     [Theory]
     [MemberData(nameof(Loops))]

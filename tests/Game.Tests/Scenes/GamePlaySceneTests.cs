@@ -107,6 +107,34 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Fact]
+    public void Every_cool_down_garage_shows_its_beacons_chevrons_and_circling_marker_and_the_objective_arrow_chases()
+    {
+        var gpm = Open(1);
+        H.RunFor(0.5f);
+        foreach (var point in Host.Registry.FindObjectsOfType<CoolDown>())
+        {
+            var garage = point.transform.parent!;
+            var beacons = garage.GetComponentInChildren<BackLightsEffect>()!;
+            Assert.NotEqual(beacons.firstLights[0]!.gameObject.activeSelf, beacons.secondLights[0]!.gameObject.activeSelf);
+            var chevrons = garage.GetComponentInChildren<DirectionArrowAnim>()!;
+            Assert.Single(chevrons.Arrows, a => a!.activeSelf);
+            var door = point.doorAnim!.transform.position;
+            Assert.True(Vector3.Distance(chevrons.Arrows[2]!.transform.position, door) < Vector3.Distance(chevrons.Arrows[0]!.transform.position, door), "the chase runs in through the door");
+            var tip = chevrons.Arrows[0]!.transform.Children().Select(b => b.position + (b.forward * 0.5f)).Aggregate(Vector3.Zero, (a, p) => a + p) / 2f;
+            Assert.True(Vector3.Distance(tip, door) < Vector3.Distance(chevrons.Arrows[0]!.transform.position, door), "each chevron points at the door");
+            var orbit = Host.Registry.FindObjectsOfType<RotateAround>().Single(r => r.target!.transform.parent == garage);
+            var before = orbit.transform.position;
+            H.Frame();
+            Assert.NotEqual(before, orbit.transform.position);
+        }
+
+        var arrow = gpm.arrow[0].GetComponentInChildren<DirectionArrowAnim>()!;
+        Assert.Equal(3, arrow.Arrows.Length);
+        Assert.Single(arrow.Arrows, a => a!.activeSelf);
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not wired", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_clock_counts_game_time_while_a_message_hides_the_hud_and_shows_it_when_the_hud_is_back()
     {
         var gpm = Open(2);

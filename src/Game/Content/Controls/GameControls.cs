@@ -16,6 +16,7 @@ public static class GameControls
     public const string Run = "run";
     public const string Strike = "strike";
     public const string Grenade = "grenade";
+    public const string Missile = "missile";
     public const string Car = "car";
     public const string Brake = "brake";
     public const string Pause = "pause";
@@ -29,6 +30,7 @@ public static class GameControls
         new(Run, "Run (hold)", [KeyCode.LeftShift, KeyCode.RightShift], PadButton.RightShoulder),
         new(Strike, "Strike", [KeyCode.J], PadButton.West),
         new(Grenade, "Throw a grenade", [KeyCode.G], PadButton.LeftShoulder),
+        new(Missile, "Fire a homing missile", [KeyCode.Q], PadButton.RightTrigger),
         new(Car, "Enter or leave car", [KeyCode.F], PadButton.North),
         new(Brake, "Brake (driving)", [KeyCode.Space], PadButton.South),
         new(Pause, "Pause", [KeyCode.Escape], PadButton.Start),

@@ -44,6 +44,7 @@ public static class GamePlayCast
         body.constraints = RigidbodyConstraints.FreezeRotation;
 
         var looks = new GameObject[fighters.Count];
+        var hands = new Transform?[fighters.Count];
         var swords = new GameObject[fighters.Count * 2];
         for (var c = 0; c < fighters.Count; c++)
         {
@@ -53,6 +54,7 @@ public static class GamePlayCast
             var animator = rig.Root.AddComponent<Animator>();
             animator.graph = new HumanoidGraph(rig);
             looks[c] = rig.Root;
+            hands[c] = rig.HandR;
             rig.Root.SetActive(false);
             for (var k = 0; k < 2; k++)
             {
@@ -73,6 +75,11 @@ public static class GamePlayCast
         blade.isTrigger = true;
         blade.size = HitVolumeSize;
         player.AddComponent<ThirdPersonController>();
+        var weapons = player.AddComponent<PlayerWeapons>();
+        weapons.hands = hands;
+        weapons.grenadePrefab = Armoury.Grenade();
+        weapons.missilePrefab = Armoury.Missile();
+        weapons.throwClip = SoundBank.Shared.GrenadeThrow;
         return (player, swords);
     }
 
