@@ -23,6 +23,7 @@ public class SoundBankTests
         { "goatHowl", 0.8f, 2.5f },
         { "swordWhoosh", 0.15f, 0.6f },
         { "swordHit", 0.1f, 0.6f },
+        { "swordKill", 0.3f, 0.9f },
         { "music", 8f, 40f },
         { "grenadeThrow", 0.15f, 0.6f },
         { "fuse", 0.5f, 3f },

@@ -90,12 +90,14 @@ public class GamePlaySceneTests : GameTestBase
     public void The_objective_arrow_points_at_the_nearest_gangster_standing_and_goes_when_none_are_left()
     {
         var gpm = Open(1);
+        H.Input.Tap(KeyCode.Return); // the objective box covers the HUD until it is closed
         H.RunFor(0.8f);
         var arrow = Assert.Single(gpm.arrow);
         Assert.True(arrow.activeInHierarchy);
         var nearest = Host.Registry.FindObjectsOfType<EnemyAI2>().OrderBy(g => Vector3.Distance(g.transform.position, gpm.player!.transform.position)).First();
+        Assert.Same(nearest.transform, arrow.GetComponent<ObjectiveMarker>()!.target);
         var toward = Vector3.Normalize(nearest.transform.position - arrow.transform.position);
-        Assert.True(Vector3.Dot(arrow.transform.forward, toward) > 0.99f);
+        Assert.True(Vector3.Dot(arrow.transform.forward, toward) > 0.99f); // its bearing in the world, too
 
         foreach (var g in Host.Registry.FindObjectsOfType<EnemyAI2>(includeInactive: true))
         {
@@ -107,9 +109,9 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Fact]
-    public void Every_cool_down_garage_shows_its_beacons_chevrons_and_circling_marker_and_the_objective_arrow_chases()
+    public void Every_cool_down_garage_shows_its_beacons_chevrons_and_circling_marker()
     {
-        var gpm = Open(1);
+        Open(1);
         H.RunFor(0.5f);
         foreach (var point in Host.Registry.FindObjectsOfType<CoolDown>())
         {
@@ -128,9 +130,6 @@ public class GamePlaySceneTests : GameTestBase
             Assert.NotEqual(before, orbit.transform.position);
         }
 
-        var arrow = gpm.arrow[0].GetComponentInChildren<DirectionArrowAnim>()!;
-        Assert.Equal(3, arrow.Arrows.Length);
-        Assert.Single(arrow.Arrows, a => a!.activeSelf);
         Assert.DoesNotContain(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not wired", StringComparison.Ordinal));
     }
 

@@ -32,6 +32,7 @@ public sealed class SoundBank
         GoatHowl = Make("goatHowl", Voices.GoatHowl());
         SwordWhoosh = Make("swordWhoosh", Voices.SwordWhoosh());
         SwordHit = Make("swordHit", Voices.SwordHit());
+        SwordKill = Make("swordKill", Voices.SwordKill());
         MusicLoop = Make("music", MusicTrack.Render());
         GrenadeThrow = Make("grenadeThrow", WeaponVoices.GrenadeThrow());
         FuseLoop = Make("fuse", WeaponVoices.FuseLoop());
@@ -68,7 +69,11 @@ public sealed class SoundBank
 
     public AudioClip SwordWhoosh { get; }
 
+    /// <summary>A blade landing on a body; a swing that lands nothing is the whoosh alone.</summary>
     public AudioClip SwordHit { get; }
+
+    /// <summary>The heavier blow that fells a foe.</summary>
+    public AudioClip SwordKill { get; }
 
     /// <summary>Loops: the background music, eight bars with a steady beat.</summary>
     public AudioClip MusicLoop { get; }
@@ -89,7 +94,7 @@ public sealed class SoundBank
     public IReadOnlyList<AudioClip> All => new[]
     {
         Click, TypewriterTick, WindLoop, GunShot, Explosion, SirenLoop, Meteors[0], Meteors[1], Meteors[2],
-        CivilianDeath, OfficerDeath, GoatHowl, SwordWhoosh, SwordHit, MusicLoop,
+        CivilianDeath, OfficerDeath, GoatHowl, SwordWhoosh, SwordHit, SwordKill, MusicLoop,
         GrenadeThrow, FuseLoop, MissileLaunch, MissileFlightLoop,
     };
 

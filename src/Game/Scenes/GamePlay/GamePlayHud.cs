@@ -15,7 +15,7 @@ public static class GamePlayHud
     public static readonly Color ActionBlue = new(0.16f, 0.42f, 0.85f, 0.92f);
     public static readonly Color MissileRed = new(0.72f, 0.3f, 0.12f, 0.92f);
 
-    public static void Build(GamePlayManager gpm, ThirdPersonController hero, DialogScript dialog, CityPlan plan)
+    public static void Build(GamePlayManager gpm, ThirdPersonController hero, DialogScript dialog)
     {
         var host = gpm.Host;
         var main = UiFactory.CreateCanvas(host, "Main Canvas", 0);
@@ -60,26 +60,8 @@ public static class GamePlayHud
         var beat = UiFactory.CreateImage(hud.transform, "Heartbeat", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(432, 18), new Vector2(34, 32));
         beat.gameObject.AddComponent<HeartBeat>().gpm = gpm;
 
-        // Minimap with the pause button beside it; both hide while a panel covers the game.
-        var mapSize = 200f;
-        var minimap = UiFactory.CreateImage(hud.transform, "Minimap", Minimap.Draw(plan), Color.white, Anchors.TopRight, new Vector2(-24, 20), new Vector2(mapSize, mapSize));
-        foreach (var garage in plan.Garages)
-        {
-            // Cool-down garages, where the police can be shaken off.
-            var at = new Vector2(garage.Base.X / plan.HalfSize * mapSize / 2f, -garage.Base.Z / plan.HalfSize * mapSize / 2f);
-            UiFactory.CreateImage(minimap.transform, "Garage " + garage.District, Sprite.RoundedRect(0.2f), new Color(0.3f, 0.9f, 0.45f), Anchors.Center, at, new Vector2(12, 12));
-        }
-
-        var marker = UiFactory.CreateImage(minimap.transform, "You", Sprite.Shape(SpriteShape.Arrow), new Color(0.2f, 0.8f, 1f), Anchors.Center, Vector2.Zero, new Vector2(18, 18));
-        var map = minimap.gameObject.AddComponent<Minimap>();
-        map.player = hero.transform;
-        map.marker = marker.GetComponent<RectTransform>();
-        map.halfSize = plan.HalfSize;
-        map.mapSize = mapSize;
-        gpm.minimap = minimap.gameObject;
-        var pause = UiFactory.CreateButton(minimap.transform, "Pause", "II", KeyCode.None, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
-        pause.action = GameControls.Pause;
-        pause.normalColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
+        // The minimap (with the pause button beside it), the kill counter and the objective arrow
+        // come with the fight's parts of the screen, FightHud, once the level's content exists.
 
         // Actions, each showing the key (or gamepad button) the controls give it. The controller
         // performs the strike itself, so its button only shows the binding.

@@ -62,7 +62,7 @@ public static class GamePlayScene
 
         var dialog = new GameObject("Story Box").AddComponent<DialogScript>();
         gpm.dialogScript = dialog;
-        GamePlayHud.Build(gpm, hero, dialog, plan);
+        GamePlayHud.Build(gpm, hero, dialog);
         gpm.playerControls = gpm.mainCanvas;
 
         // The menus' settings, here reaching the sun's shadows, the screen effects of both cameras
@@ -80,8 +80,9 @@ public static class GamePlayScene
         gpm.lm = lm;
 
         ParkChosenCar(lm, catalog);
-        gpm.arrow = [ObjectiveArrow(player.transform, catalog.Palette)];
-        setup.AddComponent<ObjectiveTracker>().gpm = gpm;
+        var tracker = setup.AddComponent<ObjectiveTracker>();
+        tracker.gpm = gpm;
+        FightHud.Build(gpm, tracker, player.transform, plan, catalog.Palette);
 
         foreach (var garage in city.Garages)
         {
@@ -97,21 +98,6 @@ public static class GamePlayScene
             point.doorCam = doorCam;
             GarageMarkers(garage);
         }
-    }
-
-    /// <summary>A glowing arrow floating over the player's head, turned to the objective, its chevrons running to the tip.</summary>
-    private static GameObject ObjectiveArrow(Transform player, ContentPalette palette)
-    {
-        var arrow = new GameObject("Objective Arrow");
-        arrow.transform.SetParent(player, false);
-        arrow.transform.localPosition = new Vector3(0, 2.7f, 0);
-        var glow = new Material("Arrow", palette.Arrow) { emissionColor = palette.ArrowGlow, emissionIntensity = 1.4f };
-        var tip = Primitives.Create(PrimitiveType.Cone, "Tip", glow, Vector3.Zero, new Vector3(0.45f, 0.6f, 0.45f), arrow.transform);
-        tip.transform.localPosition = new Vector3(0, 0, 0.45f);
-        tip.transform.localRotation = MathUtil.Euler(90, 0, 0);
-        Markers.ChasingArrow(arrow.transform, "Chevrons", new Vector3(0, 0, -0.55f), 0.28f, 0.42f, palette.ArrowGlow, flat: false);
-        arrow.AddComponent<MyLookAt>();
-        return arrow;
     }
 
     /// <summary>
