@@ -14,4 +14,11 @@ public static class GameTags
     public const string Fire = "Fire";
     public const string Start = "Start";
     public const string CoolDown = "cooldown";
+    public const string Finish = "Finish";
+    public const string End = "End";
+    public const string Stone = "stone";
+    public const string Roller = "roller";
+    public const string Sand = "sand";
+    public const string Obstacle = "obstacle";
+    public const string Pole = "pole";
 }
