@@ -34,7 +34,8 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     [InlineData(null, new[] { 1 })]
     [InlineData(4, new[] { 1, 2, 3, 4 })]
     [InlineData(8, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(999, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData(9, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(999, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
     [InlineData(0, new int[0])]
     [InlineData(-5, new int[0])]
     public void Locks_open_on_every_level_reached(int? unlockedLevels, int[] open)
@@ -90,7 +91,8 @@ public sealed class LevelSelectionTests : FrontEndTestBase
         H.Frames(2);
         Assert.Equal(offered, GameConstants.activeLevel);
         var gpm = The<GamePlayManager>();
-        Assert.Equal(ContentCatalog.Shipped.GangLevel(offered)!.Objective, gpm.dialogScript!.objText!.text);
+        var row = ContentCatalog.Shipped;
+        Assert.Equal(row.GangLevel(offered)?.Objective ?? row.MissionLevel(offered)!.Objective, gpm.dialogScript!.objText!.text);
     }
 
     [Fact]
