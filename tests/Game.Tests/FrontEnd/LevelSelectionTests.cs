@@ -35,11 +35,12 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     [InlineData(4, new[] { 1, 2, 3, 4 })]
     [InlineData(8, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
     [InlineData(9, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
-    [InlineData(999, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
+    [InlineData(999, null)] // every shipped level
     [InlineData(0, new int[0])]
     [InlineData(-5, new int[0])]
-    public void Locks_open_on_every_level_reached(int? unlockedLevels, int[] open)
+    public void Locks_open_on_every_level_reached(int? unlockedLevels, int[]? open)
     {
+        open ??= Enumerable.Range(1, LevelCatalog.ShippedLevels).ToArray();
         OpenWith(unlockedLevels);
         Assert.Equal(open, OpenLevels());
     }

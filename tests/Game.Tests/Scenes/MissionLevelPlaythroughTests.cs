@@ -170,7 +170,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         H.RunUntil(() => Over, 400, "the level to end");
         output.WriteLine($"won with {_gpm.time!.timeLeft:0} s left");
         Assert.True(_gpm.levelCompletePanel!.activeSelf);
-        Assert.False(_gpm.nextBtn!.activeSelf, "level 10 is the last");
+        Assert.True(_gpm.nextBtn!.activeSelf, "the goat ride follows");
     }
 
     [Fact]
@@ -181,5 +181,95 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         H.RunUntil(() => Over, 40000, "the clock to run out");
         Assert.True(_gpm.levelFailPanel!.activeSelf);
         Assert.InRange(_gpm.time.timeLeft, 0f, 1f);
+    }
+
+    /// <summary>Rides toward a point with the driving keys: W on, A or D while it lies off the nose.</summary>
+    private void RideTo(Transform goat, Vector3 to, float reach, int frames = 1500)
+    {
+        for (var i = 0; i < frames && !Over; i++)
+        {
+            var d = to - goat.position;
+            d.Y = 0;
+            H.Input.ReleaseAll();
+            if (d.Length() <= reach)
+            {
+                break;
+            }
+
+            var fwd = goat.forward with { Y = 0 };
+            var side = Vector3.Cross(Vector3.Normalize(fwd), Vector3.Normalize(d)).Y;
+            var ahead = Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(d));
+            // Letting go of W would make the goat stand (its body held), so it stays on while turning.
+            H.Input.Hold(KeyCode.W);
+
+            if (side > 0.03f || ahead < 0)
+            {
+                H.Input.Hold(KeyCode.D);
+            }
+            else if (side < -0.03f)
+            {
+                H.Input.Hold(KeyCode.A);
+            }
+
+            H.Frame();
+        }
+
+        H.Input.ReleaseAll();
+    }
+
+    [Fact]
+    public void The_goat_ride_is_won_in_the_saddle_at_a_run_through_the_gate_to_the_flag()
+    {
+        Open(11);
+        var ride = Host.Registry.FindObjectOfType<GoatRide>()!;
+        Assert.True(ride.riding);
+        Assert.False(_gpm.player!.activeSelf, "the fighter is in the saddle");
+        var goat = ride.rider!.transform;
+        Assert.Equal("Player", goat.gameObject.tag);
+
+        // Walk on, then the run button shows and R sets off at a run; a howl on the way.
+        H.Input.Hold(KeyCode.W);
+        H.Frames(3);
+        var run = _gpm.mainCanvas!.transform.Find("Goat Buttons")!.Find(MissionLevelContent.RunButton)!.gameObject;
+        Assert.True(run.activeSelf);
+        H.Input.Tap(KeyCode.R);
+        H.Frames(2);
+        Assert.Equal(AnimationLoader.RunTopSpeed, goat.GetComponent<CarController>()!.maxspeed);
+        H.Input.Tap(KeyCode.H);
+        H.Frames(2);
+        Assert.True(ride.rider.ishowling);
+        H.RunFor(AnimationLoader.HowlSeconds + 0.1f);
+
+        var gate = Point(11, "Gate").transform;
+        Assert.True(gate.Find("Arm Pivot")!.GetComponent<Animator>()!.GetBool("goUp"), "the gate lifted for the rider");
+        H.Input.Tap(KeyCode.T);
+        H.Frames(2);
+        Assert.True(ride.rider.isAttacking);
+        RideTo(goat, Point(11, "Flag").transform.position, 1f);
+        H.RunUntil(() => Over, 400, "the level to end");
+        output.WriteLine($"goat ride won at {Host.Time.time:0.0} s");
+        Assert.True(_gpm.levelCompletePanel!.activeSelf);
+        Assert.False(_gpm.nextBtn!.activeSelf, "the goat ride is the last level");
+    }
+
+    [Fact]
+    public void A_goat_taken_away_mid_ride_puts_the_fighter_back_on_foot_and_the_flag_still_ends_the_level()
+    {
+        Open(11);
+        var ride = Host.Registry.FindObjectOfType<GoatRide>()!;
+        var goat = ride.rider!.transform;
+        H.Input.Hold(KeyCode.W);
+        H.RunFor(1f);
+        H.Input.ReleaseAll();
+        var where = goat.position;
+        Host.Destroy(goat.gameObject);
+        H.Frames(3);
+        Assert.False(ride.riding);
+        Assert.True(_gpm.player!.activeSelf, "the fighter is back on foot");
+        Assert.True(_gpm.mainCam!.activeSelf);
+        Assert.True(Vector3.Distance(where, _gpm.player.transform.position) < 1.5f, "where the goat stood");
+        WalkTo(Point(11, "Flag").transform.position, 0.4f, run: true);
+        H.RunUntil(() => Over, 400, "the level to end");
+        Assert.True(_gpm.levelCompletePanel!.activeSelf);
     }
 }

@@ -3,9 +3,10 @@ namespace BladeDistrict.Game;
 /// <summary>
 /// A mission level's row: numbered after the gang levels, in a district, with its objective, where
 /// the player starts, the seconds on its clock (none: no clock) and the points and hazards laid
-/// along the sidewalk ring of its start block. The level is won at a finish point.
+/// along the sidewalk ring of its start block, and whether the player rides the goat. The level is
+/// won at a finish point.
 /// </summary>
-public sealed record MissionLevel(int Number, District District, string Objective, StartMarker? Start, float? TimerStart, IReadOnlyList<MissionPoint> Points)
+public sealed record MissionLevel(int Number, District District, string Objective, StartMarker? Start, float? TimerStart, IReadOnlyList<MissionPoint> Points, bool RidesGoat = false)
 {
     public MissionLevel(int number, District district, string objective, StartMarker? start, float? timerStart)
         : this(number, district, objective, start, timerStart, [])

@@ -3,12 +3,14 @@ namespace BladeDistrict.Game;
 /// <summary>
 /// The mission levels that follow the gang levels, each laid along the sidewalk of its start block:
 /// an obstacle course past a sliding barrier, a hanging chain and a boom gate; and a run against the
-/// clock round a block by its checkpoints.
+/// clock round a block by its checkpoints; and a goat ride through the slums.
 /// </summary>
 public static class MissionLevels
 {
     public const string ObstacleCourseText = "Get Past The Barrier, The Chain And The Gate To The Green Flag! Touch Nothing!";
     public const string CheckpointRunText = "Stand On Every Checkpoint Round The Block And Reach The Flag Before The Clock Runs Out!";
+
+    public const string GoatRideText = "Ride The Goat Through The Slums To The Green Flag! R Runs, T Rams, H Howls.";
 
     public static readonly IReadOnlyList<MissionLevel> All =
     [
@@ -26,5 +28,10 @@ public static class MissionLevels
             new("Checkpoint 3", MissionPointKind.Checkpoint, Along: 130f, Next: "Flag", Hidden: true),
             new("Flag", MissionPointKind.Finish, Along: 160f, Hidden: true),
         ]),
+        new(11, District.Slums, GoatRideText, new StartMarker(4), TimerStart: null,
+        [
+            new("Gate", MissionPointKind.Gate, Along: 24f),
+            new("Flag", MissionPointKind.Finish, Along: 60f),
+        ], RidesGoat: true),
     ];
 }

@@ -55,6 +55,11 @@ public static class MissionLevelContent
             built[p.Name] = root;
         }
 
+        if (level.RidesGoat)
+        {
+            Goat(ring, gpm, group);
+        }
+
         foreach (var p in level.Points)
         {
             if (p.Next is { } next && built.TryGetValue(next, out var opened))
@@ -64,6 +69,28 @@ public static class MissionLevelContent
 
             built[p.Name].SetActive(!p.Hidden);
         }
+    }
+
+    public const string RunButton = "Goat Run";
+
+    // The goat waits saddled just past the start marker; its buttons join the HUD.
+    private static void Goat(Vector3[] ring, GamePlayManager gpm, Transform group)
+    {
+        var (at, forward) = GangLevelContent.AlongWithHeading(ring, 2.5f);
+        var (root, rider) = GoatModel.Build("Ridden Goat", at + new Vector3(0, CitySettings.KerbHeight, 0), MathUtil.LookRotation(forward, Vector3.UnitY), group);
+        var ride = group.gameObject.AddComponent<GoatRide>();
+        ride.gpm = gpm;
+        ride.rider = rider;
+        var buttons = new GameObject("Goat Buttons");
+        buttons.transform.SetParent(gpm.mainCanvas!.transform, false);
+        var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-330, -40), new Vector2(100, 100));
+        UiFactory.CreateButton(buttons.transform, "Goat Ram", "Ram", KeyCode.T, rider.attacking, Anchors.BottomRight, new Vector2(-330, -150), new Vector2(100, 100));
+        UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-440, -40), new Vector2(100, 100));
+        rider.runbutton = run.gameObject;
+        run.gameObject.SetActive(false);
+        buttons.SetActive(false);
+        ride.buttons = buttons;
+        _ = root;
     }
 
     // Away from the block: the side of the sidewalk by the road.
