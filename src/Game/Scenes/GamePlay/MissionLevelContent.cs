@@ -85,7 +85,7 @@ public static class MissionLevelContent
         buttons.transform.SetParent(gpm.mainCanvas!.transform, false);
         var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-330, -40), new Vector2(100, 100));
         UiFactory.CreateButton(buttons.transform, "Goat Ram", "Ram", KeyCode.T, rider.attacking, Anchors.BottomRight, new Vector2(-330, -150), new Vector2(100, 100));
-        UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-440, -40), new Vector2(100, 100));
+        UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-440, -150), new Vector2(100, 100));
         rider.runbutton = run.gameObject;
         run.gameObject.SetActive(false);
         buttons.SetActive(false);
