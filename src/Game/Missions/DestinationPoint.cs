@@ -44,9 +44,20 @@ public class DestinationPoint : Behaviour
 
         foreach (var arrow in gpm.arrow)
         {
-            if (arrow != null && arrow.GetComponent<MyLookAt>() is { } look)
+            if (arrow == null)
+            {
+                continue;
+            }
+
+            if (arrow.GetComponent<MyLookAt>() is { } look)
             {
                 look.target = transform;
+            }
+
+            // The HUD's arrow marks its target on the screen rather than turning in the world.
+            if (arrow.GetComponent<ObjectiveMarker>() is { } marker)
+            {
+                marker.target = transform;
             }
         }
     }

@@ -5,8 +5,7 @@ namespace BladeDistrict.Game;
 /// <summary>
 /// A goat-ride level: when the level comes on the player is already in the saddle. The fighter on
 /// foot is put away, the goat answers to the driving keys and carries the "Player" tag (so points
-/// and finish flags see the rider), the driving camera follows it and the objective arrow rides on
-/// its back. If the goat is gone the ride ends and the fighter is back on foot where it stood.
+/// and finish flags see the rider), and the driving camera follows it. If the goat is gone the ride ends and the fighter is back on foot where it stood.
 /// </summary>
 public class GoatRide : Behaviour
 {
@@ -34,11 +33,6 @@ public class GoatRide : Behaviour
         if (goat.GetComponent<CarController>() is { } drive)
         {
             drive.canControl = true;
-        }
-
-        foreach (var arrow in gpm.arrow)
-        {
-            arrow.transform.SetParent(goat.transform, false);
         }
 
         player.SetActive(false);
@@ -76,14 +70,6 @@ public class GoatRide : Behaviour
         if (gpm?.player is not { } player)
         {
             return;
-        }
-
-        foreach (var arrow in gpm.arrow)
-        {
-            if (arrow != null)
-            {
-                arrow.transform.SetParent(player.transform, false);
-            }
         }
 
         // On foot where the goat last stood, feet on the ground.

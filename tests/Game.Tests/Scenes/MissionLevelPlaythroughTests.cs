@@ -26,7 +26,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
         Assert.Equal(ContentCatalog.Shipped.MissionLevel(level)!.Objective, _gpm.dialogScript!.objText!.text);
         H.Input.Tap(KeyCode.Return);
-        H.Frames(2);
+        H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");
         var controller = _gpm.player!.GetComponent<ThirdPersonController>()!;
         controller.cameraTransform = null; // the keys steer by the world's axes in this run
         _hero = controller.transform;
@@ -63,7 +63,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         Open(9);
         var c = Course(9);
         Assert.True(_gpm.arrow[0].activeSelf, "the arrow points the way");
-        Assert.Same(Point(9, "Flag").transform, _gpm.arrow[0].GetComponent<MyLookAt>()!.target);
+        Assert.Same(Point(9, "Flag").transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
 
         WalkTo(On(c, 9f, 0f));
         // Wait for the bar to come to rest on one half, then run through the other before it moves.
@@ -151,7 +151,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         var level = ContentCatalog.Shipped.MissionLevel(10)!;
         var ring = GangLevelContent.SidewalkRing(GangLevelContent.BlocksOf(CityBackdrop.Plan, level.District)[level.Start!.Block]);
         var leg = 0;
-        var look = _gpm.arrow[0].GetComponent<MyLookAt>()!;
+        var look = _gpm.arrow[0].GetComponent<ObjectiveMarker>()!;
         var pads = 0;
         while (!Over && look.target is { } target && target != null && target.CompareTag("roller"))
         {

@@ -143,7 +143,7 @@ public static class CityBuilder
         ground.Flush();
 
         // One slab of ground for the physics: everything walks and drives on it.
-        var floor = new GameObject("Ground Collider") { layer = CityLayers.Ground };
+        var floor = new GameObject("Ground Collider") { layer = CityLayers.Ground, tag = CityLayers.SolidTag };
         floor.transform.SetParent(city.Root.transform);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(half * 2, 1f, half * 2);
@@ -179,7 +179,7 @@ public static class CityBuilder
                 roofBatch.Next(24).Box(b.Base + new Vector3(0, 3.2f, -(b.Size.Z / 2) - 0.8f), new Vector3(b.Size.X * 0.8f, 0.2f, 1.6f), awning);
             }
 
-            var box = new GameObject("Building " + n) { layer = CityLayers.Buildings };
+            var box = new GameObject("Building " + n) { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
             box.transform.SetParent(colliders.transform);
             box.transform.position = centre;
             box.AddComponent<BoxCollider>().size = b.Size;
@@ -264,7 +264,7 @@ public static class CityBuilder
                 (new Vector3(0, height / 2, -(depth / 2) + 0.25f), new Vector3(width, height, 0.5f)),
             })
             {
-                var wall = new GameObject("Wall") { layer = CityLayers.Buildings };
+                var wall = new GameObject("Wall") { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
                 wall.transform.SetParent(root.transform, false);
                 wall.transform.localPosition = centre;
                 wall.AddComponent<BoxCollider>().size = size;

@@ -13,4 +13,13 @@ public static class CityLayers
     public const int Buildings = 9;
 
     public const int NodeMask = 1 << Nodes;
+
+    /// <summary>The engine's layer that rays skip by default: officers' missile targets sit here, so eyes, guns and cameras see through them.</summary>
+    public const int IgnoreRaycast = 2;
+
+    /// <summary>Missile hulls: a missile's look-ahead leaves this layer out, so it never finds itself.</summary>
+    public const int Projectiles = 10;
+
+    /// <summary>The tag of the ground, building and garage-wall colliders: a homing missile that strikes them explodes.</summary>
+    public const string SolidTag = GameTags.Finish;
 }

@@ -62,7 +62,7 @@ public static class GamePlayScene
 
         var dialog = new GameObject("Story Box").AddComponent<DialogScript>();
         gpm.dialogScript = dialog;
-        GamePlayHud.Build(gpm, hero, dialog, plan);
+        GamePlayHud.Build(gpm, hero, dialog);
         gpm.playerControls = gpm.mainCanvas;
 
         // The menus' settings, here reaching the sun's shadows, the screen effects of both cameras
@@ -80,8 +80,9 @@ public static class GamePlayScene
         gpm.lm = lm;
 
         ParkChosenCar(lm, catalog);
-        gpm.arrow = [ObjectiveArrow(player.transform, catalog.Palette)];
-        setup.AddComponent<ObjectiveTracker>().gpm = gpm;
+        var tracker = setup.AddComponent<ObjectiveTracker>();
+        tracker.gpm = gpm;
+        FightHud.Build(gpm, tracker, player.transform, plan, catalog.Palette);
 
         foreach (var garage in city.Garages)
         {
@@ -95,23 +96,28 @@ public static class GamePlayScene
             doorCam.AddComponent<Camera>().depth = 2f;
             doorCam.SetActive(false);
             point.doorCam = doorCam;
+            GarageMarkers(garage);
         }
     }
 
-    /// <summary>A glowing arrow floating over the player's head, turned to the objective.</summary>
-    private static GameObject ObjectiveArrow(Transform player, ContentPalette palette)
+    /// <summary>
+    /// A cool-down garage shows itself: green beacons over the door taking turns, chevrons on the
+    /// ground running in through the door, and a marker circling in front of it.
+    /// </summary>
+    private static void GarageMarkers(City.Garage garage)
     {
-        var arrow = new GameObject("Objective Arrow");
-        arrow.transform.SetParent(player, false);
-        arrow.transform.localPosition = new Vector3(0, 2.7f, 0);
-        var glow = new Material("Arrow", palette.Arrow) { emissionColor = palette.ArrowGlow, emissionIntensity = 1.4f };
-        var tip = Primitives.Create(PrimitiveType.Cone, "Tip", glow, Vector3.Zero, new Vector3(0.45f, 0.6f, 0.45f), arrow.transform);
-        tip.transform.localPosition = new Vector3(0, 0, 0.35f);
-        tip.transform.localRotation = MathUtil.Euler(90, 0, 0);
-        var shaft = Primitives.Create(PrimitiveType.Cube, "Shaft", glow, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.5f), arrow.transform);
-        shaft.transform.localPosition = new Vector3(0, 0, -0.1f);
-        arrow.AddComponent<MyLookAt>();
-        return arrow;
+        var frame = garage.Root.transform;
+        var width = garage.Plan.Size.Z;
+        var depth = garage.Plan.Size.X;
+        var height = garage.Plan.Size.Y;
+        var front = (depth / 2) + 0.3f;
+        Markers.Beacons(frame, "Door Beacons", [new Vector3(-(width / 2) + 0.8f, height - 0.6f, front), new Vector3((width / 2) - 0.8f, height - 0.6f, front)], Markers.Cooldown, 0.5f, 7f);
+        var chevrons = Markers.ChasingArrow(frame, "Way In", new Vector3(0, 0.06f, front + 4.5f), 1.8f, 2.2f, Markers.Cooldown);
+        chevrons.transform.localRotation = MathUtil.Euler(0, 180, 0);
+        var centre = new GameObject("Marker Centre");
+        centre.transform.SetParent(frame, false);
+        centre.transform.localPosition = new Vector3(0, height + 0.6f, front + 1.2f);
+        Markers.Orbiter(centre.transform, "Cooldown Marker", 1.6f, 6f, Markers.Cooldown).transform.SetParent(frame, true);
     }
 
     /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
