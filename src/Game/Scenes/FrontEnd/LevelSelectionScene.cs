@@ -55,7 +55,7 @@ public static class LevelSelectionScene
             var x = (col - ((Columns - 1) / 2f)) * (TileSize.X + 24);
             var y = ((row - ((rows - 1) / 2f)) * pitch) - 30;
             var district = catalog.GangLevel(n)?.District ?? catalog.MissionLevel(n)!.District;
-            var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, KeyCode.Alpha0 + (n % 10), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), tileSize, DistrictColour(catalog.Palette.Of(district)));
+            var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, NumberKey(n), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), tileSize, DistrictColour(catalog.Palette.Of(district)));
             var compact = rows > 2;
             var number = UiFactory.CreateText(tile.transform, "Number", "Level " + n, compact ? 28f : 32f, Anchors.Top, new Vector2(0, compact ? 6 : 16), new Vector2(200, 40));
             number.bold = true;
@@ -92,6 +92,13 @@ public static class LevelSelectionScene
 
         levels.loading = FrontEndUi.LoadingOverlay(canvas);
     }
+
+    // Levels 1 to 10 answer to the number keys (0 for 10), the next ones to the function keys
+    // that are not the window's own (F3 frame rate, F11 full screen).
+    private static readonly KeyCode[] s_laterKeys = [KeyCode.F1, KeyCode.F2, KeyCode.F4, KeyCode.F5, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10, KeyCode.F12];
+
+    private static KeyCode NumberKey(int level) =>
+        level <= 10 ? KeyCode.Alpha0 + (level % 10) : level - 11 < s_laterKeys.Length ? s_laterKeys[level - 11] : KeyCode.None;
 
     private static Color DistrictColour(Palette palette)
     {
