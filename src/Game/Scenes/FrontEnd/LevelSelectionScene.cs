@@ -43,7 +43,7 @@ public static class LevelSelectionScene
         var gangRows = (catalog.GangLevels.Count + Columns - 1) / Columns;
         var rows = gangRows + ((catalog.MissionLevels.Count + Columns - 1) / Columns);
         var tileSize = rows > 2 ? new Vector2(TileSize.X, CompactTileHeight) : TileSize;
-        var pitch = tileSize.Y + (rows > 2 ? 10 : 24);
+        var pitch = tileSize.Y + 24; // room for the key hint under each tile
         var locks = new GameObject[count];
         for (var i = 0; i < count; i++)
         {
@@ -53,7 +53,7 @@ public static class LevelSelectionScene
             var col = k % Columns;
             var row = (mission ? gangRows : 0) + (k / Columns);
             var x = (col - ((Columns - 1) / 2f)) * (TileSize.X + 24);
-            var y = ((row - ((rows - 1) / 2f)) * pitch) - 30;
+            var y = ((row - ((rows - 1) / 2f)) * pitch) - (rows > 2 ? 50 : 30);
             var district = catalog.GangLevel(n)?.District ?? catalog.MissionLevel(n)!.District;
             var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, NumberKey(n), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), tileSize, DistrictColour(catalog.Palette.Of(district)));
             var compact = rows > 2;
