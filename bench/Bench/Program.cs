@@ -10,6 +10,8 @@ public static class Program
         ("frontend", FrontEndBench.Run),
         ("physics", PhysicsBench.Run),
         ("gameplay", GameplayBench.Run),
+        ("camera", CameraBench.Run),
+        ("storefuzz", () => StoreFuzzBench.Run()),
     ];
 
     public static int Main(string[] args)
@@ -19,6 +21,19 @@ public static class Program
         {
             // Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
             return RenderBench.Run();
+        }
+
+        if (which == StoreFuzzBench.WriterName && args.Length > 1)
+        {
+            // The child process of the store fuzz.
+            return StoreFuzzBench.Writer(args[1]);
+        }
+
+        if (which == "soak")
+        {
+            // Optional: minutes of play and reloads, for a shorter look while working.
+            SoakBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : SoakBench.PlayMinutes, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : SoakBench.Reloads);
+            return 0;
         }
 
         if (which == "all")
@@ -40,7 +55,7 @@ public static class Program
             }
         }
 
-        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, render, all");
+        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, soak, render, all");
         return 2;
     }
 }

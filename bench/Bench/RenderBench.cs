@@ -104,7 +104,7 @@ internal static class RenderBench
         return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.95)]);
     }
 
-    private static double LoadAverage()
+    internal static double LoadAverage()
     {
         try
         {

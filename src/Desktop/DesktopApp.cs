@@ -39,24 +39,34 @@ public sealed class DesktopApp
     {
         // Initialisation: the engine first, so a bad scene name fails without a window.
         var dataDir = _options.ResolveDataDir(Environment.GetEnvironmentVariable);
+
+        // Progress that could not be kept is found now, not at the first save after a level.
+        if (PreferenceStore.CheckWritable(dataDir) is { } notWritable)
+        {
+            _error.WriteLine($"blade-district: saved data cannot be written to {dataDir} ({notWritable}); choose a folder with --data-dir");
+            return 2;
+        }
+
         using var host = new GameHost(new GameHostOptions
         {
             DataDirectory = dataDir,
             Seed = _options.Seed ?? 1337,
             RethrowExceptions = false,
             UrlLauncher = new XdgUrlLauncher(),
+            PicturesDirectory = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
+            LogSink = e =>
+            {
+                if (e.Level != LogLevel.Info)
+                {
+                    _error.WriteLine($"[{e.Level}] {e.Message}");
+                }
+                else if (_options.Trace)
+                {
+                    Console.WriteLine($"[Info] {e.Message}");
+                }
+            },
         });
-        host.Log.Sink = e =>
-        {
-            if (e.Level != LogLevel.Info)
-            {
-                _error.WriteLine($"[{e.Level}] {e.Message}");
-            }
-            else if (_options.Trace)
-            {
-                Console.WriteLine($"[Info] {e.Message}");
-            }
-        };
+        host.Log.Capacity = LogBook.WindowCapacity;
         GameScenes.Register(host.Scenes);
         ShowcaseScene.Register(host.Scenes);
         AxisCheckScene.Register(host.Scenes);
@@ -167,6 +177,11 @@ public sealed class DesktopApp
         host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // One line per scene change, so a script driving the window knows where the game is.
         host.Scenes.sceneLoaded += s => Console.WriteLine($"scene: {s.name}");
+        if (_options.FreeCamera)
+        {
+            host.Scenes.sceneLoaded += _ => FreeCameraMode.Attach(host);
+        }
+
         host.Scenes.LoadSceneNow(scene);
         var at = Raylib.GetWindowPosition();
         Console.WriteLine($"window: ready {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}, scene {scene}");
@@ -223,6 +238,7 @@ public sealed class DesktopApp
             host.ScreenSize = new Vector2(width, height);
             host.Step(_options.Frames is null ? Raylib.GetFrameTime() : ScriptedFrameTime);
             RaylibAudio.Update(host);
+            ApplyCursorLock(host.App.cursorLockState);
             frames++;
             if (frames == FrameRateWarmup)
             {
@@ -233,6 +249,13 @@ public sealed class DesktopApp
             // Draw.
             Raylib.BeginDrawing();
             renderer.Render(host, width, height);
+
+            // Pictures the game asked for show the scene alone, before the UI is painted over it.
+            while (host.App.TryTakeScreenshotRequest(out var picture))
+            {
+                host.App.ReportScreenshot(picture, WriteScreen(picture));
+            }
+
             UiPainter.Draw(host, width, height);
             if (display.showFrameRate)
             {
@@ -274,15 +297,27 @@ public sealed class DesktopApp
 
     private bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
+        var error = WriteScreen(path);
+        if (error is not null)
+        {
+            _error.WriteLine($"blade-district: {error}");
+        }
+
+        return error is null;
+    }
+
+    /// <summary>Writes what is drawn so far as a PNG; the error in one line, or null.</summary>
+    private static string? WriteScreen(string path)
+    {
+        string full;
         try
         {
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _error.WriteLine($"blade-district: cannot create the folder for {full}: {ex.Message}");
-            return false;
+            return $"cannot create the folder for {path}: {ex.Message}";
         }
 
         var image = Raylib.LoadImageFromScreen();
@@ -290,12 +325,28 @@ public sealed class DesktopApp
         Raylib.UnloadImage(image);
         if (!ok)
         {
-            _error.WriteLine($"blade-district: could not write the screenshot {full}");
-            return false;
+            return $"could not write the screenshot {full}";
         }
 
         Console.WriteLine($"screenshot: {full}");
-        return true;
+        return null;
+    }
+
+    // The pointer is held in the window for mouse look while the game asks for it; one line per
+    // change, so a script driving the window knows when its mouse moves the camera.
+    private static void ApplyCursorLock(CursorLockMode mode)
+    {
+        var hidden = Raylib.IsCursorHidden();
+        if (mode == CursorLockMode.Locked && !hidden && Raylib.IsWindowFocused())
+        {
+            Raylib.DisableCursor();
+            Console.WriteLine("pointer: held");
+        }
+        else if (mode == CursorLockMode.None && hidden)
+        {
+            Raylib.EnableCursor();
+            Console.WriteLine("pointer: free");
+        }
     }
 
     /// <summary>Brings the window in line with the player's display choices when they changed.</summary>

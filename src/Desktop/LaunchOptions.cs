@@ -21,6 +21,9 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The level makers' free-flying camera instead of the game's own.</summary>
+    public bool FreeCamera { get; init; }
+
     /// <summary>A timeline of keys, clicks and screenshots played into the window.</summary>
     public string? InputScript { get; init; }
 
@@ -33,7 +36,7 @@ public sealed record LaunchOptions
     /// <summary>--version: print the version and exit 0.</summary>
     public bool ShowVersion { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--trace] [--help] [--version]";
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--free-camera] [--trace] [--help] [--version]";
 
     /// <summary>The flags, one a line, as --help prints them.</summary>
     public static readonly string Help = string.Join(Environment.NewLine,
@@ -50,6 +53,7 @@ public sealed record LaunchOptions
         "  --seed N              the random seed (default 1337)",
         "  --trace               also print the game's info log lines (a strike, ...) to standard output",
         "  --fullscreen          start full screen (F11 switches at any time)",
+        "  --free-camera         for level makers: the main camera flies free (arrows, wheel, left drag)",
         "  --help                print this and exit",
         "  --version             print the version and exit",
     ]);
@@ -114,6 +118,9 @@ public sealed record LaunchOptions
                     break;
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
+                    break;
+                case "--free-camera":
+                    o = o with { FreeCamera = true };
                     break;
                 case "--seed":
                     if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed))

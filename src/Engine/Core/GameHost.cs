@@ -38,7 +38,7 @@ public sealed class GameHost : IDisposable
         Options = options;
         t_current = this;
         Time = new GameTime();
-        Log = new LogBook(this);
+        Log = new LogBook(this) { Sink = options.LogSink };
         Registry = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
@@ -48,7 +48,7 @@ public sealed class GameHost : IDisposable
         Random = new System.Random(options.Seed);
         Store = new PreferenceStore(options.DataDirectory, Log);
         Urls = new UrlOpener(Log, options.UrlLauncher);
-        App = new ApplicationState(this);
+        App = new ApplicationState(this) { dataPath = options.DataDirectory, picturesPath = options.PicturesDirectory };
         Ads = new AdMediation(Log);
     }
 

@@ -94,8 +94,8 @@ public static class LevelSelectionScene
     }
 
     // Levels 1 to 10 answer to the number keys (0 for 10), the next ones to the function keys
-    // that are not the window's own (F3 frame rate, F11 full screen).
-    private static readonly KeyCode[] s_laterKeys = [KeyCode.F1, KeyCode.F2, KeyCode.F4, KeyCode.F5, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10, KeyCode.F12];
+    // that are not the window's own (F3 frame rate, F11 full screen, F12 the photo).
+    private static readonly KeyCode[] s_laterKeys = [KeyCode.F1, KeyCode.F2, KeyCode.F4, KeyCode.F5, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10];
 
     private static KeyCode NumberKey(int level) =>
         level <= 10 ? KeyCode.Alpha0 + (level % 10) : level - 11 < s_laterKeys.Length ? s_laterKeys[level - 11] : KeyCode.None;

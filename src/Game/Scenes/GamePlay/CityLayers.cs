@@ -12,6 +12,17 @@ public static class CityLayers
 
     public const int Buildings = 9;
 
+    /// <summary>Lamp posts, tree trunks and billboards: in the camera's way, though bodies pass through them.</summary>
+    public const int Props = 10;
+
+    /// <summary>Passers-by, gangsters and officers: their trigger bodies block the camera's view.</summary>
+    public const int People = 11;
+
+    /// <summary>What pulls a follow camera in: everything solid but the road nodes.</summary>
+    public const int CameraSolidMask = Engine.Physics.DefaultRaycastLayers & ~NodeMask;
+
+    public const int CameraVolumeMask = 1 << People;
+
     public const int NodeMask = 1 << Nodes;
 
     /// <summary>The engine's layer that rays skip by default: officers' missile targets sit here, so eyes, guns and cameras see through them.</summary>

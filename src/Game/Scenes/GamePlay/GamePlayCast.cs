@@ -126,6 +126,7 @@ public static class GamePlayCast
     {
         var go = rig.Root;
         go.tag = tag;
+        go.layer = CityLayers.People;
         var animator = go.AddComponent<Animator>();
         animator.graph = new HumanoidGraph(rig, gunman);
         var volume = go.AddComponent<CapsuleCollider>();

@@ -81,7 +81,7 @@ public static class GamePlayHud
         gpm.enterCarBtn.SetActive(false);
         gpm.exitCarBtn = ActionButton(hud.transform, "Exit Car", "Exit", GameControls.Car, null, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
         gpm.exitCarBtn.SetActive(false);
-        var hint = FrontEndUi.Label(hud.transform, "Move Hint", string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(940, 34));
+        var hint = FrontEndUi.Label(hud.transform, "Move Hint", string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(1000, 34));
         var hints = hint.gameObject.AddComponent<BindingText>();
         hints.target = hint;
         hints.template = MoveHint;
@@ -111,7 +111,7 @@ public static class GamePlayHud
     }
 
     /// <summary>The bottom line of key hints in play; each {action} follows its binding and the device.</summary>
-    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {missile} missile  ·  {pause} pause";
+    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {missile} missile  ·  {photo} photo  ·  {pause} pause";
 
     /// <summary>The tutorial card's lines, filled the same way.</summary>
     public const string TutorialLines = "Move with {move}, hold {run} to run.\nStrike with {strike} or a click: beat up the gangsters.\n{grenade} throws a grenade, {missile} fires a homing missile at police.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.";

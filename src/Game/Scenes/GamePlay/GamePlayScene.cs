@@ -36,7 +36,7 @@ public static class GamePlayScene
         chase.target = player.transform;
         chase.distance = 6.5f;
         chase.height = 3.2f;
-        chase.obstructionMask = 1 << CityLayers.Buildings;
+        FollowSetup(chase);
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates(catalog.PedestrianKinds);
         spawner.SetTiers(catalog.PoliceTiers, catalog.Palette);
@@ -47,8 +47,10 @@ public static class GamePlayScene
 
         var carCam = new GameObject("Car Camera");
         carCam.AddComponent<Camera>().depth = 1f;
-        carCam.AddComponent<CarCamera>();
+        var driving = carCam.AddComponent<CarCamera>();
+        FollowSetup(driving);
         carCam.SetActive(false);
+        LookSettings.ApplyTo(chase, driving);
         gpm.carCam = carCam;
         gpm.carControls = new GameObject("Car Controls");
         gpm.carControls.SetActive(false);
@@ -69,6 +71,7 @@ public static class GamePlayScene
         // and the car controls; opened from the pause panel.
         var settings = SettingsPanelBuilder.Build(gpm.mainCanvas!.transform.parent!, sun, lens, isGP: true);
         settings.PPL = [.. settings.PPL, carCam.AddComponent<PostProcessLayer>()];
+        settings.followCameras = [chase, driving];
         GamePlayHud.SettingsButton(gpm, settings);
 
         var setup = new GameObject("Level Manager");
@@ -80,6 +83,7 @@ public static class GamePlayScene
         gpm.lm = lm;
 
         ParkChosenCar(lm, catalog);
+        Cameras(gpm, dialog, settings.settingsPanel);
         var tracker = setup.AddComponent<ObjectiveTracker>();
         tracker.gpm = gpm;
         FightHud.Build(gpm, tracker, player.transform, plan, catalog.Palette);
@@ -120,6 +124,43 @@ public static class GamePlayScene
         Markers.Orbiter(centre.transform, "Cooldown Marker", 1.6f, 6f, Markers.Cooldown).transform.SetParent(frame, true);
     }
 
+    private static void FollowSetup(FollowCamera camera)
+    {
+        camera.mouseNeedsHeldPointer = true;
+        camera.boom.obstructionMask = CityLayers.CameraSolidMask;
+        camera.boom.volumeMask = CityLayers.CameraVolumeMask;
+    }
+
+    /// <summary>The photo mode with its overlay, and the pointer held for mouse look while playing.</summary>
+    private static void Cameras(GamePlayManager gpm, DialogScript dialog, GameObject settingsPanel)
+    {
+        var canvas = UiFactory.CreateCanvas(gpm.Host, "Photo Canvas", 20);
+        var overlay = new GameObject("Photo Overlay");
+        overlay.transform.SetParent(canvas.transform, false);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var hint = FrontEndUi.Label(overlay.transform, "Photo Hint", string.Empty, 22f, Anchors.Bottom, new Vector2(0, -24), new Vector2(1100, 40));
+        hint.bold = true;
+        var keys = hint.gameObject.AddComponent<BindingText>();
+        keys.target = hint;
+        keys.template = PhotoMode.Hint;
+        var notice = FrontEndUi.Label(overlay.transform, "Photo Notice", string.Empty, 22f, Anchors.Top, new Vector2(0, 24), new Vector2(1200, 40));
+        notice.gameObject.SetActive(false);
+
+        var photo = gpm.gameObject.AddComponent<PhotoMode>();
+        photo.gpm = gpm;
+        photo.hud = gpm.mainCanvas!.transform.parent!.gameObject;
+        photo.overlay = overlay;
+        photo.notice = notice;
+
+        var pointer = gpm.gameObject.AddComponent<PointerCapture>();
+        pointer.photoMode = photo;
+        pointer.freeWhileShown =
+        [
+            gpm.pausePanel, gpm.levelFailPanel, gpm.levelCompletePanel, gpm.rateUsPanel, gpm.confirmPanel,
+            gpm.unlockPanel, gpm.tutorial, dialog.objBox, dialog.gameObject, settingsPanel,
+        ];
+    }
+
     /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
     private static void ParkChosenCar(LevelManager lm, ContentCatalog catalog)
     {
@@ -137,6 +178,11 @@ public static class GamePlayScene
             car.transform.localPosition = Vector3.Zero;
             car.transform.localRotation = Quaternion.Identity;
         }
+
+        // Solid, so neither the player nor the camera goes through it.
+        var body = parked.AddComponent<BoxCollider>();
+        body.center = new Vector3(0, 0.85f, 0);
+        body.size = new Vector3(2f, 1.7f, 4.9f);
     }
 
     private static AudioSource Sound(GameObject on, AudioClip clip, bool loop)
