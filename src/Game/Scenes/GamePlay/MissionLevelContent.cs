@@ -73,7 +73,7 @@ public static class MissionLevelContent
 
     public const string RunButton = "Goat Run";
 
-    // The goat waits saddled just past the start marker; its buttons join the HUD.
+    // The goat waits saddled just past the start marker; its buttons join the HUD in a row above the hint line.
     private static void Goat(Vector3[] ring, GamePlayManager gpm, Transform group)
     {
         var (at, forward) = GangLevelContent.AlongWithHeading(ring, 2.5f);
@@ -83,7 +83,7 @@ public static class MissionLevelContent
         ride.rider = rider;
         var buttons = new GameObject("Goat Buttons");
         buttons.transform.SetParent(gpm.mainCanvas!.transform, false);
-        var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-330, -40), new Vector2(100, 100));
+        var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-550, -150), new Vector2(100, 100));
         UiFactory.CreateButton(buttons.transform, "Goat Ram", "Ram", KeyCode.T, rider.attacking, Anchors.BottomRight, new Vector2(-330, -150), new Vector2(100, 100));
         UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-440, -150), new Vector2(100, 100));
         rider.runbutton = run.gameObject;
