@@ -104,6 +104,7 @@ internal static class RenderBench
         return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.95)]);
     }
 
+    /// <summary>The 1-minute load average: software GL shares the cores, so figures are judged against it.</summary>
     internal static double LoadAverage()
     {
         try
