@@ -11,8 +11,7 @@ namespace BladeDistrict.Desktop;
 /// wanted player inside a cool-down garage with the ring filling; "MarkerStaging" stands the player
 /// in front of a garage with its markers; "WeaponsStaging" puts two officers on the sidewalk a
 /// throw ahead of a wanted player, for a grenade or a missile; "TrafficStaging" (free roam) puts
-/// the player at a crossing a traffic car comes up to while passers-by are on it, and
-/// "NightTrafficStaging" is that crossing by night, the cars' indicators blinking.
+/// the player at a crossing a traffic car comes up to while passers-by are on it.
 /// </summary>
 public static class StreetStaging
 {
@@ -22,7 +21,6 @@ public static class StreetStaging
     public const string Marker = "MarkerStaging";
     public const string Weapons = "WeaponsStaging";
     public const string Crossing = "TrafficStaging";
-    public const string NightCrossing = "NightTrafficStaging";
 
     private enum Moment
     {
@@ -39,21 +37,12 @@ public static class StreetStaging
         scenes.Register(Garage, scene => Build(scene, Moment.Garage, night: false));
         scenes.Register(Marker, scene => Build(scene, Moment.Marker, night: false));
         scenes.Register(Weapons, scene => Build(scene, Moment.Weapons, night: false));
-        scenes.Register(Crossing, scene => BuildCrossing(scene, night: false));
-        scenes.Register(NightCrossing, scene => BuildCrossing(scene, night: true));
-    }
-
-    private static void BuildCrossing(Scene scene, bool night)
-    {
-        GameConstants.activeMode = 2;
-        GamePlayScene.Build(scene);
-        if (night)
+        scenes.Register(Crossing, scene =>
         {
-            RemoveLight(scene, "Directional Light");
-            FrontEndStage.NightLight();
-        }
-
-        new GameObject("Staging").AddComponent<CrossingStager>();
+            GameConstants.activeMode = 2;
+            GamePlayScene.Build(scene);
+            new GameObject("Staging").AddComponent<CrossingStager>();
+        });
     }
 
     /// <summary>The level's manager, with its opening message and tips put away.</summary>
