@@ -8,6 +8,7 @@ public abstract class GameTestBase : IDisposable
     protected GameTestBase()
     {
         GameConstants.SetInitialValues();
+        CarControllerSettings.steeringInput = SteeringInput.Buttons; // shared by every car, like the game state
         PoliceCarLimits.Clear();
         H = new HeadlessHost();
     }

@@ -19,33 +19,44 @@ public static class KeyWalker
                 break;
             }
 
-            var dir = Vector3.Normalize(d);
-            if (run)
-            {
-                h.Input.Hold(KeyCode.LeftShift);
-            }
-
-            if (dir.Z > 0.38f)
-            {
-                h.Input.Hold(KeyCode.W);
-            }
-            else if (dir.Z < -0.38f)
-            {
-                h.Input.Hold(KeyCode.S);
-            }
-
-            if (dir.X > 0.38f)
-            {
-                h.Input.Hold(KeyCode.D);
-            }
-            else if (dir.X < -0.38f)
-            {
-                h.Input.Hold(KeyCode.A);
-            }
-
+            Hold(h, d, run);
             h.Frame();
         }
 
         h.Input.ReleaseAll();
+    }
+
+    /// <summary>Holds the one or two movement keys nearest a direction on the ground (and Shift to run).</summary>
+    public static void Hold(HeadlessHost h, Vector3 direction, bool run = false)
+    {
+        direction.Y = 0;
+        if (direction.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        var dir = Vector3.Normalize(direction);
+        if (run)
+        {
+            h.Input.Hold(KeyCode.LeftShift);
+        }
+
+        if (dir.Z > 0.38f)
+        {
+            h.Input.Hold(KeyCode.W);
+        }
+        else if (dir.Z < -0.38f)
+        {
+            h.Input.Hold(KeyCode.S);
+        }
+
+        if (dir.X > 0.38f)
+        {
+            h.Input.Hold(KeyCode.D);
+        }
+        else if (dir.X < -0.38f)
+        {
+            h.Input.Hold(KeyCode.A);
+        }
     }
 }

@@ -15,11 +15,7 @@ namespace BladeDistrict.Desktop;
 /// </summary>
 public static class AdCards
 {
-    public static Vector2 BannerSize => new(640f, 72f);
-
     public static Vector2 InterstitialSize => new(880f, 500f);
-
-    public static Vector2 NativeFallbackSize => new(480f, 280f);
 
     public const float CloseButtonSize = 60f;
 
@@ -42,15 +38,15 @@ public static class AdCards
     {
         var ads = host.Ads;
         var s = UiLayout.ScaleFor(new Vector2(width, height));
+        var window = new Vector2(width, height);
         if (ads.NativeAdVisible)
         {
-            DrawNative(ads, s);
+            DrawNative(AdLayout.NativeRect(ads.NativeAdHost!, window), ads.NativeAdIndex, s);
         }
 
         if (ads.BannerVisible)
         {
-            var size = BannerSize * s;
-            var r = new Rect((width - size.X) * 0.5f, height - size.Y, size.X, size.Y);
+            var r = AdLayout.BannerRect(window);
             Raylib.DrawRectangleRec(r.ToRaylib(), Card);
             Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, 3 * s), Accent);
             Label("AD", new Vector2(r.x + (16 * s), r.center.Y), 22 * s, Accent, bold: true, centreY: true);
@@ -113,19 +109,26 @@ public static class AdCards
         }
     }
 
-    private static void DrawNative(AdMediation ads, float s)
+    /// <summary>The card and its lines, each line wrapped to the card so nothing runs past its edge.</summary>
+    private static void DrawNative(Rect r, int placement, float s)
     {
-        var hostObject = ads.NativeAdHost!;
-        var r = hostObject.GetComponent<RectTransform>()?.rect ?? default;
-        if (r.width <= 0 || r.height <= 0)
-        {
-            var size = NativeFallbackSize * s;
-            r = new Rect((Raylib.GetScreenWidth() - size.X) * 0.5f, (Raylib.GetScreenHeight() - size.Y) * 0.5f, size.X, size.Y);
-        }
-
         UiShapes.Rounded(r, 0.06f, Card);
-        Label("Sponsored", new Vector2(r.x + (16 * s), r.y + (14 * s)), 20 * s, Accent, bold: true);
-        Label($"Native advertisement · placement {ads.NativeAdIndex}", new Vector2(r.x + (16 * s), r.y + (46 * s)), 22 * s, Ink, bold: false);
+        var inner = r.width - (32 * s);
+        var y = r.y + (14 * s);
+        foreach (var (text, size, colour, bold) in new[] { ("Sponsored", 20f, Accent, true), ("Native advertisement", 22f, Ink, false), ($"placement {placement}", 22f, Ink, false) })
+        {
+            var font = bold ? FontLibrary.Bold : FontLibrary.Regular;
+            foreach (var line in UiText.Wrap(font, text, size * s, inner))
+            {
+                if (y + (size * s) > r.yMax)
+                {
+                    return;
+                }
+
+                Label(line, new Vector2(r.x + (16 * s), y), size * s, colour, bold);
+                y += size * s * 1.3f;
+            }
+        }
     }
 
     private static Rect Centred(int width, int height, Vector2 size) => new((width - size.X) * 0.5f, (height - size.Y) * 0.5f, size.X, size.Y);

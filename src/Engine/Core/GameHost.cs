@@ -188,11 +188,12 @@ public sealed class GameHost : IDisposable
 
         Ads.Tick(Time.unscaledDeltaTime);
 
-        // 6. Removals and scene loads.
+        // 6. Removals and scene loads; what the frame wrote to the store goes to disk.
         FlushRemovals();
         Scenes.EndOfFrame();
         Lifecycle.Sweep();
         Registry.Compact();
+        Store.SaveIfChanged(Time.unscaledTime);
     }
 
     // Creation.

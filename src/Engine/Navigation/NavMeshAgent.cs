@@ -128,6 +128,24 @@ public sealed class NavMeshAgent : Component
         return Replan(Host.GetSystem<NavigationSystem>());
     }
 
+    /// <summary>How far from a chased target its nearest point on the agent's own areas is looked for.</summary>
+    public const float ChaseSearchRadius = 40f;
+
+    /// <summary>
+    /// Heads for the point of this agent's own areas nearest the target: a gangster on the sidewalk
+    /// after a player on the road aims at the kerb, a police car after a player on the sidewalk at
+    /// the road beside them. A target with no such point near it is aimed at as it is.
+    /// </summary>
+    public bool Chase(Vector3 target)
+    {
+        if (MathUtil.IsFinite(target) && Host.GetSystem<NavigationSystem>().SamplePosition(target, out var hit, ChaseSearchRadius, areaMask))
+        {
+            target = hit.position;
+        }
+
+        return SetDestination(target);
+    }
+
     public void Stop() => isStopped = true;
 
     public void Resume() => isStopped = false;
@@ -278,17 +296,11 @@ public sealed class NavMeshAgent : Component
             return false;
         }
 
-        if (_path.status == NavMeshPathStatus.PathPartial)
+        // Once per agent: a chase re-plans many times a second, and the first line already says it.
+        if (_path.status == NavMeshPathStatus.PathPartial && !_offMeshReported)
         {
-            if (!_offMeshReported)
-            {
-                _offMeshReported = true;
-                Host.Log.Warning($"NavMeshAgent on '{name}': destination {_destination} is off the navigation mesh or out of reach; going to the nearest reachable point {_path.CornerList[^1]}.");
-            }
-        }
-        else
-        {
-            _offMeshReported = false;
+            _offMeshReported = true;
+            Host.Log.Warning($"NavMeshAgent on '{name}': destination {_destination} is off the navigation mesh or out of reach; going to the nearest reachable point {_path.CornerList[^1]}.");
         }
 
         // The first corner is where the agent stands.

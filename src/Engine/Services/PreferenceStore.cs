@@ -98,8 +98,13 @@ public sealed class PreferenceStore
     private void Set(string key, Entry e)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        _values[key] = e;
         _typeWarnings.Remove(key);
+        if (_values.TryGetValue(key, out var was) && was == e)
+        {
+            return; // the same value again is no change to save
+        }
+
+        _values[key] = e;
         IsDirty = true;
     }
 
@@ -112,6 +117,29 @@ public sealed class PreferenceStore
     }
 
     private static string Name(Kind k) => k == Kind.Int ? "integer" : "float";
+
+    /// <summary>Least seconds between two saves made because something changed: a burst of writes (a slider dragged) is a few saves, not one a frame.</summary>
+    public const float AutosaveInterval = 0.25f;
+
+    /// <summary>Seconds before trying again after a save failed, so a full disk is a log line now and then, not every frame.</summary>
+    public const float AutosaveRetry = 10f;
+
+    private double _nextAutosave;
+
+    /// <summary>
+    /// Saves if there are unsaved writes and the last such save is far enough back. The host calls
+    /// it at the end of every frame, so a choice the player makes is on disk within a quarter of a
+    /// second, whichever screen made it; a store that may not save (a bad file kept) is left alone.
+    /// </summary>
+    public void SaveIfChanged(double now)
+    {
+        if (!IsDirty || now < _nextAutosave || _saveBlockedBecause is not null)
+        {
+            return;
+        }
+
+        _nextAutosave = now + (Save() ? AutosaveInterval : AutosaveRetry);
+    }
 
     /// <summary>Writes the file now. Returns false (with one log line) if it could not be written.</summary>
     public bool Save()

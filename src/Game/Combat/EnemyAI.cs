@@ -49,7 +49,7 @@ public class EnemyAI : Behaviour
                 transform.LookAt(target);
                 if (_agent is not null && _agent.enabled)
                 {
-                    _agent.destination = target;
+                    _agent.Chase(target);
                 }
 
                 var close = distance <= stopDistance;

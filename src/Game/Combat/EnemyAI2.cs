@@ -53,7 +53,7 @@ public class EnemyAI2 : Behaviour
                 transform.LookAt(target);
                 if (_agent is not null && _agent.enabled)
                 {
-                    _agent.destination = target;
+                    _agent.Chase(target);
                 }
 
                 _anim?.SetBool(AnimatorParameters.isClose, distance <= stopDistance);

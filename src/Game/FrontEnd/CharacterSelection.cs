@@ -4,8 +4,8 @@ namespace BladeDistrict.Game;
 
 /// <summary>
 /// The three fighters on the display stand, browsed one at a time. Characters 2 and 3 unlock for
-/// free once enough levels are reached; browsing already sets <c>activeCharacter</c>, and only the
-/// hidden select button keeps a locked fighter from being taken into play.
+/// free once enough levels are reached; browsing already sets <c>activeCharacter</c>, so play itself
+/// checks the unlock (<see cref="PlayableChoice"/>) and the hidden select button is not the only guard.
 /// </summary>
 public sealed class CharacterSelection : Behaviour
 {
@@ -94,6 +94,7 @@ public sealed class CharacterSelection : Behaviour
 
         PlayerPrefs.SetInt(key, 1);
         PlayerPrefs.Save();
+        PlayableChoice.FighterShown(currentCharacter);
         ShowAvailable();
     }
 
@@ -168,6 +169,7 @@ public sealed class CharacterSelection : Behaviour
         shown.transform.position = startPOS.transform.position;
         shown.transform.rotation = startPOS.transform.rotation;
         shown.SetActive(true);
+        PlayableChoice.FighterShown(currentCharacter);
 
         switch (currentCharacter)
         {

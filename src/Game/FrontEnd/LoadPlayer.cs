@@ -2,7 +2,7 @@ using BladeDistrict.Engine;
 
 namespace BladeDistrict.Game;
 
-/// <summary>Shows the object, or puts in the material, that belongs to the chosen character.</summary>
+/// <summary>Shows the object, or puts in the material, that belongs to the chosen character (one the player has unlocked).</summary>
 public sealed class LoadPlayer : Behaviour
 {
     public bool isMaterial;
@@ -30,14 +30,14 @@ public sealed class LoadPlayer : Behaviour
             o.SetActive(false);
         }
 
-        objectsToRender[GameConstants.activeCharacter - 1].SetActive(true);
+        objectsToRender[PlayableChoice.Fighter() - 1].SetActive(true);
     }
 
     public void loadMaterial()
     {
         var r = GetComponent<MeshRenderer>()!;
         var list = (Material?[])r.materials.Clone();
-        list[MaterialLayerNumber] = materialToRender[GameConstants.activeCharacter - 1];
+        list[MaterialLayerNumber] = materialToRender[PlayableChoice.Fighter() - 1];
         r.materials = list;
     }
 }

@@ -20,13 +20,31 @@ public class DialogScript : Behaviour
     public float speed = 0.125f;
 
     private string _story = string.Empty;
+    private string? _waiting;
 
+    /// <summary>While the fighting tips are up the message waits for them to close, so the two never overlap.</summary>
     public void showDialogBox(string textToShow)
     {
+        if (gpm?.tutorial is { activeSelf: true } && PlayerPrefs.GetInt(GameConstants.tutorial, 0) != 1)
+        {
+            _waiting = textToShow;
+            return;
+        }
+
         objText!.text = textToShow;
         objBox!.SetActive(true);
         gpm!.mainCanvas!.SetActive(false);
         gpm.minimap!.SetActive(false);
+    }
+
+    /// <summary>The message held back by the tips, now that they are closed.</summary>
+    public void showWaiting()
+    {
+        if (_waiting is { } text)
+        {
+            _waiting = null;
+            showDialogBox(text);
+        }
     }
 
     public void hideDialogBox()

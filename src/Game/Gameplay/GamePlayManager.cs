@@ -12,6 +12,9 @@ namespace BladeDistrict.Game;
 /// </summary>
 public partial class GamePlayManager : Behaviour
 {
+    /// <summary>The health bar's value at or below which the level is failed.</summary>
+    public const float FailHealth = 1f;
+
     public GameObject? player;
     public GameObject? activeCar;
     public GameObject? mainCam;
@@ -123,7 +126,7 @@ public partial class GamePlayManager : Behaviour
             kills.text = _shownStars.ToString(CultureInfo.InvariantCulture) + " / 5";
         }
 
-        if (health is not null && health.value <= 1f)
+        if (health is not null && health.value <= FailHealth)
         {
             GameConstants.isLevelFail = true;
         }
@@ -436,5 +439,6 @@ public partial class GamePlayManager : Behaviour
         PlayerPrefs.SetInt(GameConstants.tutorial, 1);
         PlayerPrefs.Save();
         tutorial?.SetActive(false);
+        dialogScript?.showWaiting();
     }
 }

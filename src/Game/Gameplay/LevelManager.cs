@@ -71,7 +71,7 @@ public class LevelManager : Behaviour
 
     protected override void Start()
     {
-        var fighter = GameConstants.activeCharacter;
+        var fighter = PlayableChoice.Fighter();
         if (fighter >= 1 && fighter <= catalog.Fighters.Count)
         {
             // Each fighter carries its own pair: swords 2(F-1) and 2(F-1)+1.

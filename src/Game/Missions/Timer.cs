@@ -5,8 +5,11 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The mission clock: starts from the time in the level's row (no clock without one), counts down in game time, shows minutes and
-/// seconds, and ends the attempt with the game-over screen once a second or less is left.
+/// The mission clock: starts from the time in the level's row (no clock without one), counts down
+/// in game time, shows minutes and seconds, and ends the attempt with the game-over screen once a
+/// second or less is left. It lives beside the HUD rather than on its label, so hiding the HUD for
+/// a message stops neither the count nor the refresh; the label shows the current time whenever
+/// the HUD is back.
 /// </summary>
 public class Timer : Behaviour
 {
@@ -17,7 +20,7 @@ public class Timer : Behaviour
 
     private float _minutes;
     private float _seconds;
-    private (float, float) _shown = (-1, -1);
+    private (int, int) _shown = (-1, -1);
 
     protected override void Start()
     {
@@ -84,8 +87,9 @@ public class Timer : Behaviour
             return;
         }
 
-        // The text changes once a second; format it only then.
-        var shown = (MathF.Round(_minutes), MathF.Round(_seconds));
+        // The text changes once a second; format it only then. The test rounds as the text does,
+        // or an exact half second left would keep the reading it rounded up to.
+        var shown = Reading(_minutes, _seconds);
         if (shown == _shown && text.text.Length > 0)
         {
             return;
@@ -103,8 +107,7 @@ public class Timer : Behaviour
     /// <summary>"{0:0}:{1:00}" of the minutes and seconds.</summary>
     public static string Format(float minutes, float seconds)
     {
-        var m = (int)MathF.Round(minutes);
-        var s = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        var (m, s) = Reading(minutes, seconds);
         if (m >= 0 && s >= 0 && s < 60 && (m * 60) + s < s_readings.Length && m == minutes)
         {
             return s_readings[(m * 60) + s];
@@ -112,4 +115,8 @@ public class Timer : Behaviour
 
         return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
     }
+
+    /// <summary>The whole minutes and seconds the text shows: halves round away from zero, as "{0:0}" does.</summary>
+    private static (int Minutes, int Seconds) Reading(float minutes, float seconds) =>
+        ((int)MathF.Round(minutes, MidpointRounding.AwayFromZero), (int)MathF.Round(seconds, MidpointRounding.AwayFromZero));
 }

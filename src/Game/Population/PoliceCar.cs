@@ -32,7 +32,7 @@ public class PoliceCar : Behaviour
         gpm = FindObjectOfType<GamePlayManager>();
         if (navAgent is not null && gpm?.player is { } player)
         {
-            navAgent.destination = player.transform.position;
+            navAgent.Chase(player.transform.position);
             navAgent.stoppingDistance = 8f;
         }
 
@@ -47,7 +47,7 @@ public class PoliceCar : Behaviour
         }
 
         var target = player.transform.position;
-        navAgent.destination = target;
+        navAgent.Chase(target);
         if (System.Numerics.Vector3.Distance(transform.position, target) > ArrivalDistance || oneTimeCheck)
         {
             return;

@@ -14,6 +14,10 @@ public static class GameConstants
     public static int activeCharacter;
     public static int activeControlType;
 
+    // The last fighter chosen that the player had unlocked: what play falls back on when
+    // activeCharacter names a locked fighter (see PlayableChoice).
+    public static int lastUnlockedCharacter;
+
     // Level-attempt counters and flags.
     public static int enemyDeadCount;
     public static int civilianDeadCount;
@@ -95,6 +99,7 @@ public static class GameConstants
         activeMode = 1;
         activeCharacter = 1;
         activeControlType = 0;
+        lastUnlockedCharacter = 1;
 
         // The attempt values start where every level start puts them.
         ResetLevelAttempt();

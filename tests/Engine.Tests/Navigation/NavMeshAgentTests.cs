@@ -116,6 +116,39 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_destination_that_goes_off_the_mesh_and_back_again_is_reported_once_for_the_agent()
+    {
+        var (h, agent) = Walker(new Vector3(0, 0, 30));
+        using var _ = h;
+        for (var i = 0; i < 20; i++)
+        {
+            agent.SetDestination(new Vector3(i % 2 == 0 ? 100 : 20, 0, 30));
+            h.Frames(5);
+        }
+
+        Assert.Single(h.Host.Log.Entries, e => e.Message.Contains("off the navigation mesh", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_chase_aims_at_the_nearest_point_of_the_agents_own_areas_and_logs_nothing()
+    {
+        // A sidewalk walker after someone walking down the middle of the road.
+        var (h, agent) = Walker(new Vector3(10, 0, 2), NavScenes.Street());
+        using var _ = h;
+        agent.areaMask = NavMesh.GetAreaMask("Walkable");
+        for (var i = 0; i < 30; i++)
+        {
+            agent.Chase(new Vector3(10 + (i * 0.5f), 0, 7));
+            h.Frame();
+        }
+
+        Assert.Equal(4f, agent.destination.Z, 2);
+        Assert.Equal(24.5f, agent.destination.X, 2);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.DoesNotContain(h.Host.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void An_agent_with_a_body_moves_it_as_a_kinematic_one_and_yields_while_the_body_is_thrown()
     {
         var (h, agent) = Walker(new Vector3(-15, 0, 30));

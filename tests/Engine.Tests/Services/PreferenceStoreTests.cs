@@ -55,6 +55,29 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_that_changes_a_value_saves_it_and_a_burst_of_changes_is_saved_a_few_times_not_each_frame()
+    {
+        using var h = new HeadlessHost(dataDirectory: _dir);
+        h.Host.Store.SetInt("isSoundActive", 0);
+        h.Frame();
+        Assert.Equal(0, Open().GetInt("isSoundActive", 1)); // on disk: a killed game keeps it
+        var saves = h.Host.Store.SaveCount;
+        for (var i = 0; i < 60; i++)
+        {
+            h.Host.Store.SetFloat("musicVolume", i / 60f); // a slider dragged for a second
+            h.Frame();
+        }
+
+        Assert.InRange(h.Host.Store.SaveCount - saves, 3, 5);
+        h.RunFor(PreferenceStore.AutosaveInterval);
+        Assert.Equal(59 / 60f, Open().GetFloat("musicVolume"), 4);
+        saves = h.Host.Store.SaveCount;
+        h.Host.Store.SetInt("isSoundActive", 0); // no change
+        h.Frames(30);
+        Assert.Equal(saves, h.Host.Store.SaveCount);
+    }
+
+    [Fact]
     public void Writes_change_memory_at_once_but_reach_the_file_only_on_save()
     {
         var s = Open();

@@ -124,6 +124,7 @@ public class CatalogRecipeTests : GameTestBase
         Assert.Equal(catalog.PedestrianKinds.Count + 1, spawner.civilian.Length);
         spawner.createVehicles = false;
         spawner.maxAI = 400;
+        gpm.time!.stop = true; // the kinds come by chance, for longer than level 1's clock runs
         var seen = new HashSet<string>();
         H.RunUntil(
             () =>

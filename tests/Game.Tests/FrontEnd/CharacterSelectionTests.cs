@@ -190,6 +190,8 @@ public sealed class CharacterSelectionTests : FrontEndTestBase
             car.largeCar = CarModels.LuxurySaloon(null, System.Numerics.Vector3.Zero);
             car.smallCar = CarModels.HunchBackCoupe(null, System.Numerics.Vector3.Zero);
         });
+        Store.SetInt(GameConstants.car1, 1);
+        Store.SetInt(GameConstants.car2, 1);
         GameConstants.activeCharacter = character;
         Open("Chosen Fixture");
         var shown = The<LoadPlayer>().objectsToRender;
@@ -213,6 +215,7 @@ public sealed class CharacterSelectionTests : FrontEndTestBase
             pick.MaterialLayerNumber = 1;
             pick.materialToRender = materials;
         });
+        Store.SetInt(GameConstants.car1, 1);
         GameConstants.activeCharacter = 2;
         Open("Material Fixture");
         var slots = The<LoadPlayer>().GetComponent<MeshRenderer>()!.materials;

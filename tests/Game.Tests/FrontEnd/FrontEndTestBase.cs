@@ -31,9 +31,18 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
     /// Quits (the store is saved on quit) and starts the game again on the same saved data, with a
     /// fresh game state; <paramref name="prefsJson"/>, when given, replaces the saved file in between.
     /// </summary>
-    protected void Relaunch(string? prefsJson = null)
+    protected void Relaunch(string? prefsJson = null) => Relaunch(prefsJson, crashed: false);
+
+    /// <summary>The game is killed (nothing saved on the way out) and started again on the same saved data.</summary>
+    protected void RelaunchAfterCrash() => Relaunch(null, crashed: true);
+
+    private void Relaunch(string? prefsJson, bool crashed)
     {
-        _session.Host.Quit();
+        if (!crashed)
+        {
+            _session.Host.Quit();
+        }
+
         if (prefsJson is not null)
         {
             File.WriteAllText(Path.Combine(base.H.DataDirectory, PreferenceStore.FileName), prefsJson);

@@ -80,6 +80,7 @@ public sealed class LevelSelectionTests : FrontEndTestBase
         GameConstants.activeLevel = last + pastLast;
         var unlockedLevels = last + unlockedPastLast;
         var offered = Math.Min(unlockedLevels, last);
+        Store.SetInt(GameConstants.tutorial, 1); // tips seen before, so the objective shows at once
         OpenWith(unlockedLevels);
         Assert.Equal($"Selected: Level {offered}", TextOf("Chosen Level"));
         Screen.selectLevel(last + 1);

@@ -23,6 +23,20 @@ public sealed class SettingsTests : FrontEndTestBase
         return Assert.Single(selected);
     }
 
+    [Theory]
+    [InlineData("Card/Sound 0", GameConstants.isSoundActive, 0)]
+    [InlineData("Card/Graphics 0", GameConstants.isShadowActive, 0)]
+    public void A_choice_in_settings_survives_the_game_being_killed_thirty_seconds_later(string button, string key, int saved)
+    {
+        OpenSettings();
+        Click(Panel, button);
+        H.RunFor(30f);
+        RelaunchAfterCrash();
+        Assert.Equal(saved, Store.GetInt(key, -1));
+        OpenSettings();
+        Assert.True(Shown(Panel, button[..^1] + "1"), "the panel shows the saved choice");
+    }
+
     [Fact]
     public void A_fresh_install_has_sound_on_fast_graphics_button_steering_and_the_first_coins()
     {
@@ -39,7 +53,6 @@ public sealed class SettingsTests : FrontEndTestBase
     public void Sound_and_graphics_choices_apply_at_once_and_again_on_every_later_visit()
     {
         OpenSettings();
-        var saves = Store.SaveCount;
         Click(Panel, "Card/Sound 0");
         Click(Panel, "Card/Graphics 0");
         Assert.True(Music.mute);
@@ -47,7 +60,6 @@ public sealed class SettingsTests : FrontEndTestBase
         Assert.Equal(0, Store.GetInt(GameConstants.isShadowActive, -1));
         Assert.True(Shown(Panel, "Card/Sound 1"));
         Assert.True(Shown(Panel, "Card/Graphics 1"));
-        Assert.Equal(saves, Store.SaveCount);
 
         Click(Panel, "Card/Close");
         Click("Menu Canvas", "Levels");

@@ -119,6 +119,22 @@ public class DialogAndTimerTests : GameTestBase
         Assert.Equal("0:01", f.Clock.text!.text);
     }
 
+    [Theory]
+    [InlineData(62.5f, 62.2f, "1:02")]
+    [InlineData(58.5f, 58.0f, "0:58")]
+    [InlineData(0.5f + 60f, 60.2f, "1:00")]
+    public void An_exact_half_second_left_does_not_keep_its_rounded_up_reading(float first, float then, string shown)
+    {
+        var f = GameplayFixture.Load(H, fx => fx.WithTimer = true);
+        H.Frame();
+        Host.Time.timeScale = 0f;
+        H.Frame();
+        f.Clock.startTimer(first);
+        f.Clock.timeLeft = then;
+        H.Frame();
+        Assert.Equal(shown, f.Clock.text!.text);
+    }
+
     [Fact]
     public void Time_taken_off_from_outside_shows_at_the_next_step()
     {

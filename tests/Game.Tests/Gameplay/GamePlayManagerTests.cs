@@ -25,7 +25,7 @@ public class GamePlayManagerTests : GameTestBase
         GameConstants.civilianDeadCount = 9;
         Host.Time.timeScale = 0;
 
-        var f = Load();
+        var f = Load(fx => fx.TutorialSeen = false);
 
         Assert.Equal(0.3f, track.volume);
         Assert.Equal((0, 0, 0, false), (GameConstants.enemyDeadCount, GameConstants.starCount, GameConstants.policeCarMax, GameConstants.isLevelFail));

@@ -28,10 +28,18 @@ public sealed class GameplayFixture
 
     public bool WithTimer { get; set; }
 
+    /// <summary>Whether the player has dismissed the fighting tips before (on a first play they hold messages back).</summary>
+    public bool TutorialSeen { get; set; } = true;
+
     public static GameplayFixture Load(HeadlessHost h, Action<GameplayFixture>? setup = null)
     {
         var f = new GameplayFixture();
         setup?.Invoke(f);
+        if (f.TutorialSeen)
+        {
+            h.Host.Store.SetInt(GameConstants.tutorial, 1);
+        }
+
         h.Host.Scenes.Register(SceneName, _ => f.Build());
         h.Host.Scenes.Register("MainMenu", _ => { });
         h.Host.Scenes.Register("LevelSelection", _ => { });

@@ -46,9 +46,11 @@ public class LevelManagerTests : GameTestBase
     [InlineData(1, new[] { 0, 1 })]
     [InlineData(2, new[] { 2, 3 })]
     [InlineData(3, new[] { 4, 5 })]
-    [InlineData(4, new int[0])]
+    [InlineData(4, new[] { 0, 1 })] // no such fighter: the first plays
     public void Each_character_carries_its_own_pair_of_swords(int character, int[] armed)
     {
+        Host.Store.SetInt(GameConstants.car1, 1);
+        Host.Store.SetInt(GameConstants.car2, 1);
         GameConstants.activeCharacter = character;
         var f = GameplayFixture.Load(H);
         H.Frame();
@@ -126,6 +128,7 @@ public class LevelManagerTests : GameTestBase
     [Fact]
     public void Test_mode_writes_its_values_at_creation_and_level_start_clears_the_police_pressure()
     {
+        Host.Store.SetInt(GameConstants.car1, 1);
         var f = GameplayFixture.Load(H, fx => fx.Configure = lm =>
         {
             lm.testMode = true;

@@ -46,6 +46,7 @@ public class GamePlaySceneTests : GameTestBase
     [Fact]
     public void The_scene_wires_the_hud_the_panels_and_the_chosen_fighter()
     {
+        Host.Store.SetInt(GameConstants.car1, 1);
         GameConstants.activeCharacter = 2;
         var gpm = Open(1);
         Assert.Equal(5, gpm.stars.Length);
@@ -106,13 +107,107 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Fact]
+    public void The_clock_counts_game_time_while_a_message_hides_the_hud_and_shows_it_when_the_hud_is_back()
+    {
+        var gpm = Open(2);
+        Assert.True(gpm.dialogScript!.objBox!.activeSelf, "the objective hides the HUD at the start");
+        Assert.False(gpm.mainCanvas!.activeSelf);
+        var start = gpm.time!.timeLeft;
+        H.RunFor(10f);
+        Assert.InRange(start - gpm.time.timeLeft, 9.9f, 10.1f);
+        H.Input.Tap(KeyCode.Return);
+        H.Frames(2);
+        Assert.True(gpm.mainCanvas.activeSelf);
+        Assert.Equal(Timer.Format(MathF.Floor(gpm.time.timeLeft / 60f), MathF.Min(59f, gpm.time.timeLeft % 60f)), gpm.time.text!.text);
+    }
+
+    [Theory]
+    [InlineData("blow", 45, 55f, 3)]
+    [InlineData("blow", 100, 0f, 0)]
+    [InlineData("shots", 7, 79f, 4)]
+    [InlineData("shots", 27, 19f, 1)]
+    public void The_hearts_and_the_health_bar_tell_one_story_whatever_hurts_the_player(string kind, int amount, float bar, int heartsLit)
+    {
+        var gpm = Open(1);
+        H.Input.Tap(KeyCode.Return);
+        H.Frames(2);
+        var hero = gpm.player!.GetComponent<ThirdPersonController>()!;
+        if (kind == "blow")
+        {
+            hero.TakeDamage(new Damage { damageValue = amount, damageType = "melee" });
+        }
+        else
+        {
+            var p = hero.transform;
+            var officer = Host.Instantiate(PoliceForce.OfficerTemplate(PoliceTiers.Patrol), p.position + (p.forward * 6f), MathUtil.LookRotation(-p.forward, Vector3.UnitY)).GetComponent<EnemyAI>()!;
+            H.Frame();
+            officer.enabled = false; // holds its aim on the player
+            officer.muzzleFire!.fireRate = 0.25f;
+            officer.muzzleFire.shouldShow = true;
+            H.RunUntil(() => officer.muzzleFire.shots >= amount, 3000, "the shots");
+            officer.muzzleFire.shouldShow = false;
+            Assert.Equal(amount, hero.damageTaken.Count);
+        }
+
+        H.Frames(2);
+        Assert.Equal(bar, gpm.health!.value, 3);
+        var lit = Enumerable.Range(1, 5).Count(i => Host.Registry.Find("Heart " + i) is not null);
+        Assert.Equal(heartsLit, lit);
+        Assert.Equal(bar <= GamePlayManager.FailHealth, GameConstants.isLevelFail);
+    }
+
+    [Theory]
+    [InlineData(1, 0, LightShadows.None, false, SteeringInput.Buttons)]
+    [InlineData(0, 2, LightShadows.Hard, true, SteeringInput.SteeringWheel)]
+    [InlineData(1, 3, LightShadows.None, false, SteeringInput.Tilt)]
+    public void The_chosen_graphics_look_and_steering_apply_in_play(int savedGraphics, int controlType, LightShadows shadows, bool effects, SteeringInput steering)
+    {
+        Host.Store.SetInt(GameConstants.isShadowActive, savedGraphics);
+        GameConstants.activeControlType = controlType;
+        CarControllerSettings.steeringInput = SteeringInput.Buttons;
+        var gpm = Open(1);
+        var sun = Host.GetSystem<RenderSettings>().sun!;
+        Assert.Equal(shadows, sun.shadows);
+        Assert.Equal(effects, gpm.mainCam!.GetComponent<PostProcessLayer>()!.enabled);
+        Assert.Equal(effects, Host.GetSystem<RenderWorld>().PostProcessFor(gpm.mainCam.GetComponent<Camera>()!) is not null);
+        Assert.Equal(steering, CarControllerSettings.steeringInput);
+    }
+
+    [Fact]
+    public void The_graphics_look_can_be_switched_from_the_pause_panel_during_play()
+    {
+        var gpm = Open(1);
+        H.Input.Tap(KeyCode.Return);
+        H.Frames(2);
+        var sun = Host.GetSystem<RenderSettings>().sun!;
+        Assert.Equal(LightShadows.None, sun.shadows);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.O);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.Alpha2);
+        H.Frames(2);
+        Assert.Equal(LightShadows.Hard, sun.shadows);
+        Assert.True(gpm.mainCam!.GetComponent<PostProcessLayer>()!.enabled);
+        Assert.Equal(0, Host.Store.GetInt(GameConstants.isShadowActive, -1));
+        H.Input.Tap(KeyCode.X);
+        H.Frames(2);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.Equal(1f, Host.Time.timeScale);
+    }
+
+    [Fact]
     public void A_first_play_shows_the_tutorial_until_it_is_dismissed_for_good()
     {
         var gpm = Open(1, tutorialSeen: false);
         Assert.True(gpm.tutorial!.activeSelf);
+        Assert.False(gpm.dialogScript!.objBox!.activeSelf, "the objective waits for the tips, not drawn over them");
         H.Input.Tap(KeyCode.Space);
         H.Frames(2);
         Assert.False(gpm.tutorial.activeSelf);
+        Assert.True(gpm.dialogScript.objBox.activeSelf);
+        Assert.Equal(GangLevels.All[0].Objective, gpm.dialogScript.objText!.text);
         Assert.Equal(1, Host.Store.GetInt(GameConstants.tutorial));
     }
 

@@ -51,13 +51,14 @@ public static class CharacterSelectionScene
         FrontEndUi.Button(canvas, "Previous", "<", KeyCode.LeftArrow, select.prevCar, Anchors.Left, new Vector2(40, 0), new Vector2(96, 96));
         FrontEndUi.Button(canvas, "Next", ">", KeyCode.RightArrow, select.nextCar, Anchors.Right, new Vector2(-40, 0), new Vector2(96, 96));
 
+        // The right-hand column stands clear of the banner strip along the bottom edge.
         var selectGroup = new GameObject("Select Buttons");
         selectGroup.transform.SetParent(canvas, false);
         selectGroup.AddComponent<RectTransform>().Stretch();
-        FrontEndUi.Button(selectGroup.transform, "Choose Level", "Choose Level", KeyCode.Return, select.toLevelSelection, Anchors.BottomRight, new Vector2(-40, -40), new Vector2(330, 64), FrontEndUi.Go);
-        FrontEndUi.Button(selectGroup.transform, "Play Now", "Play Now", KeyCode.P, select.toGamePlay, Anchors.BottomRight, new Vector2(-40, -116), new Vector2(330, 56));
+        FrontEndUi.Button(selectGroup.transform, "Choose Level", "Choose Level", KeyCode.Return, select.toLevelSelection, Anchors.BottomRight, new Vector2(-40, -92), new Vector2(330, 64), FrontEndUi.Go);
+        FrontEndUi.Button(selectGroup.transform, "Play Now", "Play Now", KeyCode.P, select.toGamePlay, Anchors.BottomRight, new Vector2(-40, -168), new Vector2(330, 56));
         select.selectBtn = selectGroup;
-        select.unlockBtn = FrontEndUi.Button(canvas, "Unlock", "Unlock", KeyCode.U, select.unlockCharacter, Anchors.BottomRight, new Vector2(-40, -40), new Vector2(330, 64), FrontEndUi.Selected).gameObject;
+        select.unlockBtn = FrontEndUi.Button(canvas, "Unlock", "Unlock", KeyCode.U, select.unlockCharacter, Anchors.BottomRight, new Vector2(-40, -92), new Vector2(330, 64), FrontEndUi.Selected).gameObject;
         select.unlockBtn.SetActive(false);
 
         FrontEndUi.Button(canvas, "Back", "Back", KeyCode.Escape, select.toMainMenu, Anchors.BottomLeft, new Vector2(40, -40), new Vector2(220, 60), FrontEndUi.Muted);

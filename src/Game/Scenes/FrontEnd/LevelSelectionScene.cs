@@ -54,11 +54,12 @@ public static class LevelSelectionScene
 
         levels.locks = locks;
 
-        var chosen = FrontEndUi.Label(canvas, "Chosen Level", string.Empty, 30f, Anchors.Bottom, new Vector2(0, -120), new Vector2(420, 50));
+        // Start and its label sit above the banner strip along the bottom edge.
+        var chosen = FrontEndUi.Label(canvas, "Chosen Level", string.Empty, 30f, Anchors.Bottom, new Vector2(0, -166), new Vector2(420, 50));
         var live = chosen.gameObject.AddComponent<LiveText>();
         live.target = chosen;
         live.source = () => "Selected: Level " + GameConstants.activeLevel;
-        levels.selectionBtn = FrontEndUi.Button(canvas, "Start", "Start Level", KeyCode.Return, levels.LoadScreen, Anchors.Bottom, new Vector2(0, -40), new Vector2(320, 64), FrontEndUi.Go).gameObject;
+        levels.selectionBtn = FrontEndUi.Button(canvas, "Start", "Start Level", KeyCode.Return, levels.LoadScreen, Anchors.Bottom, new Vector2(0, -92), new Vector2(320, 64), FrontEndUi.Go).gameObject;
 
         var nav = new Vector2(220, 56);
         FrontEndUi.Button(canvas, "Back", "Menu", KeyCode.Escape, levels.toMainMenu, Anchors.BottomLeft, new Vector2(40, -40), nav, FrontEndUi.Muted);

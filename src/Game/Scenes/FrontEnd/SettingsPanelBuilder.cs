@@ -4,8 +4,10 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The settings card of the menu scenes: sound and graphics toggles with their two looks, the
-/// three control types, the coin balance and the free-coins offer with its confirm card.
+/// The settings card of the menu scenes and of play: sound and graphics toggles with their two
+/// looks, the three control types, the coin balance and (in the menus) the free-coins offer with
+/// its confirm card. In play (<c>isGP</c>) the choices reach the scene's sun, screen effects and
+/// car controls.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -47,7 +49,8 @@ public static class SettingsPanelBuilder
         settings.playerCurrency = UiFactory.CreateText(card, "Currency", "0", 34f, Anchors.Top, new Vector2(-40, 350), new Vector2(160, 50));
         settings.playerCurrency.bold = true;
         settings.playerCurrency.alignment = TextAnchor.MiddleLeft;
-        FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, 350), new Vector2(260, 60), FrontEndUi.Go);
+        var freeCoins = FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, 350), new Vector2(260, 60), FrontEndUi.Go);
+        freeCoins.gameObject.SetActive(!isGP); // play offers no rewarded video
         FrontEndUi.Button(card, "Close", "Close", KeyCode.X, () => settings.toggleSettingsScreen(false), Anchors.Bottom, new Vector2(0, -60), new Vector2(260, 64));
 
         var confirm = FrontEndUi.Panel(canvas, "Confirm Panel", "Free Coins", new Vector2(680, 380));

@@ -46,7 +46,9 @@ public static class GamePlayHud
             hearts[i] = UiFactory.CreateImage(hud.transform, $"Heart {i + 1}", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(28 + (i * 30), 104), new Vector2(26, 24)).gameObject;
         }
 
-        var row = hud.AddComponent<UserHealth>();
+        // On the canvas, not the HUD: damage taken while a message hides the HUD still counts.
+        var row = canvas.gameObject.AddComponent<UserHealth>();
+        row.gpm = gpm;
         (row.health1, row.health2, row.health3, row.health4, row.health5) = (hearts[0], hearts[1], hearts[2], hearts[3], hearts[4]);
         var beat = UiFactory.CreateImage(hud.transform, "Heartbeat", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(432, 18), new Vector2(34, 32));
         beat.gameObject.AddComponent<HeartBeat>().gpm = gpm;
@@ -97,7 +99,8 @@ public static class GamePlayHud
         // The mission clock, top centre.
         var clock = FrontEndUi.Label(hud.transform, "Clock", "0:00", 30f, Anchors.Top, new Vector2(0, 20), new Vector2(130, 46));
         clock.bold = true;
-        var timer = clock.gameObject.AddComponent<Timer>();
+        // On the canvas, not the label: the HUD hides for every message box and the clock must run on.
+        var timer = canvas.gameObject.AddComponent<Timer>();
         timer.gpm = gpm;
         timer.text = clock;
         gpm.time = timer;
@@ -174,7 +177,7 @@ public static class GamePlayHud
 
     private static void BuildPanels(Transform canvas, GamePlayManager gpm)
     {
-        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused");
+        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 460f);
         PanelButton(gpm.pausePanel, "Resume", KeyCode.Escape, gpm.resumeGame, 0, FrontEndUi.Go);
         PanelButton(gpm.pausePanel, "Restart", KeyCode.R, gpm.restartGameWithAd, 1);
         PanelButton(gpm.pausePanel, "Main Menu", KeyCode.M, gpm.toMainMenuWithAd, 2, FrontEndUi.Muted);
@@ -207,6 +210,10 @@ public static class GamePlayHud
         var native = UiFactory.CreateRect(canvas, "Native Ad", Anchors.Right, new Vector2(-30, 0), new Vector2(300, 250));
         gpm.nativeAd = native.gameObject;
     }
+
+    /// <summary>The pause panel's fourth row opens the settings card, drawn above it.</summary>
+    public static void SettingsButton(GamePlayManager gpm, Settings settings) =>
+        PanelButton(gpm.pausePanel!, "Settings", KeyCode.O, () => settings.toggleSettingsScreen(true), 3);
 
     private static void BuildTutorial(Transform canvas, GamePlayManager gpm)
     {

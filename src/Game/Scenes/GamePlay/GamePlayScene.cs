@@ -16,7 +16,7 @@ public static class GamePlayScene
     public static void Build(Scene scene, ContentCatalog catalog)
     {
         _ = scene;
-        FrontEndStage.DayLight();
+        var sun = FrontEndStage.DayLight();
         var plan = CityBackdrop.Plan;
         var city = CityBuilder.Build(plan);
 
@@ -64,6 +64,12 @@ public static class GamePlayScene
         gpm.dialogScript = dialog;
         GamePlayHud.Build(gpm, hero, dialog, plan);
         gpm.playerControls = gpm.mainCanvas;
+
+        // The menus' settings, here reaching the sun's shadows, the screen effects of both cameras
+        // and the car controls; opened from the pause panel.
+        var settings = SettingsPanelBuilder.Build(gpm.mainCanvas!.transform.parent!, sun, lens, isGP: true);
+        settings.PPL = [.. settings.PPL, carCam.AddComponent<PostProcessLayer>()];
+        GamePlayHud.SettingsButton(gpm, settings);
 
         var setup = new GameObject("Level Manager");
         var lm = setup.AddComponent<LevelManager>();
