@@ -24,7 +24,13 @@ public sealed record LaunchOptions
     /// <summary>A timeline of keys, clicks and screenshots played into the window.</summary>
     public string? InputScript { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE]";
+    /// <summary>A recorded attempt to play back instead of the game.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>With <see cref="Replay"/>: play it without a window and print the result and the final world hash.</summary>
+    public bool Headless { get; init; }
+
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--replay FILE [--headless]]";
 
     /// <summary>The options, or a one-line error naming the flag that was wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(string[] args)
@@ -100,6 +106,18 @@ public sealed record LaunchOptions
 
                     o = o with { InputScript = script };
                     break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        return (null, "--replay needs a replay file");
+                    }
+
+                    o = o with { Replay = replay };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
                 default:
                     return (null, $"unknown flag '{flag}'");
             }
@@ -108,6 +126,16 @@ public sealed record LaunchOptions
         if (o.Screenshot is not null && o.Frames is null)
         {
             return (null, "--screenshot needs --frames N (the frame to save)");
+        }
+
+        if (o.Headless && o.Replay is null)
+        {
+            return (null, "--headless needs --replay FILE (only a replay plays without a window)");
+        }
+
+        if (o.Replay is not null && (o.Scene is not null || o.Level is not null || o.InputScript is not null))
+        {
+            return (null, "--replay plays the recorded attempt: it takes no --scene, --level or --input-script");
         }
 
         return (o, null);
