@@ -17,6 +17,13 @@ public static class AttemptStart
         .OrderBy(f => f.Name, StringComparer.Ordinal)
         .ToArray();
 
+    /// <summary>A fresh launch's game state, shared by every host in the process: each balancing run starts from it.</summary>
+    public static void NewGame()
+    {
+        GameConstants.SetInitialValues();
+        PoliceCarLimits.Clear();
+    }
+
     public static Dictionary<string, string> CaptureState()
     {
         var state = new Dictionary<string, string>(StringComparer.Ordinal);
