@@ -79,7 +79,7 @@ public static class Program
         bot.Play(clock + 10f);
         var result = GameConstants.isLevelComplete ? "complete" : GameConstants.isLevelFail ? "fail" : "timeout";
         var health = gpm.player!.GetComponent<ThirdPersonController>()!.currentHealth;
-        return new RunRow(level, seed, result, tally.EndedAt ?? h.Host.Time.time, GameConstants.enemyDeadCount, tally.MaxStars, health, tally.PoliceCars.Count, tally.Officers.Count, tally.Grenades);
+        return new RunRow(level, seed, result, tally.EndedAt ?? h.Host.Time.time, GameConstants.enemyDeadCount, tally.MaxStars, health, tally.PoliceCars.Count, tally.Officers.Count, tally.Grenades, WorldHash.Of(h.Host));
     }
 
     private static List<RunRow>? RunWorkers(Options o)
@@ -171,18 +171,18 @@ public static class Program
 }
 
 /// <summary>One run: how it ended and what it met.</summary>
-public sealed record RunRow(int Level, int Seed, string Result, float Seconds, int Kills, int Stars, float Health, int PoliceCars, int Officers, int Grenades)
+public sealed record RunRow(int Level, int Seed, string Result, float Seconds, int Kills, int Stars, float Health, int PoliceCars, int Officers, int Grenades, string World)
 {
-    public const string Header = "level,seed,result,seconds,kills,stars_reached,health_left,police_cars_met,officers_met,grenades_used";
+    public const string Header = "level,seed,result,seconds,kills,stars_reached,health_left,police_cars_met,officers_met,grenades_used,final_world";
 
-    public string Csv() => string.Create(CultureInfo.InvariantCulture, $"{Level},{Seed},{Result},{Seconds:F2},{Kills},{Stars},{Health:F1},{PoliceCars},{Officers},{Grenades}");
+    public string Csv() => string.Create(CultureInfo.InvariantCulture, $"{Level},{Seed},{Result},{Seconds:F2},{Kills},{Stars},{Health:F1},{PoliceCars},{Officers},{Grenades},{World}");
 
     public static RunRow Parse(string line)
     {
         var p = line.Trim().Split(',');
         static int I(string s) => int.Parse(s, CultureInfo.InvariantCulture);
         static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
-        return new RunRow(I(p[0]), I(p[1]), p[2], F(p[3]), I(p[4]), I(p[5]), F(p[6]), I(p[7]), I(p[8]), I(p[9]));
+        return new RunRow(I(p[0]), I(p[1]), p[2], F(p[3]), I(p[4]), I(p[5]), F(p[6]), I(p[7]), I(p[8]), I(p[9]), p[10]);
     }
 }
 

@@ -183,7 +183,7 @@ public static class GamePlayHud
         var save = FrontEndUi.Card(panel).gameObject.AddComponent<SaveReplay>();
         var b = UiFactory.CreateButton(FrontEndUi.Card(panel), SaveReplay.Label, SaveReplay.Label, KeyCode.V, save.saveReplay, Anchors.Top, new Vector2(0, 110 + (3 * 80)), new Vector2(380, 64));
         b.normalColor = FrontEndUi.Muted;
-        save.label = b.GetComponentInChildren<Text>();
+        save.label = b.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     private static void BuildPanels(Transform canvas, GamePlayManager gpm)
