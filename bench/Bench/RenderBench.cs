@@ -16,7 +16,8 @@ internal static class RenderBench
     public const int Width = 1280;
     public const int Height = 720;
     public const int WarmupFrames = 60;
-    public const int BlockFrames = 40;
+    public const int BlockFrames = 15;
+    public const int FramePairs = 21;
     public const double TargetFpsShadowsOff = 60;
     public const double TargetFpsShadowsOn = 30;
     public const double TargetRatio = 1.3;
@@ -69,7 +70,8 @@ internal static class RenderBench
                     Raylib.EndDrawing();
                 }),
                 Timed(() => bare.Frame(shadows)),
-                BlockFrames);
+                BlockFrames,
+                FramePairs);
 
             Print($"render_{mode}_fps_median", 1000.0 / frames.OursMedian, "fps", $"target >= {target}");
             Print($"render_{mode}_frame_median_ms", frames.OursMedian, "ms", $"target <= {1000.0 / target:F1}");
