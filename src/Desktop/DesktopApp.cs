@@ -80,6 +80,10 @@ public sealed class DesktopApp
             {
                 _error.WriteLine($"[{e.Level}] {e.Message}");
             }
+            else if (_options.Trace)
+            {
+                Console.WriteLine($"[Info] {e.Message}");
+            }
         };
         GameScenes.Register(host.Scenes);
         ShowcaseScene.Register(host.Scenes);
@@ -142,10 +146,17 @@ public sealed class DesktopApp
 
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        var display = host.App.display;
+        var monitor = Raylib.GetCurrentMonitor();
+        display.monitor = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        PlayerSettings.CheckWindowFits(host);
         if (_options.Fullscreen)
         {
-            ToggleFullscreen();
+            // The flag is for this run; the saved choice stays as it is.
+            display.SetFullScreen(true);
         }
+
+        ApplyDisplay(display);
 
         ShaderLibrary shaders;
         try
@@ -246,16 +257,35 @@ public sealed class DesktopApp
     private ReplayRecorder? _recorder;
     private ReplayPlayback? _playback;
     private readonly FrameClock _clock = new();
+    private int _appliedDisplay = -1;
+    private bool _focusSeen;
+
+    /// <summary>The frames per second printed after a --frames run, measured after this many frames of warm-up.</summary>
+    public const int FrameRateWarmup = 10;
 
     private int Loop(GameHost host, SceneRenderer renderer)
     {
         var frames = 0;
+        var display = host.App.display;
+        var measureFrom = 0.0;
         while (!Raylib.WindowShouldClose() && !host.App.QuitRequested)
         {
-            // Update.
+            // Update: the window's own keys, the player's display choices, the focus.
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen();
+                PlayerSettings.SetFullScreen(host, !display.fullScreen);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                PlayerSettings.SetShowFrameRate(host, !display.showFrameRate);
+            }
+
+            ApplyDisplay(display);
+            if (_playback is null)
+            {
+                // A replay has the focus changes it recorded; the window's own would play another game.
+                TrackFocus(host);
             }
 
             var width = Raylib.GetScreenWidth();
@@ -279,12 +309,22 @@ public sealed class DesktopApp
 
             RaylibAudio.Update(host);
             frames++;
+            if (frames == FrameRateWarmup)
+            {
+                measureFrom = Raylib.GetTime();
+            }
             var last = _options.Frames is { } n && frames >= n;
 
             // Draw.
             Raylib.BeginDrawing();
             renderer.Render(host, width, height);
             UiPainter.Draw(host, width, height);
+            if (display.showFrameRate)
+            {
+                display.measuredFrameRate = Raylib.GetFPS();
+                UiPainter.DrawFrameRate(display.measuredFrameRate, width, height);
+            }
+
             if (last && _options.Screenshot is { } path && !SaveScreenshot(path))
             {
                 Raylib.EndDrawing();
@@ -301,6 +341,13 @@ public sealed class DesktopApp
             }
 
             Raylib.EndDrawing();
+            if (last && frames > FrameRateWarmup)
+            {
+                var seconds = Raylib.GetTime() - measureFrom;
+                var cap = display.frameCap == 0 ? "unlimited" : display.frameCap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Console.WriteLine(System.FormattableString.Invariant($"frame rate: {(frames - FrameRateWarmup) / seconds:0.0} fps over {frames - FrameRateWarmup} frames (cap {cap})"));
+            }
+
             if (last || _script?.QuitDue == true)
             {
                 break;
@@ -336,18 +383,46 @@ public sealed class DesktopApp
         return true;
     }
 
-    private static void ToggleFullscreen()
+    /// <summary>Brings the window in line with the player's display choices when they changed.</summary>
+    private void ApplyDisplay(DisplaySettings display)
     {
-        if (!Raylib.IsWindowFullscreen())
+        if (display.version == _appliedDisplay)
         {
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            return;
+        }
+
+        _appliedDisplay = display.version;
+        Raylib.SetTargetFPS(display.frameCap);
+        if (display.fullScreen != Raylib.IsWindowFullscreen())
+        {
+            if (display.fullScreen)
+            {
+                var monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+                return;
+            }
+
             Raylib.ToggleFullscreen();
         }
-        else
+
+        if (!display.fullScreen && (Raylib.GetScreenWidth() != display.width || Raylib.GetScreenHeight() != display.height))
         {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+            Raylib.SetWindowSize(display.width, display.height);
+        }
+    }
+
+    /// <summary>
+    /// Tells the game when the window loses or regains the keyboard focus. Only after the window has
+    /// had it once: without a window manager (Xvfb) a window may never be given the focus at all.
+    /// </summary>
+    private void TrackFocus(GameHost host)
+    {
+        var focused = Raylib.IsWindowFocused();
+        _focusSeen |= focused;
+        if (_focusSeen)
+        {
+            host.SetFocus(focused);
         }
     }
 }

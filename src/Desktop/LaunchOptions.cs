@@ -30,7 +30,41 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Replay"/>: play it without a window and print the result and the final world hash.</summary>
     public bool Headless { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--replay FILE [--headless]]";
+    /// <summary>--trace: the game's info log lines go to standard output too (a strike, a level start), for scripts driving the window.</summary>
+    public bool Trace { get; init; }
+
+    /// <summary>--help: print <see cref="Help"/> and exit 0.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>--version: print the version and exit 0.</summary>
+    public bool ShowVersion { get; init; }
+
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--trace] [--replay FILE [--headless]] [--help] [--version]";
+
+    /// <summary>The flags, one a line, as --help prints them.</summary>
+    public static readonly string Help = string.Join(Environment.NewLine,
+    [
+        Usage,
+        string.Empty,
+        "  --scene NAME          open a scene by name instead of the introduction (an unknown name lists the known ones)",
+        "  --level N             the level the gameplay scene opens with (1 to 8 are the gang levels)",
+        "  --data-dir DIR        where the saved settings and progress live (default $XDG_DATA_HOME/blade-district,",
+        "                        else ~/.local/share/blade-district)",
+        "  --frames N            run N frames at a fixed 1/60 s each, then exit",
+        "  --screenshot PATH.png with --frames: save the last frame there",
+        "  --input-script FILE   play a timeline of keys, clicks and screenshots into the window",
+        "  --seed N              the random seed (default 1337)",
+        "  --trace               also print the game's info log lines (a strike, ...) to standard output",
+        "  --fullscreen          start full screen (F11 switches at any time)",
+        "  --replay FILE         play a recorded attempt (data folder's replays/) on a store of its own",
+        "  --headless            with --replay: play it without a window, print the result and final world hash",
+        "  --help                print this and exit",
+        "  --version             print the version and exit",
+    ]);
+
+    /// <summary>The game's version, from the executable's assembly.</summary>
+    public static string Version =>
+        typeof(LaunchOptions).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "unknown";
 
     /// <summary>The options, or a one-line error naming the flag that was wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(string[] args)
@@ -117,6 +151,15 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--trace":
+                    o = o with { Trace = true };
+                    break;
+                case "--version":
+                    o = o with { ShowVersion = true };
                     break;
                 default:
                     return (null, $"unknown flag '{flag}'");

@@ -13,6 +13,18 @@ public static class Program
             return 2;
         }
 
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Help);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Blade District {LaunchOptions.Version}");
+            return 0;
+        }
+
         try
         {
             return new DesktopApp(options).Run();

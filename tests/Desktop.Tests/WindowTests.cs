@@ -131,6 +131,33 @@ public sealed partial class WindowTests : IDisposable
         Assert.DoesNotContain(err, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Without_a_sound_device_stderr_holds_one_audio_line_and_no_alsa_chatter()
+    {
+        // No card on this machine: the ALSA library would print its probing errors here.
+        var (code, _, err) = GameProcess.Run(Flags("--scene", "AxisCheck", "--frames", "3"));
+        Assert.True(code == 0, $"exit {code}: {string.Join(" | ", err)}");
+        Assert.DoesNotContain(err, l => l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.True(err.Count(l => l.Contains("Audio", StringComparison.Ordinal)) <= 1, string.Join(" | ", err));
+    }
+
+    [Fact]
+    public void Help_lists_every_flag_and_version_prints_it_both_exit_0_without_a_display()
+    {
+        var (code, output, err) = GameProcess.Run(["--help"], withDisplay: false);
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        foreach (var flag in new[] { "--scene", "--level", "--data-dir", "--frames", "--screenshot", "--input-script", "--seed", "--fullscreen", "--trace", "--help", "--version" })
+        {
+            Assert.Contains(output, l => l.TrimStart().StartsWith(flag, StringComparison.Ordinal));
+        }
+
+        (code, output, err) = GameProcess.Run(["--version"], withDisplay: false);
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        Assert.Matches(@"^Blade District \d+\.\d+\.\d+$", Assert.Single(output));
+    }
+
     public void Dispose()
     {
         try

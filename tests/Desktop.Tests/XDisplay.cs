@@ -48,8 +48,11 @@ internal static partial class XDisplay
     /// <summary>X's name for the Escape key.</summary>
     public const ulong EscapeKeysym = 0xff1b;
 
-    /// <summary>Presses and releases a key, named by its X keysym.</summary>
-    public static void Tap(ulong keysym)
+    /// <summary>
+    /// Presses and releases a key, named by its X keysym. The game samples keys once a frame, so the
+    /// key stays down long enough to span a slow frame.
+    /// </summary>
+    public static void Tap(ulong keysym, int holdMilliseconds = 250)
     {
         var display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)
@@ -62,7 +65,7 @@ internal static partial class XDisplay
             var code = XKeysymToKeycode(display, keysym);
             XTestFakeKeyEvent(display, code, 1, 0);
             XFlush(display);
-            Thread.Sleep(250);
+            Thread.Sleep(holdMilliseconds);
             XTestFakeKeyEvent(display, code, 0, 0);
             XFlush(display);
             Thread.Sleep(250);

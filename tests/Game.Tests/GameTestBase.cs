@@ -11,6 +11,8 @@ public abstract class GameTestBase : IDisposable
         CarControllerSettings.steeringInput = SteeringInput.Buttons; // shared by every car, like the game state
         PoliceCarLimits.Clear();
         H = new HeadlessHost();
+        GameControls.Install(H.Host);
+        PlayerSettings.Apply(H.Host);
     }
 
     protected HeadlessHost H { get; }

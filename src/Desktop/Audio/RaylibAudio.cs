@@ -25,6 +25,7 @@ public static class RaylibAudio
         }
 
         s_initialised = true;
+        AlsaErrors.Silence();
         try
         {
             Raylib.InitAudioDevice();

@@ -6,8 +6,8 @@ namespace BladeDistrict.Desktop;
 
 /// <summary>
 /// Feeds the engine from the window: keys, mouse position, buttons and wheel, and the first
-/// gamepad (left stick to the movement axes, right stick to the look axes, face and shoulder
-/// buttons to the keys the game reads). raylib polls events in EndDrawing, so what happens during
+/// gamepad (left stick to the movement axes, right stick to the look axes, every button as itself:
+/// the controls table says which action each one does). raylib polls events in EndDrawing, so what happens during
 /// frame N reaches the game in frame N + 1.
 /// </summary>
 public sealed class RaylibInput : IInputSource
@@ -20,19 +20,24 @@ public sealed class RaylibInput : IInputSource
 
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
 
-    private static readonly (GamepadButton Button, KeyCode Key)[] s_pad =
+    private static readonly (GamepadButton Raylib, PadButton Button)[] s_pad =
     [
-        (GamepadButton.RightFaceDown, KeyCode.Space),
-        (GamepadButton.RightFaceLeft, KeyCode.J),
-        (GamepadButton.RightFaceUp, KeyCode.F),
-        (GamepadButton.RightFaceRight, KeyCode.G),
-        (GamepadButton.LeftTrigger1, KeyCode.G),
-        (GamepadButton.RightTrigger1, KeyCode.LeftShift),
-        (GamepadButton.MiddleRight, KeyCode.Escape),
-        (GamepadButton.LeftFaceUp, KeyCode.UpArrow),
-        (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
-        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow),
-        (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
+        (GamepadButton.RightFaceDown, PadButton.South),
+        (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West),
+        (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger),
+        (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
     ];
 
     public void Sample(InputState input)
@@ -64,6 +69,7 @@ public sealed class RaylibInput : IInputSource
         var move = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         if (move.Length() > StickDeadZone)
         {
+            input.NotePadMoved();
             input.SetAxis("Horizontal", move.X);
             input.SetAxis("Vertical", move.Y);
         }
@@ -71,21 +77,14 @@ public sealed class RaylibInput : IInputSource
         var look = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         if (look.Length() > StickDeadZone)
         {
+            input.NotePadMoved();
             input.SetAxis("Mouse X", look.X * StickLookSpeed);
             input.SetAxis("Mouse Y", look.Y * StickLookSpeed);
         }
 
-        foreach (var (button, key) in s_pad)
+        foreach (var (raylib, button) in s_pad)
         {
-            if (Raylib.IsGamepadButtonDown(0, button))
-            {
-                input.SetKey(key, true);
-            }
-        }
-
-        if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.5f)
-        {
-            input.SetKey(KeyCode.J, true);
+            input.SetPadButton(button, Raylib.IsGamepadButtonDown(0, raylib));
         }
     }
 

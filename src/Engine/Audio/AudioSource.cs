@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
 
     public bool loop;
 
+    /// <summary>Plays on the music volume rather than the effects volume.</summary>
+    public bool music;
+
     public bool mute;
 
     public bool playOnAwake = true;
@@ -35,7 +38,7 @@ public sealed class AudioSource : Component
     public float volume
     {
         get => _volume;
-        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => _volume = AudioSystem.Gain(value, 0f);
     }
 
     /// <summary>Playback speed (and so pitch), 0 to 3.</summary>

@@ -14,6 +14,8 @@ public sealed class AudioSystem : EngineSystem
     private IAudioBackend? _backend;
     private AudioListener? _listener;
     private float _listenerVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     public override int Order => 50;
 
@@ -52,8 +54,25 @@ public sealed class AudioSystem : EngineSystem
     public float ListenerVolume
     {
         get => _listenerVolume;
-        set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => _listenerVolume = Gain(value, 1f);
     }
+
+    /// <summary>The player's music volume, 0 to 1: sources marked <see cref="AudioSource.music"/>.</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Gain(value, 1f);
+    }
+
+    /// <summary>The player's effects volume, 0 to 1: every other source.</summary>
+    public float effectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Gain(value, 1f);
+    }
+
+    /// <summary>A volume kept within 0 to 1; not a number gives the fallback.</summary>
+    internal static float Gain(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 
     public AudioListener? Listener => _listener is { IsDestroyed: false } ? _listener : null;
 
@@ -163,7 +182,7 @@ public sealed class AudioSystem : EngineSystem
     private bool Refresh(AudioVoice v)
     {
         var s = v.source;
-        var gain = s.mute ? 0f : s.volume * v.VolumeScale * _listenerVolume;
+        var gain = s.mute ? 0f : s.volume * v.VolumeScale * _listenerVolume * (s.music ? _musicVolume : _effectsVolume);
         var pan = 0f;
         if (s.spatialBlend > 0f && !s.IsDestroyed && s.gameObjectOrNull is not null)
         {

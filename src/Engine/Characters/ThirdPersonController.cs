@@ -29,6 +29,10 @@ public sealed class ThirdPersonController : Component
     /// <summary>Off while the player drives, sits in a menu or is dead.</summary>
     public bool inputEnabled = true;
 
+    /// <summary>The controls-table actions it reads: the strike (besides a left click off the UI) and running.</summary>
+    public string strikeAction = "strike";
+    public string runAction = "run";
+
     /// <summary>Held by the on-screen run button (the keyboard's Shift does the same).</summary>
     public bool runHeld;
 
@@ -101,6 +105,7 @@ public sealed class ThirdPersonController : Component
 
         _strikeTime = 0f;
         strikeCount++;
+        Host.Log.Info($"{name}: strike {strikeCount}");
         SetBool("isStrike", true);
         SetInteger("strikeSide", strikeCount % 2);
     }
@@ -141,7 +146,7 @@ public sealed class ThirdPersonController : Component
         if (inputEnabled)
         {
             var input = Host.Input;
-            if (input.GetKeyDown(KeyCode.J) || (input.GetMouseButtonDown(0) && !(Host.FindSystem<UiSystem>()?.PointerOverUi ?? false)))
+            if (input.GetActionDown(strikeAction) || (input.GetMouseButtonDown(0) && !(Host.FindSystem<UiSystem>()?.PointerOverUi ?? false)))
             {
                 Attack();
             }
@@ -223,7 +228,7 @@ public sealed class ThirdPersonController : Component
         }
 
         strength = axes.Length();
-        running = runHeld || input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+        running = runHeld || input.GetAction(runAction);
         if (strength < CharacterSettings.DeadZone)
         {
             return Vector3.Zero;

@@ -109,6 +109,11 @@ public abstract partial class Component : EngineObject
     {
     }
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
     // Lookups.
     public T? GetComponent<T>()
         where T : class => gameObject.GetComponent<T>();

@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(this);
         Scenes = new SceneRegistry(this);
         Input = new InputState();
+        Input.bindings.Log = Log;
         Random = new System.Random(options.Seed);
         Store = new PreferenceStore(options.DataDirectory, Log);
         Urls = new UrlOpener(Log, options.UrlLauncher);
@@ -390,6 +391,35 @@ public sealed class GameHost : IDisposable
         }
 
         Store.Save();
+    }
+
+    /// <summary>
+    /// The window gained or lost the keyboard focus: <c>OnApplicationFocus</c> on live components
+    /// (active and enabled), once per change.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (App.isFocused == focused)
+        {
+            return;
+        }
+
+        App.isFocused = focused;
+        foreach (var go in Registry.All())
+        {
+            if (!go.activeInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in go.components.ToArray())
+            {
+                if (c.Awoken && !c.IsDestroyed && c.enabled)
+                {
+                    Guarded(c, nameof(Component.OnApplicationFocus), () => c.OnApplicationFocus(focused));
+                }
+            }
+        }
     }
 
     // Errors.

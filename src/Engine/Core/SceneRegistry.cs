@@ -17,6 +17,9 @@ public sealed class SceneRegistry
     private string? _pendingLoad;
     private Scene? _building;
 
+    /// <summary>The host these scenes belong to.</summary>
+    public GameHost host => _host;
+
     internal SceneRegistry(GameHost host)
     {
         _host = host;

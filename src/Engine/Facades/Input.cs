@@ -25,6 +25,13 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => Running.Host.Input.GetMouseButtonUp(button);
 
+    /// <summary>An action of the controls table: any of its keys or its gamepad button.</summary>
+    public static bool GetAction(string action) => Running.Host.Input.GetAction(action);
+
+    public static bool GetActionDown(string action) => Running.Host.Input.GetActionDown(action);
+
+    public static bool GetActionUp(string action) => Running.Host.Input.GetActionUp(action);
+
     public static float GetAxis(string axis) => Running.Host.Input.GetAxis(axis);
 
     public static float GetAxisRaw(string axis) => Running.Host.Input.GetAxisRaw(axis);

@@ -5,8 +5,8 @@ namespace BladeDistrict.Engine;
 /// <summary>
 /// One frame's input. A source reports what is held; pressed and released follow by comparing with
 /// the previous frame. Mouse positions are window pixels from the top-left corner.
-/// Axes: "Horizontal" and "Vertical" from A/D, W/S and the arrows plus any analogue stick or the
-/// on-screen joystick; "Mouse X" and "Mouse Y" from the mouse movement (Y up); "Mouse ScrollWheel".
+/// Axes: "Horizontal" and "Vertical" from the movement actions of the controls table (without a
+/// table: A/D, W/S and the arrows) plus any analogue stick or the on-screen joystick; "Mouse X" and "Mouse Y" from the mouse movement (Y up); "Mouse ScrollWheel".
 /// </summary>
 public sealed class InputState
 {
@@ -17,6 +17,10 @@ public sealed class InputState
     public const float AxisSensitivity = 3f;
 
     private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length + 1;
+    private static readonly int s_padCount = Enum.GetValues<PadButton>().Length + 1;
+    private readonly bool[] _pad = new bool[s_padCount];
+    private readonly bool[] _padBefore = new bool[s_padCount];
+    private bool _padMoved;
     private readonly bool[] _held = new bool[s_keyCount];
     private readonly bool[] _heldBefore = new bool[s_keyCount];
     private readonly bool[] _mouse = new bool[3];
@@ -45,6 +49,15 @@ public sealed class InputState
 
     public bool anyKeyDown { get; private set; }
 
+    /// <summary>The game's controls: which keys and gamepad button each action has.</summary>
+    public InputBindings bindings { get; } = new();
+
+    /// <summary>The keyboard and mouse, or the gamepad: whichever was pressed or moved last. Prompts follow it.</summary>
+    public InputDevice lastDevice { get; private set; }
+
+    /// <summary>The first key pressed this frame, for "press the new key"; None when no key went down.</summary>
+    public KeyCode firstKeyDown { get; private set; }
+
     // What a source reports.
     public void SetKey(KeyCode key, bool held) => _held[(int)key] = held;
 
@@ -58,6 +71,17 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2 pixels) => mousePosition = pixels;
 
+    public void SetPadButton(PadButton button, bool held)
+    {
+        if (button != PadButton.None && (int)button < _pad.Length)
+        {
+            _pad[(int)button] = held;
+        }
+    }
+
+    /// <summary>A gamepad stick moved this frame: prompts switch to the gamepad as for a button.</summary>
+    public void NotePadMoved() => _padMoved = true;
+
     public void AddScroll(float notches) => mouseScrollDelta += new Vector2(0, notches);
 
     /// <summary>An analogue value for an axis this frame (a gamepad stick, the on-screen joystick), -1 to 1.</summary>
@@ -68,6 +92,9 @@ public sealed class InputState
         _frameDelta = Math.Clamp(realDelta, 0f, GameTime.MaximumDeltaTime);
         Array.Copy(_held, _heldBefore, _held.Length);
         Array.Copy(_mouse, _mouseBefore, _mouse.Length);
+        Array.Copy(_pad, _padBefore, _pad.Length);
+        Array.Clear(_pad);
+        _padMoved = false;
         mouseScrollDelta = Vector2.Zero;
         _analog.Clear();
     }
@@ -79,16 +106,44 @@ public sealed class InputState
         _hasMouse = true;
         anyKey = false;
         anyKeyDown = false;
+        firstKeyDown = KeyCode.None;
+        var keyboard = mouseDelta != Vector2.Zero || mouseScrollDelta != Vector2.Zero;
         for (var i = 1; i < _held.Length; i++)
         {
             anyKey |= _held[i];
-            anyKeyDown |= _held[i] && !_heldBefore[i];
+            if (_held[i] && !_heldBefore[i])
+            {
+                anyKeyDown = true;
+                if (firstKeyDown == KeyCode.None)
+                {
+                    firstKeyDown = (KeyCode)i;
+                }
+            }
         }
 
         for (var i = 0; i < 3; i++)
         {
             anyKey |= _mouse[i];
             anyKeyDown |= _mouse[i] && !_mouseBefore[i];
+            keyboard |= _mouse[i] && !_mouseBefore[i];
+        }
+
+        var pad = _padMoved;
+        for (var i = 1; i < _pad.Length; i++)
+        {
+            anyKey |= _pad[i];
+            pad |= _pad[i] && !_padBefore[i];
+            anyKeyDown |= _pad[i] && !_padBefore[i];
+        }
+
+        // A gamepad's menu buttons also press keys (confirm, back): a pad press counts as the pad.
+        if (pad)
+        {
+            lastDevice = InputDevice.Gamepad;
+        }
+        else if (keyboard || firstKeyDown != KeyCode.None)
+        {
+            lastDevice = InputDevice.Keyboard;
         }
 
         Smooth("Horizontal");
@@ -114,6 +169,26 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => !_held[(int)key] && _heldBefore[(int)key];
 
+    public bool GetPadButton(PadButton button) => (int)button < _pad.Length && _pad[(int)button];
+
+    public bool GetPadButtonDown(PadButton button) => (int)button < _pad.Length && _pad[(int)button] && !_padBefore[(int)button];
+
+    public bool GetPadButtonUp(PadButton button) => (int)button < _pad.Length && !_pad[(int)button] && _padBefore[(int)button];
+
+    /// <summary>Whether any of the action's keys or its gamepad button is held.</summary>
+    public bool GetAction(string action) =>
+        bindings.AnyKey(action, _held) || GetPadButton(bindings.PadOf(action));
+
+    /// <summary>Pressed this frame: one of its keys or its button went down while none of the others was already held.</summary>
+    public bool GetActionDown(string action) =>
+        GetAction(action) && !(bindings.AnyKey(action, _heldBefore) || WasHeld(bindings.PadOf(action)));
+
+    /// <summary>Released this frame: nothing of the action is held now, and something was.</summary>
+    public bool GetActionUp(string action) =>
+        !GetAction(action) && (bindings.AnyKey(action, _heldBefore) || WasHeld(bindings.PadOf(action)));
+
+    private bool WasHeld(PadButton button) => button != PadButton.None && (int)button < _padBefore.Length && _padBefore[(int)button];
+
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && _mouse[button];
 
     public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && _mouse[button] && !_mouseBefore[button];
@@ -132,9 +207,9 @@ public sealed class InputState
         switch (axis)
         {
             case "Horizontal":
-                return Combine(Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow), axis);
+                return Combine(Move(InputBindings.MoveRight, KeyCode.D, KeyCode.RightArrow) - Move(InputBindings.MoveLeft, KeyCode.A, KeyCode.LeftArrow), axis);
             case "Vertical":
-                return Combine(Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow), axis);
+                return Combine(Move(InputBindings.MoveForward, KeyCode.W, KeyCode.UpArrow) - Move(InputBindings.MoveBack, KeyCode.S, KeyCode.DownArrow), axis);
             case "Mouse X":
                 return (mouseDelta.X * MouseSensitivity) + _analog.GetValueOrDefault(axis);
             case "Mouse Y":
@@ -157,7 +232,16 @@ public sealed class InputState
     /// <summary>True if a source has reported the analogue axis this frame.</summary>
     public bool HasAxis(string axis) => _analog.ContainsKey(axis);
 
-    private float Keys(KeyCode a, KeyCode b) => _held[(int)a] || _held[(int)b] ? 1f : 0f;
+    /// <summary>A movement action's keys; a host without a controls table reads WASD and the arrows.</summary>
+    private float Move(string action, KeyCode a, KeyCode b)
+    {
+        if (bindings.IsDefined(action))
+        {
+            return GetAction(action) ? 1f : 0f;
+        }
+
+        return _held[(int)a] || _held[(int)b] ? 1f : 0f;
+    }
 
     private float Combine(float keys, string axis) => Math.Clamp(keys + _analog.GetValueOrDefault(axis), -1f, 1f);
 }

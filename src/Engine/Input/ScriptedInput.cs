@@ -11,6 +11,8 @@ public sealed class ScriptedInput : IInputSource
     private static readonly KeyCode[] s_keys = Enum.GetValues<KeyCode>();
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _tapped = new();
+    private readonly HashSet<PadButton> _pad = new();
+    private readonly HashSet<PadButton> _padTapped = new();
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _clicked = new bool[3];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -23,6 +25,13 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Held for the next frame only: pressed then, released the frame after.</summary>
     public void Tap(KeyCode key) => _tapped.Add(key);
+
+    public void HoldPad(PadButton button) => _pad.Add(button);
+
+    public void ReleasePad(PadButton button) => _pad.Remove(button);
+
+    /// <summary>A gamepad button held for the next frame only.</summary>
+    public void TapPad(PadButton button) => _padTapped.Add(button);
 
     public void MoveMouse(Vector2 pixels) => _mouse = pixels;
 
@@ -47,6 +56,8 @@ public sealed class ScriptedInput : IInputSource
     {
         _held.Clear();
         _tapped.Clear();
+        _pad.Clear();
+        _padTapped.Clear();
         Array.Clear(_buttons);
         Array.Clear(_clicked);
         _axes.Clear();
@@ -63,6 +74,17 @@ public sealed class ScriptedInput : IInputSource
         }
 
         _tapped.Clear();
+        foreach (var p in _pad)
+        {
+            input.SetPadButton(p, true);
+        }
+
+        foreach (var p in _padTapped)
+        {
+            input.SetPadButton(p, true);
+        }
+
+        _padTapped.Clear();
         for (var b = 0; b < 3; b++)
         {
             input.SetMouseButton(b, _buttons[b] || _clicked[b]);

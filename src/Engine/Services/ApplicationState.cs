@@ -28,6 +28,12 @@ public sealed class ApplicationState
 
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>Whether the window has the keyboard focus; changed through <see cref="GameHost.SetFocus"/>.</summary>
+    public bool isFocused { get; internal set; } = true;
+
+    /// <summary>What the player chose for the window; the desktop host applies it.</summary>
+    public DisplaySettings display { get; } = new();
+
     public ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     public int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;

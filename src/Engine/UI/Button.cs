@@ -11,8 +11,38 @@ public sealed class Button : Selectable
 
     public KeyCode key = KeyCode.None;
 
-    /// <summary>The key as shown on the button ("[Esc]"), or empty when it has none.</summary>
-    public string KeyLabel => key == KeyCode.None ? string.Empty : "[" + KeyNames.Short(key) + "]";
+    /// <summary>
+    /// An action of the controls table: its keys and gamepad button click the button, and its plate
+    /// shows the current binding. Takes the place of <see cref="key"/>.
+    /// </summary>
+    public string? action;
+
+    /// <summary>Set on buttons whose action something else already performs (the player's strike): the plate shows it, the key does not click it.</summary>
+    public bool actionHintOnly;
+
+    /// <summary>
+    /// The key as shown on the button ("[Esc]", "[J]"), following the binding of its action and the
+    /// device used last ("[X]" after a gamepad press); empty when it has none.
+    /// </summary>
+    public string KeyLabel
+    {
+        get
+        {
+            var input = Host.Input;
+            if (action is { Length: > 0 } a)
+            {
+                return "[" + input.bindings.Hint(a, input.lastDevice) + "]";
+            }
+
+            if (key == KeyCode.None)
+            {
+                return string.Empty;
+            }
+
+            var pad = KeyNames.PadFor(key);
+            return "[" + (input.lastDevice == InputDevice.Gamepad && pad != PadButton.None ? KeyNames.Pad(pad) : KeyNames.Short(key)) + "]";
+        }
+    }
 
     /// <summary>Clicks it as the pointer would, if it is live and interactable.</summary>
     public void Press()

@@ -17,6 +17,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiElement> _elements = new();
     private readonly HashSet<KeyCode> _keysUsed = new();
+    private readonly HashSet<string> _actionsUsed = new(StringComparer.Ordinal);
 
     // A copy of the element list to walk while handlers add or remove elements; kept between presses.
     private readonly List<UiElement> _shortcutSnapshot = new();
@@ -27,6 +28,12 @@ public sealed class UiSystem : EngineSystem
     private long _pointerFrame = -1;
     private bool _pointerOverUi;
     private float _hudScale = 1f;
+
+    /// <summary>
+    /// Set while a page waits for "press the new key": key shortcuts stay off, so the key chosen
+    /// does not also click the button that carries it.
+    /// </summary>
+    public bool keysCaptured;
 
     /// <summary>Before other after-update systems, so widgets react in the frame they are clicked.</summary>
     public override int Order => -100;
@@ -317,7 +324,7 @@ public sealed class UiSystem : EngineSystem
             released.PointerUp(mouse, over: ReferenceEquals(under, released));
         }
 
-        if (!adUp)
+        if (!adUp && !keysCaptured)
         {
             HandleShortcuts(input);
         }
@@ -334,13 +341,27 @@ public sealed class UiSystem : EngineSystem
         }
 
         _keysUsed.Clear();
+        _actionsUsed.Clear();
         var snapshot = _shortcutSnapshot;
         snapshot.Clear();
         snapshot.AddRange(_elements);
         for (var i = snapshot.Count - 1; i >= 0; i--)
         {
-            if (snapshot[i].component is Button { key: not KeyCode.None, interactable: true, isActiveAndEnabled: true } b
-                && input.GetKeyDown(b.key) && _keysUsed.Add(b.key))
+            if (snapshot[i].component is not Button { interactable: true, isActiveAndEnabled: true } b)
+            {
+                continue;
+            }
+
+            // One click per key (or action) a press: the top-most button bound to it takes it.
+            if (b.action is { Length: > 0 } action)
+            {
+                if (!b.actionHintOnly && input.GetActionDown(action) && _actionsUsed.Add(action))
+                {
+                    b.onClick.Invoke();
+                }
+            }
+            else if (b.key != KeyCode.None
+                && (input.GetKeyDown(b.key) || input.GetPadButtonDown(KeyNames.PadFor(b.key))) && _keysUsed.Add(b.key))
             {
                 b.onClick.Invoke();
             }

@@ -34,6 +34,9 @@ public sealed class CarController : Component
 
     public bool handbrake;
 
+    /// <summary>The controls-table action that brakes hard while the player drives.</summary>
+    public string brakeAction = "brake";
+
     /// <summary>Layers the wheels stand on; the car's own layer should be left out.</summary>
     public int groundMask = Physics.DefaultRaycastLayers;
 
@@ -135,7 +138,7 @@ public sealed class CarController : Component
         var velocity = body.velocity;
         speedKmh = Vector3.Dot(velocity, forward) * 3.6f;
         var (throttle, _) = canControl ? ReadControls() : (0f, 0f);
-        var braking = handbrake || (canControl && Host.Input.GetKey(KeyCode.Space));
+        var braking = handbrake || (canControl && Host.Input.GetAction(brakeAction));
 
         groundedWheels = 0;
         for (var i = 0; i < wheelPositions.Length; i++)

@@ -43,6 +43,8 @@ public sealed class MainMenu : Behaviour
         backHeldOnEntry = Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape);
     }
 
+    private bool backPressed;
+
     protected override void Update()
     {
         if (backHeldOnEntry)
@@ -51,12 +53,23 @@ public sealed class MainMenu : Behaviour
             return;
         }
 
-        if (GameConstants.policyPanelOn && Input.GetKeyUp(KeyCode.Escape))
+        // A release counts only for a press the menu saw: while a settings page waits for a new key,
+        // Esc cancels there and is not the back key.
+        if (Input.GetKeyDown(KeyCode.Escape))
         {
+            backPressed = !Host.GetSystem<UiSystem>().keysCaptured;
+        }
+
+        if (GameConstants.policyPanelOn && Input.GetKeyUp(KeyCode.Escape) && backPressed)
+        {
+            backPressed = false;
             OrvelAdHandler.showExitInterstitial();
             toggleExitScreen(true);
         }
     }
+
+    /// <summary>The menu's "Quit to desktop": straight to the exit dialog, with no advertisement in the way.</summary>
+    public void quitToDesktop() => toggleExitScreen(true);
 
     public void toCharacterSelection() => Leave(FrontEndScenes.CharacterSelection);
 

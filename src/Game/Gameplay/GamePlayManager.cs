@@ -362,6 +362,25 @@ public partial class GamePlayManager : Behaviour
 
     public void testing1() => GameConstants.pauseCheck = false;
 
+    /// <summary>The pause panel's "Quit to desktop": ends the run at once (progress and settings are already stored; the store saves on quit).</summary>
+    public void quitToDesktop()
+    {
+        BtnSound?.Play();
+        Application.Quit();
+    }
+
+    /// <summary>
+    /// Leaving the window mid-play pauses it, so nobody is shot while the player is elsewhere;
+    /// coming back leaves it paused until the player resumes. End screens and a pause stay as they are.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && Time.timeScale > 0f && pausePanel is { activeSelf: false })
+        {
+            pauseGame();
+        }
+    }
+
     public void toMainMenuWithAd()
     {
         BtnSound?.Play();

@@ -4,7 +4,7 @@ using System.Text;
 
 namespace BladeDistrict.Game;
 
-/// <summary>One change of input on a frame: a key or button going down or up, the mouse, the scroll wheel, an axis, the screen or the frame time.</summary>
+/// <summary>One change of input on a frame: a key or button going down or up, the mouse, the scroll wheel, an axis, the screen, the window's focus or the frame time.</summary>
 public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, string Name, float A, float B);
 
 public enum ReplayEventKind
@@ -17,6 +17,7 @@ public enum ReplayEventKind
     Axis,
     AxisGone,
     Screen,
+    Focus,
 }
 
 /// <summary>
@@ -119,6 +120,7 @@ public sealed class Replay
         ReplayEventKind.Scroll => $"scroll {F(e.A)}",
         ReplayEventKind.Axis => $"axis {Uri.EscapeDataString(e.Name)} {F(e.A)}",
         ReplayEventKind.AxisGone => $"axis {Uri.EscapeDataString(e.Name)} none",
+        ReplayEventKind.Focus => e.A != 0 ? "focus in" : "focus out",
         _ => $"screen {F(e.A)} {F(e.B)}",
     };
 
@@ -288,6 +290,8 @@ public sealed class Replay
                 return new ReplayEvent(f, ReplayEventKind.AxisGone, Uri.UnescapeDataString(p[2]), 0, 0);
             case "axis" when p.Length == 4 && Num(p[3], out var a):
                 return new ReplayEvent(f, ReplayEventKind.Axis, Uri.UnescapeDataString(p[2]), a, 0);
+            case "focus" when p.Length == 3 && p[2] is "in" or "out":
+                return new ReplayEvent(f, ReplayEventKind.Focus, string.Empty, p[2] == "in" ? 1 : 0, 0);
             case "screen" when p.Length == 4 && Num(p[2], out var w) && Num(p[3], out var hgt) && w > 0 && hgt > 0:
                 return new ReplayEvent(f, ReplayEventKind.Screen, string.Empty, w, hgt);
             default:

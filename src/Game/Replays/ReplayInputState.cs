@@ -20,10 +20,20 @@ internal sealed class ReplayInputState
     public Vector2? Screen;
     public float? FrameTime;
     public float Scroll;
+    public bool? Focused;
+
+    /// <summary>Set when a frame's changes move the focus; the player hands it to the host before the step, as the window does.</summary>
+    public bool FocusChanged;
 
     /// <summary>Reads what the devices reported this frame and adds a change event for each difference from the last frame.</summary>
-    public void Diff(long frame, InputState input, Vector2 screen, List<ReplayEvent> events)
+    public void Diff(long frame, InputState input, Vector2 screen, bool focused, List<ReplayEvent> events)
     {
+        if (Focused != focused)
+        {
+            Focused = focused;
+            events.Add(new ReplayEvent(frame, ReplayEventKind.Focus, string.Empty, focused ? 1 : 0, 0));
+        }
+
         if (FrameTime != input.frameTime)
         {
             FrameTime = input.frameTime;
@@ -112,6 +122,10 @@ internal sealed class ReplayInputState
                 break;
             case ReplayEventKind.AxisGone:
                 Axes.Remove(e.Name);
+                break;
+            case ReplayEventKind.Focus:
+                Focused = e.A != 0;
+                FocusChanged = true;
                 break;
         }
     }

@@ -95,6 +95,12 @@ public sealed class ReplayPlayback : IInputSource
             _host.ScreenSize = s;
         }
 
+        if (_state.FocusChanged)
+        {
+            _state.FocusChanged = false;
+            _host.SetFocus(_state.Focused ?? true);
+        }
+
         return _state.FrameTime ?? 0f;
     }
 

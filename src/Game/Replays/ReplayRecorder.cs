@@ -72,7 +72,7 @@ public sealed class ReplayRecorder : IInputSource
         }
 
         _inner?.Sample(input);
-        a?.Last.Diff(a.Frame, input, _host.ScreenSize, a.Events);
+        a?.Last.Diff(a.Frame, input, _host.ScreenSize, _host.App.isFocused, a.Events);
     }
 
     /// <summary>The game is closing: the attempt under way goes to the store as it stands.</summary>

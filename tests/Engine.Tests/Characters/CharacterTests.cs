@@ -7,6 +7,12 @@ public class CharacterTests
     private static (HeadlessHost h, ThirdPersonController player, GameObject hitBox) Player(bool physics = false)
     {
         var h = new HeadlessHost();
+        // The controller reads its strike and run through the controls, as the game binds them.
+        h.Host.Input.bindings.Define(
+        [
+            new InputAction("strike", "Strike", [KeyCode.J], PadButton.West),
+            new InputAction("run", "Run", [KeyCode.LeftShift, KeyCode.RightShift], PadButton.RightShoulder),
+        ]);
         GameObject root;
         GameObject hitBox;
         using (h.Host.BuildBlock())

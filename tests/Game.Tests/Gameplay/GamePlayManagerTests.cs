@@ -181,6 +181,43 @@ public class GamePlayManagerTests : GameTestBase
     }
 
     [Fact]
+    public void Losing_the_window_focus_in_play_pauses_and_getting_it_back_leaves_the_pause_to_the_player()
+    {
+        var f = Load();
+        H.RunFor(0.5f);
+        var clock = Host.Time.GameClock;
+        Host.SetFocus(false);
+        Assert.True(f.Manager.pausePanel!.activeSelf);
+        Assert.Equal(0f, Host.Time.timeScale);
+
+        Host.SetFocus(true);
+        H.Frames(30);
+        Assert.True(f.Manager.pausePanel.activeSelf);
+        Assert.Equal(clock, Host.Time.GameClock);
+
+        f.Manager.resumeGame();
+        Assert.Equal(1f, Host.Time.timeScale);
+
+        // Behind an end screen the game is already stopped; focus loss changes nothing there.
+        f.Manager.LevelComplete();
+        Host.SetFocus(false);
+        Assert.False(f.Manager.pausePanel.activeSelf);
+    }
+
+    [Fact]
+    public void Quit_to_desktop_on_the_pause_panel_ends_the_run_with_no_advertisement_and_the_store_saved()
+    {
+        var f = Load();
+        f.Manager.pauseGame();
+        var requests = Ads.Requests.Count;
+        Host.Store.SetInt(GameConstants.unlockedLevels, 4);
+        f.Manager.quitToDesktop();
+        Assert.True(Host.App.QuitRequested);
+        Assert.Equal(requests, Ads.Requests.Count);
+        Assert.Equal(4, new PreferenceStore(H.DataDirectory, Host.Log).GetInt(GameConstants.unlockedLevels));
+    }
+
+    [Fact]
     public void Pausing_stops_game_time_and_the_pause_flag_outlasts_the_resume_by_four_tenths()
     {
         var f = Load();

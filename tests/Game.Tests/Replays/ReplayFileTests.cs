@@ -25,6 +25,7 @@ public class ReplayFileTests : IDisposable
             new ReplayEvent(201, ReplayEventKind.Axis, "Horizontal", -0.75f, 0),
             new ReplayEvent(202, ReplayEventKind.AxisGone, "Horizontal", 0, 0),
             new ReplayEvent(203, ReplayEventKind.Scroll, string.Empty, 2, 0),
+            new ReplayEvent(250, ReplayEventKind.Focus, string.Empty, 0, 0),
         ],
         Checkpoints = [(180, "11:0123456789ABCDEF"), (360, "12:FEDCBA9876543210")],
     };

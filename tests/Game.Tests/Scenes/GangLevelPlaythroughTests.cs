@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace BladeDistrict.Game.Tests;
 
-/// <summary>Every gang level played to its end by the arrow-following bot, keys only.</summary>
+/// <summary>Every gang level played to its end by the arrow-following bot, keys only (level 1 also has its own scripted playthrough).</summary>
 public class GangLevelPlaythroughTests(ITestOutputHelper output) : GameTestBase
 {
     private GamePlayManager Open(int level, int mode = 1)
@@ -19,6 +19,7 @@ public class GangLevelPlaythroughTests(ITestOutputHelper output) : GameTestBase
     }
 
     [Theory]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]

@@ -77,6 +77,7 @@ public static class FrontEndStage
         var source = go.AddComponent<AudioSource>();
         source.clip = SoundBank.Shared.MusicLoop;
         source.loop = true;
+        source.music = true;
         source.volume = MusicVolume;
         source.spatialBlend = 0f;
         source.playOnAwake = true;

@@ -13,7 +13,13 @@ public static class FrontEndUi
     public static readonly Color Danger = new(0.78f, 0.20f, 0.18f, 1f);
     public static readonly Color Go = new(0.16f, 0.62f, 0.34f, 1f);
 
-    public static Canvas Canvas(string name, int order = 0) => UiFactory.CreateCanvas(FrontEndStage.Host, name, order);
+    /// <summary>A menu canvas: the HUD-scale setting is for the play screen, so menus keep their size.</summary>
+    public static Canvas Canvas(string name, int order = 0)
+    {
+        var canvas = UiFactory.CreateCanvas(FrontEndStage.Host, name, order);
+        canvas.followHudScale = false;
+        return canvas;
+    }
 
     /// <summary>A screen title on a dark plate at the top left.</summary>
     public static Text Title(Transform parent, string text, string? subtitle = null)

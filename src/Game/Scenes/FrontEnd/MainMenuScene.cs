@@ -35,6 +35,7 @@ public static class MainMenuScene
         FrontEndUi.Button(canvas, "Characters", "Characters", KeyCode.C, menu.toCharacterSelection, Anchors.Left, new Vector2(40, -10), column);
         FrontEndUi.Button(canvas, "Levels", "Levels", KeyCode.L, menu.toLevelSelection, Anchors.Left, new Vector2(40, 70), column);
         FrontEndUi.Button(canvas, "Vehicles", "Vehicles", KeyCode.V, menu.toVehicleSelection, Anchors.Left, new Vector2(40, 150), column);
+        FrontEndUi.Button(canvas, "Quit", QuitLabel, KeyCode.Q, menu.quitToDesktop, Anchors.Left, new Vector2(40, 230), column, FrontEndUi.Muted);
 
         var side = new Vector2(260, 56);
         // Panels come after every button so that they draw over them; the buttons find them when pressed.
@@ -55,6 +56,8 @@ public static class MainMenuScene
         BuildPrivacy(canvas, privacy);
         menu.loading = FrontEndUi.LoadingOverlay(canvas);
     }
+
+    public const string QuitLabel = "Quit to desktop";
 
     private static GameObject BuildMarketing(Transform canvas, MainMenu menu)
     {

@@ -17,9 +17,15 @@ public static class GamePlayHud
     public static void Build(GamePlayManager gpm, ThirdPersonController hero, DialogScript dialog, CityPlan plan)
     {
         var host = gpm.Host;
-        var canvas = UiFactory.CreateCanvas(host, "Main Canvas", 0).transform;
+        var main = UiFactory.CreateCanvas(host, "Main Canvas", 0);
+        var canvas = main.transform;
         var hud = Obj("HUD", canvas);
         gpm.mainCanvas = hud;
+
+        // The HUD-scale setting sizes the HUD alone: it is a canvas of its own, drawn under the
+        // panels and cards, which keep the size of the menus.
+        main.followHudScale = false;
+        hud.AddComponent<Canvas>().sortingOrder = -1;
 
         // Health and the wanted stars.
         var healthLabel = FrontEndUi.Label(hud.transform, "Health Label", "HEALTH", 20f, Anchors.TopLeft, new Vector2(24, 18), new Vector2(110, 32));
@@ -70,21 +76,23 @@ public static class GamePlayHud
         map.halfSize = plan.HalfSize;
         map.mapSize = mapSize;
         gpm.minimap = minimap.gameObject;
-        var pause = UiFactory.CreateButton(minimap.transform, "Pause", "II", KeyCode.Escape, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
+        var pause = UiFactory.CreateButton(minimap.transform, "Pause", "II", KeyCode.None, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
+        pause.action = GameControls.Pause;
         pause.normalColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
 
-        // Actions, each with its key.
-        var strike = UiFactory.CreateButton(hud.transform, "Strike", "Strike", KeyCode.None, hero.Attack, Anchors.BottomRight, new Vector2(-36, -36), new Vector2(130, 130));
-        Round(strike, new Color(0.8f, 0.16f, 0.2f, 0.92f), "[J]");
-        var grenade = UiFactory.CreateButton(hud.transform, "Grenade", "Grenade", KeyCode.G, gpm.throwGrenade, Anchors.BottomRight, new Vector2(-190, -40), new Vector2(100, 100));
-        Round(grenade, ActionBlue, null);
-        gpm.enterCarBtn = UiFactory.CreateButton(hud.transform, "Enter Car", "Enter", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
-        Round(gpm.enterCarBtn.GetComponent<Button>()!, ActionBlue, null);
+        // Actions, each showing the key (or gamepad button) the controls give it. The controller
+        // performs the strike itself, so its button only shows the binding.
+        var strike = ActionButton(hud.transform, "Strike", "Strike", GameControls.Strike, hero.Attack, new Vector2(-36, -36), new Vector2(130, 130), new Color(0.8f, 0.16f, 0.2f, 0.92f));
+        strike.actionHintOnly = true;
+        ActionButton(hud.transform, "Grenade", "Grenade", GameControls.Grenade, gpm.throwGrenade, new Vector2(-190, -40), new Vector2(100, 100), ActionBlue);
+        gpm.enterCarBtn = ActionButton(hud.transform, "Enter Car", "Enter", GameControls.Car, null, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
         gpm.enterCarBtn.SetActive(false);
-        gpm.exitCarBtn = UiFactory.CreateButton(hud.transform, "Exit Car", "Exit", KeyCode.F, null, Anchors.BottomRight, new Vector2(-60, -190), new Vector2(96, 96)).gameObject;
-        Round(gpm.exitCarBtn.GetComponent<Button>()!, ActionBlue, null);
+        gpm.exitCarBtn = ActionButton(hud.transform, "Exit Car", "Exit", GameControls.Car, null, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
         gpm.exitCarBtn.SetActive(false);
-        FrontEndUi.Label(hud.transform, "Move Hint", "WASD / arrows move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  Esc pause", 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(820, 34));
+        var hint = FrontEndUi.Label(hud.transform, "Move Hint", string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(820, 34));
+        var hints = hint.gameObject.AddComponent<BindingText>();
+        hints.target = hint;
+        hints.template = MoveHint;
 
         // The progress ring shared by cool-down and destination points.
         var ring = UiFactory.CreateImage(canvas, "Progress Ring", Sprite.Ring(0.22f), new Color(0f, 0f, 0f, 0.45f), Anchors.Center, new Vector2(0, -150), new Vector2(120, 120));
@@ -110,16 +118,21 @@ public static class GamePlayHud
         BuildTutorial(canvas, gpm);
     }
 
-    private static void Round(Button b, Color c, string? keyHint)
+    /// <summary>The bottom line of key hints in play; each {action} follows its binding and the device.</summary>
+    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {pause} pause";
+
+    /// <summary>The tutorial card's lines, filled the same way.</summary>
+    public const string TutorialLines = "Move with {move}, hold {run} to run.\nStrike with {strike} or a click: beat up the gangsters.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.";
+
+    /// <summary>A round action button bottom right whose key plate shows the action's binding.</summary>
+    private static Button ActionButton(Transform parent, string name, string label, string action, Action? onClick, Vector2 position, Vector2 size, Color c)
     {
+        var b = UiFactory.CreateButton(parent, name, label, KeyCode.None, onClick, Anchors.BottomRight, position, size);
+        b.action = action;
         b.GetComponent<Image>()!.sprite = Sprite.Circle();
         b.normalColor = c;
         b.highlightedColor = new Color(MathF.Min(1, c.r + 0.12f), MathF.Min(1, c.g + 0.12f), MathF.Min(1, c.b + 0.12f), c.a);
-        if (keyHint is not null)
-        {
-            var label = b.transform.Find("Label")!.GetComponent<Text>()!;
-            label.text += "\n" + keyHint;
-        }
+        return b;
     }
 
     private static GameObject Obj(string name, Transform parent)
@@ -166,13 +179,15 @@ public static class GamePlayHud
         return panel;
     }
 
-    private static void PanelButton(GameObject panel, string label, KeyCode key, Action onClick, int row, Color? color = null)
+    private static Button PanelButton(GameObject panel, string label, KeyCode key, Action onClick, int row, Color? color = null)
     {
         var b = UiFactory.CreateButton(FrontEndUi.Card(panel), label, label, key, onClick, Anchors.Top, new Vector2(0, 110 + (row * 80)), new Vector2(380, 64));
         if (color is { } c)
         {
             b.normalColor = c;
         }
+
+        return b;
     }
 
     /// <summary>The end panels hold a fourth row: "Save replay".</summary>
@@ -188,10 +203,13 @@ public static class GamePlayHud
 
     private static void BuildPanels(Transform canvas, GamePlayManager gpm)
     {
-        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 460f);
-        PanelButton(gpm.pausePanel, "Resume", KeyCode.Escape, gpm.resumeGame, 0, FrontEndUi.Go);
+        gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 540f);
+        // The pause key resumes as well as pausing.
+        PanelButton(gpm.pausePanel, "Resume", KeyCode.None, gpm.resumeGame, 0, FrontEndUi.Go).action = GameControls.Pause;
         PanelButton(gpm.pausePanel, "Restart", KeyCode.R, gpm.restartGameWithAd, 1);
         PanelButton(gpm.pausePanel, "Main Menu", KeyCode.M, gpm.toMainMenuWithAd, 2, FrontEndUi.Muted);
+        // Row 3 is the settings card's button (SettingsButton).
+        PanelButton(gpm.pausePanel, MainMenuScene.QuitLabel, KeyCode.Q, gpm.quitToDesktop, 4, FrontEndUi.Danger).name = "Quit";
 
         gpm.levelFailPanel = Panel(canvas, "Level Failed Panel", "Level Failed", EndPanelHeight);
         PanelButton(gpm.levelFailPanel, "Try Again", KeyCode.R, gpm.restartGame, 0, FrontEndUi.Go);
@@ -232,8 +250,11 @@ public static class GamePlayHud
     {
         var tutorial = UiFactory.CreatePanel(canvas, "Tutorial", "How to Fight", new Vector2(720, 420));
         var card = FrontEndUi.Card(tutorial);
-        var lines = UiFactory.CreateText(card, "Lines", "Move with WASD or the arrows, hold Shift to run.\nStrike with J or a click: beat up the gangsters.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.", 24f, Anchors.Top, new Vector2(0, 100), new Vector2(660, 180));
+        var lines = UiFactory.CreateText(card, "Lines", string.Empty, 24f, Anchors.Top, new Vector2(0, 100), new Vector2(660, 180));
         lines.alignment = TextAnchor.UpperLeft;
+        var filled = lines.gameObject.AddComponent<BindingText>();
+        filled.target = lines;
+        filled.template = TutorialLines;
         UiFactory.CreateButton(card, "Got It", "Got it", KeyCode.Space, gpm.setTutorial, Anchors.Bottom, new Vector2(0, -30), new Vector2(260, 64)).normalColor = FrontEndUi.Go;
         gpm.tutorial = tutorial;
     }

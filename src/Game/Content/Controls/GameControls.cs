@@ -1,0 +1,85 @@
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// Every action the player has, one row each: name as code reads it, label on the controls page,
+/// default keys (at most two) and default gamepad button. Adding an action is adding a row here;
+/// the controls page, the saved bindings and every on-screen hint read this table.
+/// </summary>
+public static class GameControls
+{
+    public const string MoveForward = InputBindings.MoveForward;
+    public const string MoveBack = InputBindings.MoveBack;
+    public const string MoveLeft = InputBindings.MoveLeft;
+    public const string MoveRight = InputBindings.MoveRight;
+    public const string Run = "run";
+    public const string Strike = "strike";
+    public const string Grenade = "grenade";
+    public const string Car = "car";
+    public const string Brake = "brake";
+    public const string Pause = "pause";
+
+    public static readonly IReadOnlyList<InputAction> Actions =
+    [
+        new(MoveForward, "Move forward", [KeyCode.W, KeyCode.UpArrow], PadButton.DpadUp),
+        new(MoveBack, "Move back", [KeyCode.S, KeyCode.DownArrow], PadButton.DpadDown),
+        new(MoveLeft, "Move left", [KeyCode.A, KeyCode.LeftArrow], PadButton.DpadLeft),
+        new(MoveRight, "Move right", [KeyCode.D, KeyCode.RightArrow], PadButton.DpadRight),
+        new(Run, "Run (hold)", [KeyCode.LeftShift, KeyCode.RightShift], PadButton.RightShoulder),
+        new(Strike, "Strike", [KeyCode.J], PadButton.West),
+        new(Grenade, "Throw a grenade", [KeyCode.G], PadButton.LeftShoulder),
+        new(Car, "Enter or leave car", [KeyCode.F], PadButton.North),
+        new(Brake, "Brake (driving)", [KeyCode.Space], PadButton.South),
+        new(Pause, "Pause", [KeyCode.Escape], PadButton.Start),
+    ];
+
+    /// <summary>Gives the host the table and the player's saved keys (bad entries fall back with a log line each).</summary>
+    public static void Install(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var bindings = host.Input.bindings;
+        bindings.Define(Actions);
+        bindings.Load(host.Store, host.Log);
+    }
+
+    /// <summary>
+    /// Fills a hint template from the current bindings: "{strike}" becomes the strike's keys ("J",
+    /// "J / K") or its gamepad button ("X"), "{move}" the four movement keys ("W A S D") or "Left stick".
+    /// </summary>
+    public static string Fill(string template, InputBindings bindings, InputDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(bindings);
+        var text = new System.Text.StringBuilder(template.Length + 16);
+        var i = 0;
+        while (i < template.Length)
+        {
+            var open = template.IndexOf('{', i);
+            var close = open < 0 ? -1 : template.IndexOf('}', open);
+            if (close < 0)
+            {
+                text.Append(template, i, template.Length - i);
+                break;
+            }
+
+            text.Append(template, i, open - i);
+            var name = template.Substring(open + 1, close - open - 1);
+            text.Append(name == "move" ? MoveHint(bindings, device) : bindings.Hint(name, device));
+            i = close + 1;
+        }
+
+        return text.ToString();
+    }
+
+    private static string MoveHint(InputBindings bindings, InputDevice device)
+    {
+        if (device == InputDevice.Gamepad)
+        {
+            return "Left stick";
+        }
+
+        string First(string action) => KeyNames.Short(bindings.KeyAt(action, 0) is var k && k != KeyCode.None ? k : bindings.KeyAt(action, 1));
+        return $"{First(MoveForward)} {First(MoveLeft)} {First(MoveBack)} {First(MoveRight)}";
+    }
+}
