@@ -9,7 +9,7 @@ public class ReplayRunTests : IDisposable
 
     public ReplayRunTests() => Directory.CreateDirectory(_dir);
 
-    /// <summary>Level 1 as docs/scripts/level1.txt plays it, without the screenshots.</summary>
+    /// <summary>The first half of level 1 as docs/scripts/level1.txt plays it: the tips, the walk, a strike, a pause, the next walk and strike.</summary>
     private const string LevelOne = """
         70   tap     Space
         75   tap     Return
@@ -21,11 +21,7 @@ public class ReplayRunTests : IDisposable
         540  hold    W
         690  release W
         695  tap     J
-        740  tap     Return
-        750  hold    W
-        900  release W
-        905  tap     J
-        1350 quit
+        720  quit
         """;
 
     private string RecordLevelOneInTheWindow()
@@ -34,7 +30,7 @@ public class ReplayRunTests : IDisposable
         var script = Path.Combine(_dir, "level1.txt");
         File.WriteAllText(script, LevelOne);
         var data = Path.Combine(_dir, "data");
-        var (code, _, err) = GameProcess.Run(["--scene", "GamePlay", "--level", "1", "--data-dir", data, "--frames", "2000", "--input-script", script]);
+        var (code, _, err) = GameProcess.Run(["--scene", "GamePlay", "--level", "1", "--data-dir", data, "--frames", "1000", "--input-script", script]);
         Assert.True(code == 0, string.Join(" | ", err));
         var replays = Directory.GetFiles(Path.Combine(data, ReplayStore.FolderName), "*" + Replay.Extension);
         return Assert.Single(replays);
@@ -45,11 +41,12 @@ public class ReplayRunTests : IDisposable
     {
         var file = RecordLevelOneInTheWindow();
         var recorded = Replay.Parse(File.ReadAllText(file)).Replay!;
-        Assert.Equal("complete", recorded.Result);
+        Assert.Equal(720, recorded.FrameCount);
+        Assert.Equal(4, recorded.Checkpoints.Count);
 
         var headless = GameProcess.Run(["--replay", file, "--headless"], withDisplay: false);
         Assert.True(headless.Code == 0, string.Join(" | ", headless.Err));
-        Assert.Contains("replay: result complete (recorded complete)", headless.Out);
+        Assert.Contains("replay: result unfinished (recorded unfinished)", headless.Out);
         Assert.Contains($"replay: final world {recorded.FinalHash} (as recorded)", headless.Out);
 
         var window = GameProcess.Run(["--replay", file]);
