@@ -10,6 +10,7 @@ public static class Program
         ("frontend", FrontEndBench.Run),
         ("physics", PhysicsBench.Run),
         ("gameplay", GameplayBench.Run),
+        ("camera", CameraBench.Run),
     ];
 
     /// <summary>A bench with the machine's load before and after it, beside its absolute figures.</summary>

@@ -73,6 +73,7 @@ public sealed class DesktopApp
             Seed = _options.Seed ?? 1337,
             RethrowExceptions = false,
             UrlLauncher = new XdgUrlLauncher(),
+            PicturesDirectory = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
         });
         host.Log.Sink = e =>
         {
@@ -195,9 +196,10 @@ public sealed class DesktopApp
             host.InputSource = script;
         }
 
-        if (replay is null)
+        if (replay is null && !_options.FreeCamera)
         {
-            // Every attempt is recorded; what the devices and the script report passes through.
+            // Every attempt is recorded (not a level maker's free-camera tour, which moves no player);
+            // what the devices and the script report passes through.
             _recorder = new ReplayRecorder(host, host.InputSource, new ReplayStore(dataDir), content);
             host.InputSource = _recorder;
         }
@@ -208,6 +210,11 @@ public sealed class DesktopApp
         host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // One line per scene change, so a script driving the window knows where the game is.
         host.Scenes.sceneLoaded += s => Console.WriteLine($"scene: {s.name}");
+        if (_options.FreeCamera)
+        {
+            host.Scenes.sceneLoaded += _ => FreeCameraMode.Attach(host);
+        }
+
         if (replay is not null)
         {
             var (playback, refused) = ReplayPlayback.Start(host, replay, content);
@@ -308,6 +315,7 @@ public sealed class DesktopApp
             }
 
             RaylibAudio.Update(host);
+            ApplyCursorLock(host.App.cursorLockState);
             frames++;
             if (frames == FrameRateWarmup)
             {
@@ -318,6 +326,13 @@ public sealed class DesktopApp
             // Draw.
             Raylib.BeginDrawing();
             renderer.Render(host, width, height);
+
+            // Pictures the game asked for show the scene alone, before the UI is painted over it.
+            while (host.App.TryTakeScreenshotRequest(out var picture))
+            {
+                host.App.ReportScreenshot(picture, WriteScreen(picture));
+            }
+
             UiPainter.Draw(host, width, height);
             if (display.showFrameRate)
             {
@@ -359,15 +374,27 @@ public sealed class DesktopApp
 
     private bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
+        var error = WriteScreen(path);
+        if (error is not null)
+        {
+            _error.WriteLine($"blade-district: {error}");
+        }
+
+        return error is null;
+    }
+
+    /// <summary>Writes what is drawn so far as a PNG; the error in one line, or null.</summary>
+    private static string? WriteScreen(string path)
+    {
+        string full;
         try
         {
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _error.WriteLine($"blade-district: cannot create the folder for {full}: {ex.Message}");
-            return false;
+            return $"cannot create the folder for {path}: {ex.Message}";
         }
 
         var image = Raylib.LoadImageFromScreen();
@@ -375,12 +402,28 @@ public sealed class DesktopApp
         Raylib.UnloadImage(image);
         if (!ok)
         {
-            _error.WriteLine($"blade-district: could not write the screenshot {full}");
-            return false;
+            return $"could not write the screenshot {full}";
         }
 
         Console.WriteLine($"screenshot: {full}");
-        return true;
+        return null;
+    }
+
+    // The pointer is held in the window for mouse look while the game asks for it; one line per
+    // change, so a script driving the window knows when its mouse moves the camera.
+    private static void ApplyCursorLock(CursorLockMode mode)
+    {
+        var hidden = Raylib.IsCursorHidden();
+        if (mode == CursorLockMode.Locked && !hidden && Raylib.IsWindowFocused())
+        {
+            Raylib.DisableCursor();
+            Console.WriteLine("pointer: held");
+        }
+        else if (mode == CursorLockMode.None && hidden)
+        {
+            Raylib.EnableCursor();
+            Console.WriteLine("pointer: free");
+        }
     }
 
     /// <summary>Brings the window in line with the player's display choices when they changed.</summary>

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The level makers' free-flying camera instead of the game's own.</summary>
+    public bool FreeCamera { get; init; }
+
     /// <summary>A timeline of keys, clicks and screenshots played into the window.</summary>
     public string? InputScript { get; init; }
 
@@ -39,7 +42,7 @@ public sealed record LaunchOptions
     /// <summary>--version: print the version and exit 0.</summary>
     public bool ShowVersion { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--trace] [--replay FILE [--headless]] [--help] [--version]";
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--free-camera] [--trace] [--replay FILE [--headless]] [--help] [--version]";
 
     /// <summary>The flags, one a line, as --help prints them.</summary>
     public static readonly string Help = string.Join(Environment.NewLine,
@@ -56,8 +59,7 @@ public sealed record LaunchOptions
         "  --seed N              the random seed (default 1337)",
         "  --trace               also print the game's info log lines (a strike, ...) to standard output",
         "  --fullscreen          start full screen (F11 switches at any time)",
-        "  --replay FILE         play a recorded attempt (data folder's replays/) on a store of its own",
-        "  --headless            with --replay: play it without a window, print the result and final world hash",
+        "  --free-camera         for level makers: the main camera flies free (arrows, wheel, left drag)",
         "  --help                print this and exit",
         "  --version             print the version and exit",
     ]);
@@ -123,6 +125,9 @@ public sealed record LaunchOptions
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
                     break;
+                case "--free-camera":
+                    o = o with { FreeCamera = true };
+                    break;
                 case "--seed":
                     if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed))
                     {
@@ -176,9 +181,9 @@ public sealed record LaunchOptions
             return (null, "--headless needs --replay FILE (only a replay plays without a window)");
         }
 
-        if (o.Replay is not null && (o.Scene is not null || o.Level is not null || o.InputScript is not null))
+        if (o.Replay is not null && (o.Scene is not null || o.Level is not null || o.InputScript is not null || o.FreeCamera))
         {
-            return (null, "--replay plays the recorded attempt: it takes no --scene, --level or --input-script");
+            return (null, "--replay plays the recorded attempt: it takes no --scene, --level, --input-script or --free-camera");
         }
 
         return (o, null);

@@ -5,9 +5,9 @@ public class LaunchOptionsTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var (o, error) = LaunchOptions.Parse(["--scene", "GamePlay", "--level", "3", "--data-dir", "/tmp/bd", "--frames", "120", "--screenshot", "out/shot.png", "--fullscreen", "--seed", "-7"]);
+        var (o, error) = LaunchOptions.Parse(["--scene", "GamePlay", "--level", "3", "--data-dir", "/tmp/bd", "--frames", "120", "--screenshot", "out/shot.png", "--fullscreen", "--seed", "-7", "--free-camera"]);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { Scene = "GamePlay", Level = 3, DataDir = "/tmp/bd", Frames = 120, Screenshot = "out/shot.png", Fullscreen = true, Seed = -7 }, o);
+        Assert.Equal(new LaunchOptions { Scene = "GamePlay", Level = 3, DataDir = "/tmp/bd", Frames = 120, Screenshot = "out/shot.png", Fullscreen = true, Seed = -7, FreeCamera = true }, o);
     }
 
     [Theory]

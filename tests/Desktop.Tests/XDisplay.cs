@@ -45,6 +45,32 @@ internal static partial class XDisplay
         }
     }
 
+    /// <summary>Moves the pointer by so many pixels, in steps a few milliseconds apart, as a hand on a mouse would.</summary>
+    public static void MoveBy(int dx, int dy, int steps)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            Assert.Fail($"cannot open X display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        }
+
+        try
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                XTestFakeRelativeMotionEvent(display, dx / steps, dy / steps, 0);
+                XFlush(display);
+                Thread.Sleep(15);
+            }
+
+            Thread.Sleep(250);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     /// <summary>X's name for the Escape key.</summary>
     public const ulong EscapeKeysym = 0xff1b;
 
@@ -93,6 +119,9 @@ internal static partial class XDisplay
 
     [LibraryImport(Xtst)]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeRelativeMotionEvent(IntPtr display, int x, int y, ulong delay);
 
     [LibraryImport(Xtst)]
     private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);

@@ -6,17 +6,14 @@ namespace BladeDistrict.Desktop;
 
 /// <summary>
 /// Feeds the engine from the window: keys, mouse position, buttons and wheel, and the first
-/// gamepad (left stick to the movement axes, right stick to the look axes, every button as itself:
-/// the controls table says which action each one does). raylib polls events in EndDrawing, so what happens during
+/// gamepad (left stick to the movement axes, right stick to "Look X" and "Look Y", every button as
+/// itself: the controls table says which action each one does). raylib polls events in EndDrawing, so what happens during
 /// frame N reaches the game in frame N + 1.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.2f;
-
-    /// <summary>Look-axis units per frame at full right-stick tilt.</summary>
-    public const float StickLookSpeed = 2.5f;
 
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
 
@@ -40,6 +37,8 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.RightThumb, PadButton.RightStick),
     ];
 
+    private bool _wasHidden;
+
     public void Sample(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -49,6 +48,17 @@ public sealed class RaylibInput : IInputSource
         }
 
         input.SetMousePosition(Raylib.GetMousePosition());
+
+        // A free pointer outside the window moves nothing; a held one never leaves it. Holding or
+        // freeing it moves it to the window's centre, which is no movement of the player's either.
+        var hidden = Raylib.IsCursorHidden();
+        if ((!hidden && !Raylib.IsCursorOnScreen()) || hidden != _wasHidden)
+        {
+            input.SetMouseAway();
+        }
+
+        _wasHidden = hidden;
+
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -78,8 +88,8 @@ public sealed class RaylibInput : IInputSource
         if (look.Length() > StickDeadZone)
         {
             input.NotePadMoved();
-            input.SetAxis("Mouse X", look.X * StickLookSpeed);
-            input.SetAxis("Mouse Y", look.Y * StickLookSpeed);
+            input.SetAxis("Look X", look.X);
+            input.SetAxis("Look Y", look.Y);
         }
 
         foreach (var (raylib, button) in s_pad)

@@ -7,31 +7,67 @@ namespace BladeDistrict.Desktop;
 /// <summary>
 /// Moments of level 1 staged for screenshots and eyeballing, not in the game's own scene list:
 /// "PoliceStaging" puts the player on a busy street with one star and a patrol car pulling up;
-/// "GarageStaging" puts a wanted player inside a cool-down garage with the ring filling.
+/// "NightPoliceStaging" is the same street by night, lit by the light bar; "GarageStaging" puts a
+/// wanted player inside a cool-down garage with the ring filling; "MarkerStaging" stands the player
+/// in front of a garage with its markers; "WeaponsStaging" puts two officers on the sidewalk a
+/// throw ahead of a wanted player, for a grenade or a missile.
 /// </summary>
 public static class StreetStaging
 {
     public const string Police = "PoliceStaging";
+    public const string NightPolice = "NightPoliceStaging";
     public const string Garage = "GarageStaging";
+    public const string Marker = "MarkerStaging";
+    public const string Weapons = "WeaponsStaging";
+
+    private enum Moment
+    {
+        Street,
+        Garage,
+        Marker,
+        Weapons,
+    }
 
     public static void Register(SceneRegistry scenes)
     {
-        scenes.Register(Police, scene => Build(scene, garage: false));
-        scenes.Register(Garage, scene => Build(scene, garage: true));
+        scenes.Register(Police, scene => Build(scene, Moment.Street, night: false));
+        scenes.Register(NightPolice, scene => Build(scene, Moment.Street, night: true));
+        scenes.Register(Garage, scene => Build(scene, Moment.Garage, night: false));
+        scenes.Register(Marker, scene => Build(scene, Moment.Marker, night: false));
+        scenes.Register(Weapons, scene => Build(scene, Moment.Weapons, night: false));
     }
 
-    private static void Build(Scene scene, bool garage)
+    private static void Build(Scene scene, Moment moment, bool night)
     {
         GameConstants.activeLevel = 1;
         GameConstants.activeMode = 1;
         GamePlayScene.Build(scene);
-        new GameObject("Staging").AddComponent<Stager>().garage = garage;
+        if (night)
+        {
+            RemoveLight(scene, "Directional Light");
+            FrontEndStage.NightLight();
+        }
+
+        var stager = new GameObject("Staging").AddComponent<Stager>();
+        stager.moment = moment;
+        stager.night = night;
+    }
+
+    private static void RemoveLight(Scene scene, string name)
+    {
+        _ = scene;
+        var host = FrontEndStage.Host;
+        foreach (var go in host.Registry.FindObjectsOfType<Light>().Select(l => l.gameObject).Where(g => g.name == name).ToList())
+        {
+            host.Destroy(go);
+        }
     }
 
     /// <summary>Sets the moment up once the level has started.</summary>
     private sealed class Stager : Behaviour
     {
-        public bool garage;
+        public Moment moment;
+        public bool night;
 
         protected override void Start() => Invoke(nameof(Stage), 0.1f);
 
@@ -46,13 +82,59 @@ public static class StreetStaging
             var player = gpm.player!.transform;
             var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
             spawner.createVehicles = false;
-            if (garage)
+            if (moment == Moment.Marker)
+            {
+                // Out in front of the nearest garage's door, past its chevrons, watched from the side.
+                var point = FindObjectsOfType<CoolDown>().OrderBy(c => Vector3.Distance(c.transform.position, player.position)).First();
+                var frame = point.transform.parent!;
+                var door = point.doorAnim!.transform.position;
+                door.Y = 0; // the roller door sits up in the lintel while open
+                var stand = door + (frame.forward * 15f) - (frame.right * 3f);
+                player.position = new Vector3(stand.X, 0.05f, stand.Z);
+                player.rotation = MathUtil.LookRotation(-frame.forward, Vector3.UnitY);
+                Witness(door + (frame.forward * 13f) + (frame.right * 5f) + (Vector3.UnitY * 4.5f), door + (frame.forward * 3f) + (Vector3.UnitY * 2.5f));
+                return;
+            }
+
+            if (moment == Moment.Weapons)
+            {
+                // Two stars, and a pair of officers on the sidewalk ahead, a throw away.
+                GameConstants.policeDeadCount = 3;
+                gpm.isSet = false;
+                gpm.handleStars();
+                // They have not spotted the player yet (their eyes are shut), so they hold still for the shot.
+                var officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
+                var pair = new List<EnemyAI>();
+                foreach (var (ahead, side) in new[] { (6.5f, -1.4f), (7.5f, 1.3f) })
+                {
+                    var at = player.position + (player.forward * ahead) + (player.right * side);
+                    var cop = Instantiate(officer, at, MathUtil.LookRotation(-player.forward, Vector3.UnitY), gpm.policeParentObj!.transform);
+                    cop.GetComponentInChildren<PlayerDetect>()!.enabled = false;
+                    pair.Add(cop.GetComponent<EnemyAI>()!);
+                }
+
+                pair[0].partner = pair[1].gameObject;
+                pair[1].partner = pair[0].gameObject;
+
+                // A camera off to the side, so the player's back does not hide the blast.
+                Witness(player.position + (player.right * 6f) + (player.forward * 3.5f) + (Vector3.UnitY * 2.8f), player.position + (player.forward * 6f) + (Vector3.UnitY * 1f));
+
+                return;
+            }
+
+            if (moment == Moment.Garage)
             {
                 var point = FindObjectsOfType<CoolDown>().OrderBy(c => Vector3.Distance(c.transform.position, player.position)).First();
                 var inside = point.transform.position;
                 player.position = new Vector3(inside.X, 0.05f, inside.Z);
                 player.rotation = point.transform.parent!.rotation;
                 return;
+            }
+
+            if (night)
+            {
+                // Turned towards the road, away from the parked car, so the light bar is in view.
+                player.rotation *= MathUtil.Euler(0, 55, 0);
             }
 
             // People about, and a patrol car coming down the road beside the player.
@@ -70,6 +152,17 @@ public static class StreetStaging
             {
                 Instantiate(spawner.policeCar!, road.position, MathUtil.LookRotation(-player.forward, Vector3.UnitY), gpm.policeParentObj!.transform);
             }
+        }
+
+        /// <summary>A staging camera over the main one, for a view the chase camera cannot give.</summary>
+        private static void Witness(Vector3 at, Vector3 lookAt)
+        {
+            var witness = new GameObject("Staging Camera");
+            witness.transform.position = at;
+            witness.transform.LookAt(lookAt);
+            var lens = witness.AddComponent<Camera>();
+            lens.depth = 3f;
+            lens.fieldOfView = 60f;
         }
     }
 }

@@ -28,7 +28,7 @@ internal static class UiShapes
 
         if (fraction >= 1f)
         {
-            DrawSprite(image.sprite, r, tint);
+            DrawSprite(image.sprite, r, tint, image.rotation, image.uvRect);
             return;
         }
 
@@ -134,7 +134,9 @@ internal static class UiShapes
         Raylib.EndScissorMode();
     }
 
-    public static void DrawSprite(Sprite? sprite, Rect r, RColor tint)
+    public static void DrawSprite(Sprite? sprite, Rect r, RColor tint) => DrawSprite(sprite, r, tint, 0f, new Rect(0f, 0f, 1f, 1f));
+
+    public static void DrawSprite(Sprite? sprite, Rect r, RColor tint, float rotation, Rect uv)
     {
         var c = r.center;
         var s = MathF.Min(r.width, r.height);
@@ -159,11 +161,11 @@ internal static class UiShapes
                 Heart(r, tint);
                 break;
             case SpriteShape.Arrow:
-                Polygon(c, s, sprite.parameter, tint, new(-0.45f, -0.14f), new(0.05f, -0.14f), new(0.05f, 0.14f), new(-0.45f, 0.14f));
-                Polygon(c, s, sprite.parameter, tint, new(0.05f, -0.4f), new(0.47f, 0f), new(0.05f, 0.4f));
+                Polygon(c, s, sprite.parameter + rotation, tint, new(-0.45f, -0.14f), new(0.05f, -0.14f), new(0.05f, 0.14f), new(-0.45f, 0.14f));
+                Polygon(c, s, sprite.parameter + rotation, tint, new(0.05f, -0.4f), new(0.47f, 0f), new(0.05f, 0.4f));
                 break;
             case SpriteShape.Triangle:
-                Polygon(c, s, sprite.parameter, tint, new(-0.38f, -0.45f), new(0.45f, 0f), new(-0.38f, 0.45f));
+                Polygon(c, s, sprite.parameter + rotation, tint, new(-0.38f, -0.45f), new(0.45f, 0f), new(-0.38f, 0.45f));
                 break;
             case SpriteShape.Lock:
                 Lock(r, tint);
@@ -178,7 +180,15 @@ internal static class UiShapes
                 break;
             case SpriteShape.Texture:
                 var tex = TextureFor(sprite);
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r.ToRaylib(), Vector2.Zero, 0f, tint);
+                var u0 = Math.Clamp(uv.xMin, 0f, 1f);
+                var v0 = Math.Clamp(uv.yMin, 0f, 1f);
+                var u1 = Math.Clamp(uv.xMax, 0f, 1f);
+                var v1 = Math.Clamp(uv.yMax, 0f, 1f);
+                if (u1 > u0 && v1 > v0)
+                {
+                    Raylib.DrawTexturePro(tex, new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height), r.ToRaylib(), Vector2.Zero, 0f, tint);
+                }
+
                 break;
         }
     }

@@ -9,6 +9,9 @@ namespace BladeDistrict.Engine;
 public abstract class Behaviour : Component
 {
     internal readonly List<DelayedCall> Invokes = new(0);
+
+    // Methods named in delayed calls, bound to this behaviour once each.
+    internal Dictionary<string, Action>? BoundCalls;
     internal readonly List<Coroutine> Routines = new(0);
 
     /// <summary>Calls the named parameterless method of this behaviour after <paramref name="time"/> seconds of game time.</summary>

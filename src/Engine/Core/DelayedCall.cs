@@ -1,9 +1,26 @@
 namespace BladeDistrict.Engine;
 
-/// <summary>One pending Invoke or InvokeRepeating.</summary>
+/// <summary>
+/// One pending Invoke or InvokeRepeating. The scheduler reuses finished ones, so a behaviour that
+/// re-arms itself every few tenths of a second (a siren, a chasing arrow) allocates nothing.
+/// </summary>
 internal sealed class DelayedCall
 {
-    public DelayedCall(Behaviour owner, string methodName, Action action, double due, float repeatRate, bool repeating)
+    public Behaviour Owner { get; private set; } = null!;
+
+    public string MethodName { get; private set; } = string.Empty;
+
+    public Action Action { get; private set; } = null!;
+
+    public double Due { get; set; }
+
+    public float RepeatRate { get; private set; }
+
+    public bool Repeating { get; private set; }
+
+    public bool Cancelled { get; set; }
+
+    public DelayedCall Arm(Behaviour owner, string methodName, Action action, double due, float repeatRate, bool repeating)
     {
         Owner = owner;
         MethodName = methodName;
@@ -11,19 +28,15 @@ internal sealed class DelayedCall
         Due = due;
         RepeatRate = repeatRate;
         Repeating = repeating;
+        Cancelled = false;
+        return this;
     }
 
-    public Behaviour Owner { get; }
-
-    public string MethodName { get; }
-
-    public Action Action { get; }
-
-    public double Due { get; set; }
-
-    public float RepeatRate { get; }
-
-    public bool Repeating { get; }
-
-    public bool Cancelled { get; set; }
+    /// <summary>Lets go of the behaviour and its method before the call waits to be reused.</summary>
+    public void Clear()
+    {
+        Owner = null!;
+        Action = null!;
+        MethodName = string.Empty;
+    }
 }

@@ -48,7 +48,7 @@ public sealed class GameHost : IDisposable
         Random = new System.Random(options.Seed);
         Store = new PreferenceStore(options.DataDirectory, Log);
         Urls = new UrlOpener(Log, options.UrlLauncher);
-        App = new ApplicationState(this);
+        App = new ApplicationState(this) { dataPath = options.DataDirectory, picturesPath = options.PicturesDirectory };
         Ads = new AdMediation(Log);
     }
 

@@ -5,6 +5,9 @@ public sealed class GameHostOptions
     /// <summary>Folder of the saved store; null keeps the store in memory only.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The user's pictures folder, where the photo mode saves; null when there is none.</summary>
+    public string? PicturesDirectory { get; init; }
+
     /// <summary>Seed of the host's random source.</summary>
     public int Seed { get; init; } = 1337;
 

@@ -80,7 +80,17 @@ internal sealed class Lifecycle
     private void Enable(Component c)
     {
         c.Live = true;
-        _host.Guarded(c, nameof(Component.OnEnable), c.OnEnable);
+        try
+        {
+            // Called directly rather than through a delegate: objects switched on and off many times
+            // a second (lamps, arrow frames) would otherwise allocate on every switch.
+            c.OnEnable();
+        }
+        catch (Exception ex)
+        {
+            _host.ReportException(c, nameof(Component.OnEnable), ex);
+        }
+
         if (!c.Started && !c.StartQueued && c.Live)
         {
             c.StartQueued = true;
@@ -91,7 +101,15 @@ internal sealed class Lifecycle
     private void Disable(Component c)
     {
         c.Live = false;
-        _host.Guarded(c, nameof(Component.OnDisable), c.OnDisable);
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception ex)
+        {
+            _host.ReportException(c, nameof(Component.OnDisable), ex);
+        }
+
     }
 
     public void OnObjectActivated(Component c)

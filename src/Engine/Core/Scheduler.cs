@@ -16,6 +16,7 @@ public sealed class Scheduler
     private readonly GameHost _host;
     private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _calls = new();
     private readonly List<Coroutine> _routines = new();
+    private readonly Stack<DelayedCall> _spare = new();
     private long _seq;
     private int _liveCalls;
 
@@ -52,7 +53,7 @@ public sealed class Scheduler
             return;
         }
 
-        var action = MethodResolver.Resolve(owner, methodName);
+        var action = Resolved(owner, methodName);
         if (repeating && !(repeatRate > 0f && float.IsFinite(repeatRate)))
         {
             throw new ArgumentOutOfRangeException(nameof(repeatRate), $"{owner.GetType().Name} on '{owner.name}': InvokeRepeating('{methodName}') needs a repeat rate above 0, got {repeatRate}.");
@@ -63,7 +64,7 @@ public sealed class Scheduler
             throw new ArgumentOutOfRangeException(nameof(delay), $"{owner.GetType().Name} on '{owner.name}': Invoke('{methodName}') needs a finite delay, got {delay}.");
         }
 
-        var call = new DelayedCall(owner, methodName, action, _host.Time.GameClock + Math.Max(0f, delay), repeatRate, repeating);
+        var call = (_spare.Count > 0 ? _spare.Pop() : new DelayedCall()).Arm(owner, methodName, action, _host.Time.GameClock + Math.Max(0f, delay), repeatRate, repeating);
         owner.Invokes.Add(call);
         _calls.Enqueue(call, (call.Due, _seq++));
         _liveCalls++;
@@ -91,6 +92,7 @@ public sealed class Scheduler
             _calls.Dequeue();
             if (call.Cancelled)
             {
+                Spare(call);
                 continue;
             }
 
@@ -107,7 +109,31 @@ public sealed class Scheduler
             }
 
             _host.Guarded(call.Owner, call.MethodName, call.Action);
+            if (!call.Repeating)
+            {
+                Spare(call);
+            }
         }
+    }
+
+    // A call goes back for reuse only once it has left the queue; a cancelled one waits there until its time.
+    private void Spare(DelayedCall call)
+    {
+        call.Clear();
+        _spare.Push(call);
+    }
+
+    /// <summary>The behaviour's method of that name, bound once per behaviour and name.</summary>
+    private static Action Resolved(Behaviour owner, string methodName)
+    {
+        owner.BoundCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!owner.BoundCalls.TryGetValue(methodName, out var action))
+        {
+            action = MethodResolver.Resolve(owner, methodName);
+            owner.BoundCalls[methodName] = action;
+        }
+
+        return action;
     }
 
     internal Coroutine? StartRoutine(Behaviour owner, IEnumerator routine, string? methodName)

@@ -6,7 +6,9 @@ namespace BladeDistrict.Engine;
 /// One frame's input. A source reports what is held; pressed and released follow by comparing with
 /// the previous frame. Mouse positions are window pixels from the top-left corner.
 /// Axes: "Horizontal" and "Vertical" from the movement actions of the controls table (without a
-/// table: A/D, W/S and the arrows) plus any analogue stick or the on-screen joystick; "Mouse X" and "Mouse Y" from the mouse movement (Y up); "Mouse ScrollWheel".
+/// table: A/D, W/S and the arrows) plus any analogue stick or the on-screen joystick; "Mouse X" and
+/// "Mouse Y" from the mouse movement (Y up); "Mouse ScrollWheel"; "Look X" and "Look Y" from a
+/// gamepad's right stick (-1 to 1, a rate rather than a movement).
 /// </summary>
 public sealed class InputState
 {
@@ -29,6 +31,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
     private Vector2 _lastMouse;
     private bool _hasMouse;
+    private bool _mouseAway;
     private float _frameDelta;
 
     internal InputState()
@@ -71,6 +74,12 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2 pixels) => mousePosition = pixels;
 
+    /// <summary>
+    /// The pointer is outside the window this frame: no movement is reported, and none on the
+    /// frame it comes back, so a pointer re-entering elsewhere does not jerk the camera.
+    /// </summary>
+    public void SetMouseAway() => _mouseAway = true;
+
     public void SetPadButton(PadButton button, bool held)
     {
         if (button != PadButton.None && (int)button < _pad.Length)
@@ -96,14 +105,16 @@ public sealed class InputState
         Array.Clear(_pad);
         _padMoved = false;
         mouseScrollDelta = Vector2.Zero;
+        _mouseAway = false;
         _analog.Clear();
     }
 
     internal void EndSample()
     {
-        mouseDelta = _hasMouse ? mousePosition - _lastMouse : Vector2.Zero;
+        var moved = mousePosition - _lastMouse;
+        mouseDelta = _hasMouse && !_mouseAway && MathUtil.IsFinite(moved) ? moved : Vector2.Zero;
         _lastMouse = mousePosition;
-        _hasMouse = true;
+        _hasMouse = !_mouseAway;
         anyKey = false;
         anyKeyDown = false;
         firstKeyDown = KeyCode.None;
@@ -216,13 +227,15 @@ public sealed class InputState
                 return (-mouseDelta.Y * MouseSensitivity) + _analog.GetValueOrDefault(axis);
             case "Mouse ScrollWheel":
                 return (mouseScrollDelta.Y * MouseSensitivity) + _analog.GetValueOrDefault(axis);
+            case "Look X" or "Look Y":
+                return _analog.GetValueOrDefault(axis);
             default:
                 if (_analog.TryGetValue(axis, out var v))
                 {
                     return v;
                 }
 
-                throw new ArgumentException($"Unknown input axis \"{axis}\"; known: \"Horizontal\", \"Vertical\", \"Mouse X\", \"Mouse Y\", \"Mouse ScrollWheel\" and analogue axes set by a source.", nameof(axis));
+                throw new ArgumentException($"Unknown input axis \"{axis}\"; known: \"Horizontal\", \"Vertical\", \"Mouse X\", \"Mouse Y\", \"Mouse ScrollWheel\", \"Look X\", \"Look Y\" and analogue axes set by a source.", nameof(axis));
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private Vector2 _mouse = new(640, 360);
     private float _scroll;
+    private bool _away;
 
     public void Hold(KeyCode key) => _held.Add(key);
 
@@ -47,6 +48,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void Scroll(float notches) => _scroll += notches;
+
+    /// <summary>The pointer leaves the window (moves made meanwhile are not movement) or comes back.</summary>
+    public void MouseAway(bool away) => _away = away;
 
     public void SetAxis(string axis, float value) => _axes[axis] = value;
 
@@ -92,6 +96,10 @@ public sealed class ScriptedInput : IInputSource
         }
 
         input.SetMousePosition(_mouse);
+        if (_away)
+        {
+            input.SetMouseAway();
+        }
         if (_scroll != 0)
         {
             input.AddScroll(_scroll);

@@ -96,12 +96,7 @@ public sealed partial class PhysicsWorld
         var identity = JQuaternion.Identity;
         foreach (var proxy in _candidates)
         {
-            if (proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape, out var col))
-            {
-                continue;
-            }
-
-            if (!LayerMask.Contains(layerMask, col.gameObject.layer) || (col.isTrigger && !withTriggers))
+            if (!QueryAccepts(proxy, layerMask, withTriggers, out var shape, out var col))
             {
                 continue;
             }
@@ -114,6 +109,21 @@ public sealed partial class PhysicsWorld
         }
 
         _overlapHits.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+    }
+
+    // A candidate from the tree that is one of our colliders, on the mask, and a trigger only if asked.
+    private bool QueryAccepts(IDynamicTreeProxy proxy, int layerMask, bool withTriggers, out RigidBodyShape shape, out Collider col)
+    {
+        shape = null!;
+        col = null!;
+        if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s, out var c))
+        {
+            return false;
+        }
+
+        shape = s;
+        col = c;
+        return LayerMask.Contains(layerMask, c.gameObject.layer) && (!c.isTrigger || withTriggers);
     }
 
     internal Vector3 ClosestPoint(Collider c, Vector3 position)

@@ -50,9 +50,12 @@ public sealed partial class RenderWorld : EngineSystem
     {
         get
         {
+            // Indexed: behaviours ask every frame, and a foreach over the list interface boxes.
             Camera? first = null;
-            foreach (var c in CamerasInDrawOrder())
+            var order = CamerasInDrawOrder();
+            for (var i = 0; i < order.Count; i++)
             {
+                var c = order[i];
                 if (c.CompareTag("MainCamera"))
                 {
                     return c;

@@ -16,7 +16,14 @@ public static class SleepTimeout
     public const int SystemSetting = -2;
 }
 
-/// <summary>Quit requests, screen orientation and sleep timeout: recorded here, applied by the desktop host where it can.</summary>
+/// <summary>Where the mouse pointer may go: anywhere, or held in the window for mouse look.</summary>
+public enum CursorLockMode
+{
+    None,
+    Locked,
+}
+
+/// <summary>Quit requests, screen orientation, sleep timeout and the pointer lock: recorded here, applied by the desktop host where it can.</summary>
 public sealed class ApplicationState
 {
     private readonly GameHost _host;
@@ -37,6 +44,33 @@ public sealed class ApplicationState
     public ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     public int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
+    /// <summary>Locked hides the pointer and keeps it in the window; the UI then takes no pointer input.</summary>
+    public CursorLockMode cursorLockState { get; set; }
+
+    /// <summary>The user's pictures folder as the platform reports it; null or empty when it has none.</summary>
+    public string? picturesPath { get; set; }
+
+    /// <summary>The folder of the saved store; null when the store lives in memory only.</summary>
+    public string? dataPath { get; internal set; }
+
+    private readonly Queue<string> _screenshots = new();
+
+    /// <summary>Raised when the window has written (or failed to write) a requested picture: the path, and the error or null.</summary>
+    public event Action<string, string?>? screenshotWritten;
+
+    /// <summary>Asks the window to save the next drawn frame of the scene, without the UI, as a PNG at this path.</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _screenshots.Enqueue(path);
+    }
+
+    /// <summary>The window takes the requests due this frame.</summary>
+    public bool TryTakeScreenshotRequest(out string path) => _screenshots.TryDequeue(out path!);
+
+    /// <summary>The window reports what became of a request.</summary>
+    public void ReportScreenshot(string path, string? error) => screenshotWritten?.Invoke(path, error);
 
     public void Quit() => _host.Quit();
 

@@ -18,6 +18,15 @@ public sealed class Image : Graphic
 
     public bool fillClockwise = true;
 
+    /// <summary>
+    /// The part of a texture sprite shown, as fractions of its width and height from its top-left
+    /// (a map that scrolls shows a window onto a bigger picture). Cut to the picture when drawn.
+    /// </summary>
+    public Rect uvRect = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Degrees the drawn shape turns clockwise on screen about its centre (a heading arrow).</summary>
+    public float rotation;
+
     /// <summary>0 to 1; anything else is clamped (and NaN reads as empty).</summary>
     public float fillAmount
     {

@@ -84,7 +84,7 @@ public sealed class UiSystem : EngineSystem
             if (_pointerFrame != Host.Time.frameCount)
             {
                 _pointerFrame = Host.Time.frameCount;
-                _pointerOverUi = AdCovers || HitTest(Host.Input.mousePosition, out _);
+                _pointerOverUi = AdCovers || (PointerFree && HitTest(Host.Input.mousePosition, out _));
             }
 
             return _pointerOverUi;
@@ -278,7 +278,8 @@ public sealed class UiSystem : EngineSystem
         var mouse = input.mousePosition;
         _pointerFrame = Host.Time.frameCount;
         var adUp = AdCovers;
-        _pointerOverUi = HitTest(mouse, out var under) || adUp;
+        Selectable? under = null;
+        _pointerOverUi = (PointerFree && HitTest(mouse, out under)) || adUp;
         if (adUp)
         {
             under = null;
@@ -329,6 +330,9 @@ public sealed class UiSystem : EngineSystem
             HandleShortcuts(input);
         }
     }
+
+    // A pointer held for mouse look is not pointing at anything on screen.
+    private bool PointerFree => Host.App.cursorLockState != CursorLockMode.Locked;
 
     /// <summary>A full-screen advertisement card is up: it takes the pointer and the keys from the game's UI.</summary>
     private bool AdCovers => Host.Ads.InterstitialIndex >= 0 || Host.Ads.RewardedPlayingIndex >= 0;

@@ -4,43 +4,71 @@ namespace BladeDistrict.Engine;
 
 /// <summary>
 /// The driving camera: follows the car it is told to follow from behind and above, swinging round
-/// with the car's heading and pulling back a little with speed.
+/// with the car's heading and pulling back a little with speed. Look input swings it round the
+/// car; a moment after the input stops it drifts back behind.
 /// </summary>
-public sealed class CarCamera : Component
+public sealed class CarCamera : FollowCamera
 {
     public Transform? playerCar;
 
-    public float distance = 7.5f;
-
-    public float height = 3.2f;
-
-    public float lookHeight = 1.2f;
-
     public float rotationDamping = 3.5f;
 
-    private DampedYaw _yaw;
+    /// <summary>Seconds without look input before the camera drifts back behind the car.</summary>
+    public float recentreDelay = 1.5f;
+
+    /// <summary>How fast it drifts back, as a share of the way per second.</summary>
+    public float recentreRate = 2f;
+
+    private DampedYaw _heading;
+    private float _lookYaw;
+    private float _idle;
+
+    public CarCamera()
+    {
+        distance = 7.5f;
+        height = 3.2f;
+        lookHeight = 1.2f;
+        minPitch = -5f;
+    }
+
+    protected override Transform? Followed => playerCar;
+
+    protected override float Back
+    {
+        get
+        {
+            var speed = playerCar is null ? 0f : playerCar.GetComponent<CarController>()?.speedKmh ?? 0f;
+            return distance + (MathF.Min(MathF.Abs(float.IsFinite(speed) ? speed : 0f), 120f) / 120f * 2f);
+        }
+    }
 
     /// <summary>Follows this car from now on, starting straight behind it.</summary>
     public void SetTarget(GameObject car)
     {
         ArgumentNullException.ThrowIfNull(car);
         playerCar = car.transform;
-        _yaw.Snap();
+        _heading.Snap();
+        _lookYaw = 0f;
+        _idle = 0f;
+        boom.Reset();
     }
 
-    protected internal override void LateUpdate()
+    protected override float Turn(Transform followed, float currentYaw, Vector2 look, float dt)
     {
-        if (playerCar is null)
+        var heading = _heading.Follow(followed, rotationDamping, dt);
+        _idle = look == Vector2.Zero ? _idle + dt : 0f;
+        _lookYaw = MathUtil.DeltaAngle(0f, _lookYaw + look.X);
+        if (_idle >= recentreDelay)
         {
-            return;
+            _lookYaw -= _lookYaw * MathUtil.Clamp01(recentreRate * dt);
         }
 
-        var yaw = _yaw.Follow(playerCar, rotationDamping, Time.deltaTime);
+        return float.IsFinite(heading) ? heading + _lookYaw : currentYaw;
+    }
 
-        var speed = playerCar.GetComponent<CarController>()?.speedKmh ?? 0f;
-        var back = distance + (MathF.Min(MathF.Abs(speed), 120f) / 120f * 2f);
-        var offset = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0, yaw, 0)) * back;
-        transform.position = playerCar.position + offset + new Vector3(0, height, 0);
-        transform.LookAt(playerCar.position + new Vector3(0, lookHeight, 0));
+    protected override float Tilt(float offset, Vector2 look, float dt)
+    {
+        offset -= look.Y;
+        return _idle >= recentreDelay ? offset - (offset * MathUtil.Clamp01(recentreRate * dt)) : offset;
     }
 }

@@ -4,7 +4,7 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The settings panel: sound, graphics and the driving control, plus the currency balance and the
+/// The settings panel: sound, graphics, the driving control and mouse look (speed and invert), plus the currency balance and the
 /// rewarded-video offer in the menu scenes. Sound and graphics are saved and re-applied by every
 /// panel that starts; the control type lasts for this run only. In the gameplay scene
 /// (<see cref="isGP"/>) the choices also reach the light, post-processing and car controls.
@@ -36,6 +36,13 @@ public sealed class Settings : Behaviour
     public Text rewardText = null!;
     public Text playerCurrency = null!;
 
+    /// <summary>The look-speed row's label and the invert pair (off shown first); optional.</summary>
+    public Text? lookSpeedText;
+    public GameObject[] invertBtn = [];
+
+    /// <summary>In play, the cameras a look change reaches at once.</summary>
+    public FollowCamera[] followCameras = [];
+
     private AdMediation? subscribedTo;
     private float shownBalance = float.NaN;
 
@@ -48,6 +55,7 @@ public sealed class Settings : Behaviour
         toggleShadows(PlayerPrefs.GetInt(GameConstants.isShadowActive, 1) == 1);
         setControlType(GameConstants.activeControlType);
         getControlType();
+        ShowLook();
         if (!isGP)
         {
             loadRewardedVideo();
@@ -131,6 +139,37 @@ public sealed class Settings : Behaviour
         ShowPair(LRBtn, firstShown: type is SteeringWheelControl or TiltControl);
         ShowPair(steerBtn, firstShown: type != SteeringWheelControl);
         ShowPair(tiltBtn, firstShown: type != TiltControl);
+    }
+
+    /// <summary>Slower (negative) or faster look, by whole steps; saved at once.</summary>
+    public void changeLookSpeed(int steps)
+    {
+        LookSettings.StepSensitivity(steps);
+        ShowLook();
+    }
+
+    /// <summary>Mouse and stick up look down when on; saved at once.</summary>
+    public void toggleInvertLook(bool val)
+    {
+        LookSettings.SetInvert(val);
+        ShowLook();
+    }
+
+    // The saved values are read once: a bad one is reported in one line.
+    private void ShowLook()
+    {
+        var sensitivity = LookSettings.Sensitivity;
+        var invert = LookSettings.Invert;
+        LookSettings.Apply(sensitivity, invert, followCameras);
+        if (lookSpeedText is not null)
+        {
+            lookSpeedText.text = LookSettings.SensitivityLabel(sensitivity);
+        }
+
+        if (invertBtn.Length == 2)
+        {
+            ShowPair(invertBtn, firstShown: !invert);
+        }
     }
 
     public void toggleSettingsScreen(bool val) => settingsPanel.SetActive(val);

@@ -14,6 +14,12 @@ public class ObjectiveTracker : Behaviour
     // The level's gangsters are all made with the scene; list them once, hidden reinforcements too.
     private EnemyAI2[] _gangsters = [];
 
+    /// <summary>Every gangster of the scene's levels, standing or not, shown or not.</summary>
+    public IReadOnlyList<EnemyAI2> gangsters => _gangsters;
+
+    /// <summary>What the arrows point at now; null when there is nothing to find.</summary>
+    public Transform? target { get; private set; }
+
     protected override void Start()
     {
         _gangsters = Host.Registry.FindObjectsOfType<EnemyAI2>(includeInactive: true);
@@ -50,12 +56,23 @@ public class ObjectiveTracker : Behaviour
 
     private void Show(Transform? target)
     {
+        this.target = target;
         foreach (var arrow in gpm?.arrow ?? [])
         {
             arrow.SetActive(target is not null);
-            if (target is not null && arrow.GetComponent<MyLookAt>() is { } look)
+            if (target is null)
+            {
+                continue;
+            }
+
+            if (arrow.GetComponent<MyLookAt>() is { } look)
             {
                 look.target = target;
+            }
+
+            if (arrow.GetComponent<ObjectiveMarker>() is { } marker)
+            {
+                marker.target = target;
             }
         }
     }

@@ -76,6 +76,8 @@ public static class GameConstants
     public const string car4 = "car4";
     public const string startCheck = "startCheck";
     public const string entryCheck = "entryCheck";
+    public const string lookSensitivity = "lookSensitivity";
+    public const string invertLook = "invertLook";
 
     // Store links; the two details-page links are formed once, by concatenation.
     public static string packageName = string.Empty;

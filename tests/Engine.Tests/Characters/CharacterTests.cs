@@ -157,39 +157,4 @@ public class CharacterTests
             Assert.True(player.transform.up.Y > 0.99f, "rotation stays upright");
         }
     }
-
-    [Fact]
-    public void The_chase_camera_sits_behind_and_above_and_looks_at_the_target()
-    {
-        using var h = new HeadlessHost();
-        var target = h.Host.CreateObject("player").transform;
-        target.eulerAngles = new Vector3(0, 90, 0);
-        var cam = h.Host.CreateObject("cam").AddComponent<ChaseCamera>();
-        cam.target = target;
-        cam.distance = 8.1f;
-        cam.height = 5.5f;
-        cam.avoidObstructions = false;
-        h.Frame();
-        Assert.True(Vector3.Distance(new Vector3(-8.1f, 5.5f, 0), cam.transform.position) < 0.01f, $"{cam.transform.position}");
-        Assert.True(Vector3.Dot(cam.transform.forward, Vector3.Normalize(new Vector3(0, cam.lookHeight, 0) - cam.transform.position)) > 0.999f);
-
-        target.position = new Vector3(0, 0, 10);
-        target.eulerAngles = new Vector3(0, 0, 0);
-        h.RunFor(3f);
-        Assert.True(Vector3.Distance(new Vector3(0, 5.5f, 1.9f), cam.transform.position) < 0.3f, $"{cam.transform.position}");
-    }
-
-    [Fact]
-    public void The_chase_camera_comes_in_front_of_a_wall_between_it_and_the_target()
-    {
-        using var h = new HeadlessHost();
-        var wall = h.Host.CreateObject("wall");
-        wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.5f);
-        wall.transform.position = new Vector3(0, 2, -3);
-        var target = h.Host.CreateObject("player").transform;
-        var cam = h.Host.CreateObject("cam").AddComponent<ChaseCamera>();
-        cam.target = target;
-        h.Frames(2);
-        Assert.True(cam.transform.position.Z > -3f, $"camera at {cam.transform.position} is behind the wall");
-    }
 }

@@ -186,4 +186,39 @@ public class SchedulerTests
         Assert.Equal(0, h.Host.Scheduler.PendingCalls);
         Assert.Equal(0, h.Host.Scheduler.RunningRoutines);
     }
+
+    private sealed class Blinker : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        public void On()
+        {
+            Seen.Add("on");
+            Invoke(nameof(Off), 0.1f);
+        }
+
+        public void Off()
+        {
+            Seen.Add("off");
+            Invoke(nameof(On), 0.1f);
+        }
+    }
+
+    [Fact]
+    public void Calls_that_re_arm_themselves_keep_their_beat_and_a_cancelled_call_stays_dead_while_records_are_reused()
+    {
+        using var h = new HeadlessHost(frameTime: 0.01f);
+        var b = h.Host.CreateObject("lamp").AddComponent<Blinker>();
+        var c = h.Host.CreateObject("c").AddComponent<Counter>();
+        b.On();
+        c.Invoke(nameof(Counter.Tick), 0.55f);
+        c.CancelInvoke();
+        h.RunFor(1.005f);
+
+        // On at 0, then a switch every 0.1 s: eleven entries by 1 s, alternating.
+        Assert.Equal(11, b.Seen.Count);
+        Assert.All(b.Seen.Select((s, i) => (s, i)), e => Assert.Equal(e.i % 2 == 0 ? "on" : "off", e.s));
+        Assert.Equal(0, c.Ticks);
+        Assert.Equal(1, h.Host.Scheduler.PendingCalls);
+    }
 }

@@ -51,6 +51,9 @@ public class BadInputTests
         () => Physics.OverlapSphere(new Vector3(0, float.NaN, 0), 1f),
         () => Physics.gravity = new Vector3(0, float.NaN, 0),
         () => Physics.IgnoreLayerCollision(0, 40),
+        () => Physics.SphereCast(new Vector3(float.NaN, 0, 0), 0.3f, Vector3.UnitZ, out _),
+        () => Physics.SphereCast(Vector3.Zero, -1f, Vector3.UnitZ, out _),
+        () => Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, out _, float.NaN),
     };
 
     [Theory]

@@ -23,7 +23,12 @@ public class SoundBankTests
         { "goatHowl", 0.8f, 2.5f },
         { "swordWhoosh", 0.15f, 0.6f },
         { "swordHit", 0.1f, 0.6f },
+        { "swordKill", 0.3f, 0.9f },
         { "music", 8f, 40f },
+        { "grenadeThrow", 0.15f, 0.6f },
+        { "fuse", 0.5f, 3f },
+        { "missileLaunch", 0.4f, 1.5f },
+        { "missileFlight", 0.8f, 3f },
     };
 
     private static AudioClip Clip(string name) => s_bank.All.Single(c => c.name == name);
@@ -44,7 +49,7 @@ public class SoundBankTests
         Assert.All(data, s => Assert.True(float.IsFinite(s)));
     }
 
-    public static TheoryData<string> Loops => new() { "wind", "siren", "music" };
+    public static TheoryData<string> Loops => new() { "wind", "siren", "music", "fuse", "missileFlight" };
 
     [Theory]
     [MemberData(nameof(Loops))]

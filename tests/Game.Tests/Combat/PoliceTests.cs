@@ -140,4 +140,35 @@ public class PoliceTests : GameTestBase
         H.RunFor(2.1f);
         Assert.NotNull(car.GetComponent<PoliceCar>()!.officers.First);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_police_car_s_light_bar_flashes_red_and_blue_lighting_the_street_its_tail_lamps_take_turns_and_its_siren_wails(bool swat)
+    {
+        Scene();
+        var car = Host.Instantiate(swat ? PoliceForce.SwatVan() : PoliceForce.PatrolCar(), new Vector3(0, 0, 20), Quaternion.Identity);
+        var siren = car.GetComponent<SirenScript>()!;
+        var (red, blue) = (siren.siren[0]!, siren.siren[1]!);
+        Assert.Equal(LightType.Point, red.GetComponent<Light>()!.type);
+        Assert.Equal(LightType.Point, blue.GetComponent<Light>()!.type);
+        H.Frame();
+        var seen = new HashSet<(bool, bool)>();
+        for (var i = 0; i < 30; i++)
+        {
+            H.Frame();
+            Assert.NotEqual(red.activeSelf, blue.activeSelf);
+            seen.Add((red.activeSelf, blue.activeSelf));
+        }
+
+        Assert.Equal(2, seen.Count);
+        var tail = car.GetComponentInChildren<BackLightsEffect>()!;
+        var (left, right) = (tail.firstLights[0]!.gameObject, tail.secondLights[0]!.gameObject);
+        Assert.NotEqual(left.activeSelf, right.activeSelf);
+        var wasLeft = left.activeSelf;
+        H.RunFor(tail.frequency);
+        Assert.NotEqual(wasLeft, left.activeSelf);
+        Assert.True(car.GetComponent<AudioSource>()!.isPlaying);
+        Assert.Same(SoundBank.Shared.SirenLoop, car.GetComponent<AudioSource>()!.clip);
+    }
 }

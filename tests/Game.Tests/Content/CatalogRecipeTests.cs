@@ -144,7 +144,7 @@ public class CatalogRecipeTests : GameTestBase
     [Fact]
     public void A_gangster_kind_added_as_one_row_stands_in_its_level()
     {
-        var heavy = new GangsterKind("Dock Heavy", new HumanoidLook("Dock Heavy", Color.FromHex("#304050"), Color.FromHex("#101820"), Color.FromHex("#B07A56"), Color.FromHex("#101010"), Headgear.Bandana, 1.1f), 2.6f, 1.4f, 2.4f, 5, 22, 2);
+        var heavy = new GangsterKind("Dock Heavy", new HumanoidLook("Dock Heavy", Color.FromHex("#20B0C0"), Color.FromHex("#101820"), Color.FromHex("#B07A56"), Color.FromHex("#101010"), Headgear.Bandana, 1.1f), 2.6f, 1.4f, 2.4f, 5, 22, 2);
         var row = Ninth with { Gangsters = GangLevels.Line(heavy, 3, GangLevels.FirstGangsterAt, GangLevels.StandingYaw, seeker: false) };
         var catalog = Shipped with { GangLevels = [.. Shipped.GangLevels, row], GangsterKinds = [.. Shipped.GangsterKinds, heavy] };
         Assert.Empty(ContentCheck.Problems(catalog, CityBackdrop.Plan));

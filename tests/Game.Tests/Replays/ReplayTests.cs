@@ -7,38 +7,50 @@ public class ReplayTests : GameTestBase
 {
     private string Version => ContentVersion.Shipped;
 
-    /// <summary>Level 1 as docs/scripts/level1.txt plays it in the window: frame, key, held or tapped (0 frames).</summary>
-    private static readonly (int Frame, KeyCode Key, int Frames)[] s_levelOne =
-    [
-        (75, KeyCode.Return, 0), (80, KeyCode.W, 365), (450, KeyCode.J, 0), (500, KeyCode.Escape, 0), (530, KeyCode.Escape, 0),
-        (540, KeyCode.W, 150), (695, KeyCode.J, 0), (740, KeyCode.Return, 0), (750, KeyCode.W, 150), (905, KeyCode.J, 0),
-    ];
-
-    private void PlayLevelOneKeys(int frames)
+    /// <summary>
+    /// Level 1 as a newcomer plays it (the newcomer run's steering): the keys only, following the
+    /// objective arrow on the screen behind the chase camera, striking when it reads 2 m or less;
+    /// pausing once on the way. Stops once the level is won or after so many seconds.
+    /// </summary>
+    private void PlayLevelOneKeys(GamePlayManager gpm, float seconds)
     {
-        for (var f = 1; f <= frames; f++)
+        var marker = gpm.arrow[0].GetComponent<ObjectiveMarker>()!;
+        var started = Host.Time.time;
+        var paused = false;
+        while (!gpm.levelCompletePanel!.activeSelf && Host.Time.time - started < seconds)
         {
-            foreach (var (at, key, hold) in s_levelOne)
+            H.Input.ReleaseAll();
+            if (gpm.dialogScript!.objBox!.activeInHierarchy)
             {
-                if (at == f)
-                {
-                    if (hold == 0)
-                    {
-                        H.Input.Tap(key);
-                    }
-                    else
-                    {
-                        H.Input.Hold(key);
-                    }
-                }
-                else if (hold > 0 && at + hold == f)
-                {
-                    H.Input.Release(key);
-                }
+                H.Input.Tap(KeyCode.Return);
+                H.Frames(2);
             }
-
-            H.Frame();
+            else if (!paused && Host.Time.time - started > 4f)
+            {
+                // A pause and resume on the way: time stands still in between, and the replay keeps it.
+                paused = true;
+                H.Input.Tap(KeyCode.Escape);
+                H.Frames(20);
+                H.Input.Tap(KeyCode.Escape);
+                H.Frames(2);
+            }
+            else if (marker.pose is not { } pose || !marker.arrow!.enabled)
+            {
+                H.Frame();
+            }
+            else if (int.Parse(marker.distance!.text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) <= 2)
+            {
+                H.Input.Tap(KeyCode.J);
+                H.RunFor(CharacterSettings.StrikeDuration + 0.05f);
+            }
+            else
+            {
+                NewcomerRunTests.Steer(H.Input, pose, Host.ScreenSize);
+                H.Frame();
+            }
         }
+
+        H.Input.ReleaseAll();
     }
 
     /// <summary>Level 1 played with the keys, following the chase camera, while the recorder listens; then restarted and played a little more.</summary>
@@ -53,8 +65,9 @@ public class ReplayTests : GameTestBase
         Host.Store.SetInt(GameConstants.tutorial, 1);
         GameScenes.Register(Host.Scenes);
         Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        H.Frames(2);
         var gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
-        PlayLevelOneKeys(1340);
+        PlayLevelOneKeys(gpm, 90f);
         Assert.True(gpm.levelCompletePanel!.activeSelf, "level 1 won");
         H.RunFor(1f);
         if (restart)
@@ -64,7 +77,7 @@ public class ReplayTests : GameTestBase
             H.Input.Tap(KeyCode.R);
             H.Frames(3);
             var again = Host.Registry.FindObjectOfType<GamePlayManager>()!;
-            PlayLevelOneKeys(500);
+            PlayLevelOneKeys(again, 8f);
         }
 
         recorder.Finish();

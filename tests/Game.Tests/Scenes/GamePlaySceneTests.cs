@@ -90,12 +90,14 @@ public class GamePlaySceneTests : GameTestBase
     public void The_objective_arrow_points_at_the_nearest_gangster_standing_and_goes_when_none_are_left()
     {
         var gpm = Open(1);
+        H.Input.Tap(KeyCode.Return); // the objective box covers the HUD until it is closed
         H.RunFor(0.8f);
         var arrow = Assert.Single(gpm.arrow);
         Assert.True(arrow.activeInHierarchy);
         var nearest = Host.Registry.FindObjectsOfType<EnemyAI2>().OrderBy(g => Vector3.Distance(g.transform.position, gpm.player!.transform.position)).First();
+        Assert.Same(nearest.transform, arrow.GetComponent<ObjectiveMarker>()!.target);
         var toward = Vector3.Normalize(nearest.transform.position - arrow.transform.position);
-        Assert.True(Vector3.Dot(arrow.transform.forward, toward) > 0.99f);
+        Assert.True(Vector3.Dot(arrow.transform.forward, toward) > 0.99f); // its bearing in the world, too
 
         foreach (var g in Host.Registry.FindObjectsOfType<EnemyAI2>(includeInactive: true))
         {
@@ -104,6 +106,31 @@ public class GamePlaySceneTests : GameTestBase
 
         H.RunFor(0.6f);
         Assert.False(arrow.activeSelf);
+    }
+
+    [Fact]
+    public void Every_cool_down_garage_shows_its_beacons_chevrons_and_circling_marker()
+    {
+        Open(1);
+        H.RunFor(0.5f);
+        foreach (var point in Host.Registry.FindObjectsOfType<CoolDown>())
+        {
+            var garage = point.transform.parent!;
+            var beacons = garage.GetComponentInChildren<BackLightsEffect>()!;
+            Assert.NotEqual(beacons.firstLights[0]!.gameObject.activeSelf, beacons.secondLights[0]!.gameObject.activeSelf);
+            var chevrons = garage.GetComponentInChildren<DirectionArrowAnim>()!;
+            Assert.Single(chevrons.Arrows, a => a!.activeSelf);
+            var door = point.doorAnim!.transform.position;
+            Assert.True(Vector3.Distance(chevrons.Arrows[2]!.transform.position, door) < Vector3.Distance(chevrons.Arrows[0]!.transform.position, door), "the chase runs in through the door");
+            var tip = chevrons.Arrows[0]!.transform.Children().Select(b => b.position + (b.forward * 0.5f)).Aggregate(Vector3.Zero, (a, p) => a + p) / 2f;
+            Assert.True(Vector3.Distance(tip, door) < Vector3.Distance(chevrons.Arrows[0]!.transform.position, door), "each chevron points at the door");
+            var orbit = Host.Registry.FindObjectsOfType<RotateAround>().Single(r => r.target!.transform.parent == garage);
+            var before = orbit.transform.position;
+            H.Frame();
+            Assert.NotEqual(before, orbit.transform.position);
+        }
+
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not wired", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -9,19 +9,7 @@ public class PoliceChaseTests : GameTestBase
     private GamePlayManager _gpm = null!;
     private ThirdPersonController _hero = null!;
 
-    private void StartLevelOne()
-    {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
-        _hero = _gpm.player!.GetComponent<ThirdPersonController>()!;
-        _hero.cameraTransform = null;
-        H.Input.Tap(KeyCode.Return);
-        H.Frames(2);
-    }
+    private void StartLevelOne() => (_gpm, _hero) = LevelOne.Start(H);
 
     private void KillGangsters(int count)
     {
@@ -57,27 +45,12 @@ public class PoliceChaseTests : GameTestBase
     private List<EnemyAI> WaitForShootingOfficers()
     {
         H.RunUntil(() => GameConstants.starCount >= 1, 60, "a star");
-        PoliceCar? car = null;
-        H.RunUntil(() => (car = Host.Registry.FindObjectOfType<PoliceCar>()) is not null, 60 * 10, "a police car");
-        Assert.True(Vector3.Distance(car!.transform.position, _hero.transform.position) > 150f, "cars appear far off");
+        PoliceCar? first = null;
+        H.RunUntil(() => (first = Host.Registry.FindObjectOfType<PoliceCar>()) is not null, 60 * 10, "a police car");
+        Assert.True(Vector3.Distance(first!.transform.position, _hero.transform.position) > 150f, "cars appear far off");
 
         // The car comes down the roads; the player goes to meet it where it stops.
-        var waited = 0;
-        while (car.officers.First is null && waited++ < 60 * 90)
-        {
-            var agent = car.GetComponent<NavMeshAgent>()!;
-            if (agent.isStopped || agent.remainingDistance < 10f)
-            {
-                Steer(() => car.transform.position, 3f, 30);
-            }
-            else
-            {
-                H.Frame();
-            }
-        }
-
-        Assert.NotNull(car.officers.First);
-        Assert.NotNull(car.officers.Second);
+        LevelOne.MeetPoliceCar(H, _hero.transform);
         var officers = Host.Registry.FindObjectsOfType<EnemyAI>().ToList();
         Assert.Equal(2, officers.Count);
         H.RunUntil(() => officers.Any(o => o.muzzleFire!.shots > 0), 60 * 20, "a shot");

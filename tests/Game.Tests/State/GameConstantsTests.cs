@@ -45,7 +45,7 @@ public class GameConstantsTests : GameTestBase
     public void Every_saved_key_member_holds_its_own_name()
     {
         var keys = typeof(GameConstants).GetFields().Where(f => f.IsLiteral).ToArray();
-        Assert.Equal(14, keys.Length);
+        Assert.Equal(16, keys.Length);
         Assert.All(keys, f => Assert.Equal(f.Name, f.GetRawConstantValue()));
     }
 

@@ -32,7 +32,12 @@ public sealed class SoundBank
         GoatHowl = Make("goatHowl", Voices.GoatHowl());
         SwordWhoosh = Make("swordWhoosh", Voices.SwordWhoosh());
         SwordHit = Make("swordHit", Voices.SwordHit());
+        SwordKill = Make("swordKill", Voices.SwordKill());
         MusicLoop = Make("music", MusicTrack.Render());
+        GrenadeThrow = Make("grenadeThrow", WeaponVoices.GrenadeThrow());
+        FuseLoop = Make("fuse", WeaponVoices.FuseLoop());
+        MissileLaunch = Make("missileLaunch", WeaponVoices.MissileLaunch());
+        MissileFlightLoop = Make("missileFlight", WeaponVoices.MissileFlightLoop());
     }
 
     /// <summary>The process's bank, made on first use.</summary>
@@ -64,18 +69,33 @@ public sealed class SoundBank
 
     public AudioClip SwordWhoosh { get; }
 
+    /// <summary>A blade landing on a body; a swing that lands nothing is the whoosh alone.</summary>
     public AudioClip SwordHit { get; }
+
+    /// <summary>The heavier blow that fells a foe.</summary>
+    public AudioClip SwordKill { get; }
 
     /// <summary>Loops: the background music, eight bars with a steady beat.</summary>
     public AudioClip MusicLoop { get; }
 
+    public AudioClip GrenadeThrow { get; }
+
+    /// <summary>Loops: a live grenade's fuse.</summary>
+    public AudioClip FuseLoop { get; }
+
+    public AudioClip MissileLaunch { get; }
+
+    /// <summary>Loops: a missile's motor in flight.</summary>
+    public AudioClip MissileFlightLoop { get; }
+
     /// <summary>Clips meant to be played with loop on.</summary>
-    public IReadOnlyList<AudioClip> Loops => new[] { WindLoop, SirenLoop, MusicLoop };
+    public IReadOnlyList<AudioClip> Loops => new[] { WindLoop, SirenLoop, MusicLoop, FuseLoop, MissileFlightLoop };
 
     public IReadOnlyList<AudioClip> All => new[]
     {
         Click, TypewriterTick, WindLoop, GunShot, Explosion, SirenLoop, Meteors[0], Meteors[1], Meteors[2],
-        CivilianDeath, OfficerDeath, GoatHowl, SwordWhoosh, SwordHit, MusicLoop,
+        CivilianDeath, OfficerDeath, GoatHowl, SwordWhoosh, SwordHit, SwordKill, MusicLoop,
+        GrenadeThrow, FuseLoop, MissileLaunch, MissileFlightLoop,
     };
 
     private static AudioClip Make(string name, float[] samples) => AudioClip.Create(name, samples, 1, SampleRate);

@@ -242,6 +242,31 @@ internal static class Voices
         return Dsp.Edges(Dsp.Normalize(b, 0.75f), Rate, 0.0005f, 0.02f);
     }
 
+    /// <summary>The blow that ends a fight: the blade's ring pitched down over a body thump.</summary>
+    public static float[] SwordKill()
+    {
+        const float seconds = 0.6f;
+        var b = Buffer(seconds);
+        var noise = new Dsp.Noise(97);
+        var lp = default(Dsp.LowPass);
+        var partials = new[] { (860f, 0.12f, 0.8f), (1330f, 0.09f, 0.55f), (2010f, 0.06f, 0.35f) };
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var thump = MathF.Sin(Dsp.Tau * (95f - (40f * t)) * t) * Dsp.AttackDecay(t, 0.002f, 0.16f) * 1.4f;
+            var body = lp.Process(noise.Next(), 700f, Rate) * Dsp.AttackDecay(t, 0.001f, 0.05f) * 1.2f;
+            var s = thump + body;
+            foreach (var (f, decay, amp) in partials)
+            {
+                s += amp * MathF.Sin(Dsp.Tau * f * t) * Dsp.AttackDecay(t, 0.0008f, decay);
+            }
+
+            b[i] = s;
+        }
+
+        return Dsp.Edges(Dsp.Normalize(SoftClip(b), 0.85f), Rate, 0.0005f, 0.04f);
+    }
+
     /// <summary>Rounds off the loudest moments so a normalised sound keeps its body.</summary>
     private static float[] SoftClip(float[] b)
     {

@@ -80,6 +80,8 @@ public static class ContentCheck
             {
                 Add(name, "health and sword damage must be positive");
             }
+
+            GangLook(name, k.Look, catalog, Add);
         }
 
         if (catalog.PedestrianKinds.Count == 0)
@@ -244,6 +246,36 @@ public static class ContentCheck
         if (string.IsNullOrWhiteSpace(text))
         {
             add(name, "no name");
+        }
+    }
+
+    /// <summary>A gang colour must be at least this saturated (HSV) to stand out from the muted passers-by.</summary>
+    public const float GangMinSaturation = 0.6f;
+
+    /// <summary>And at least this bright, so it does not read as the officers' navy or the SWAT's black.</summary>
+    public const float GangMinBrightness = 0.55f;
+
+    /// <summary>A gangster must read as one from across the street: a loud colour and a headgear of its own.</summary>
+    private static void GangLook(string name, HumanoidLook? look, ContentCatalog catalog, Action<string, string> add)
+    {
+        if (look is null)
+        {
+            return;
+        }
+
+        var c = look.Outfit;
+        var max = MathF.Max(c.r, MathF.Max(c.g, c.b));
+        var min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+        var saturation = max <= 0f ? 0f : (max - min) / max;
+        if (saturation < GangMinSaturation || max < GangMinBrightness)
+        {
+            add(name, "colour too dull to stand out from the street");
+        }
+
+        var street = catalog.PedestrianKinds.Select(p => p.Look).Concat(catalog.PoliceTiers.Select(t => t.Officer));
+        if (look.Headgear == Headgear.None || street.Any(s => s?.Headgear == look.Headgear))
+        {
+            add(name, $"headgear {look.Headgear} is worn by passers-by or officers too");
         }
     }
 

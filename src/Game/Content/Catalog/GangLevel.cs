@@ -25,5 +25,8 @@ public sealed record GangLevel(
 /// </summary>
 public sealed record StartMarker(int Block);
 
-/// <summary>A gangster of a kind, standing a distance along the level's sidewalk ring, facing a way; a seeker comes looking for the player.</summary>
-public sealed record GangsterPlacement(GangsterKind? Kind, float Along, float Yaw, bool Seeker = false);
+/// <summary>
+/// A gangster of a kind, standing a distance along the level's sidewalk ring (and <see cref="Side"/>
+/// metres to the right of its middle line), facing a way; a seeker comes looking for the player.
+/// </summary>
+public sealed record GangsterPlacement(GangsterKind? Kind, float Along, float Yaw, bool Seeker = false, float Side = 0f);

@@ -17,6 +17,9 @@ public static class GangLevels
     /// <summary>Standing gangsters face back along the ring, towards the start.</summary>
     public const float StandingYaw = 180f;
 
+    /// <summary>Metres to either side of the sidewalk's middle line that standing gangsters take, turn about: a loose knot, not a queue.</summary>
+    public const float GangsterStagger = 1.1f;
+
     /// <summary>The reinforcements wait two places past the last standing gangster.</summary>
     public const int ReinforcementGap = 2;
 
@@ -52,7 +55,7 @@ public static class GangLevels
         return new GangLevel(number, district, objective, new StartMarker(block), line, reinforcementAt, warning, reinforcements, completeAt, timer);
     }
 
-    /// <summary>Gangsters of one kind every <see cref="GangsterSpacing"/> metres from a distance along the ring.</summary>
+    /// <summary>Gangsters of one kind every <see cref="GangsterSpacing"/> metres from a distance along the ring, each to the other side of the last.</summary>
     public static GangsterPlacement[] Line(GangsterKind? kind, int count, float from, float yaw, bool seeker) =>
-        Enumerable.Range(0, count).Select(k => new GangsterPlacement(kind, from + (k * GangsterSpacing), yaw, seeker)).ToArray();
+        Enumerable.Range(0, count).Select(k => new GangsterPlacement(kind, from + (k * GangsterSpacing), yaw, seeker, k % 2 == 0 ? GangsterStagger : -GangsterStagger)).ToArray();
 }

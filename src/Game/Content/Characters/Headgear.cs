@@ -10,4 +10,7 @@ public enum Headgear
     Helmet,
     WideHat,
     HornedHelm,
+    Beanie,
+    Mohawk,
+    Hood,
 }

@@ -104,6 +104,20 @@ public sealed class HumanoidRig
                 Part(PrimitiveType.Cone, "Horn L", hair, head, new Vector3(-0.32f, 0.66f, 0), new Vector3(0.14f, 0.36f, 0.14f), MathUtil.Euler(0, 0, 28));
                 Part(PrimitiveType.Cone, "Horn R", hair, head, new Vector3(0.32f, 0.66f, 0), new Vector3(0.14f, 0.36f, 0.14f), MathUtil.Euler(0, 0, -28));
                 break;
+            case Headgear.Beanie:
+                Part(PrimitiveType.Sphere, "Beanie", outfit, head, new Vector3(0, 0.46f, -0.02f), new Vector3(0.68f, 0.5f, 0.66f));
+                Part(PrimitiveType.Cube, "Cuff", trim, head, new Vector3(0, 0.36f, 0), new Vector3(0.7f, 0.1f, 0.68f));
+                Part(PrimitiveType.Sphere, "Bobble", outfit, head, new Vector3(0, 0.76f, -0.02f), new Vector3(0.2f));
+                break;
+            case Headgear.Mohawk:
+                Part(PrimitiveType.Sphere, "Hair", hair, head, new Vector3(0, 0.4f, -0.05f), new Vector3(0.62f, 0.3f, 0.6f));
+                Part(PrimitiveType.Cube, "Crest", outfit, head, new Vector3(0, 0.66f, -0.04f), new Vector3(0.12f, 0.34f, 0.62f));
+                break;
+            case Headgear.Hood:
+                // Pulled back off the face, so the eyes still show.
+                Part(PrimitiveType.Sphere, "Hood", outfit, head, new Vector3(0, 0.38f, -0.14f), new Vector3(0.8f, 0.76f, 0.72f));
+                Part(PrimitiveType.Cube, "Hood Rim", trim, head, new Vector3(0, 0.62f, 0.12f), new Vector3(0.56f, 0.08f, 0.14f));
+                break;
             default:
                 Part(PrimitiveType.Sphere, "Hair", hair, head, new Vector3(0, 0.42f, -0.06f), new Vector3(0.62f, 0.34f, 0.6f));
                 break;

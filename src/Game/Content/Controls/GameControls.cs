@@ -16,9 +16,12 @@ public static class GameControls
     public const string Run = "run";
     public const string Strike = "strike";
     public const string Grenade = "grenade";
+    public const string Missile = "missile";
     public const string Car = "car";
     public const string Brake = "brake";
     public const string Pause = "pause";
+    public const string PhotoMode = "photo";
+    public const string Screenshot = "screenshot";
 
     public static readonly IReadOnlyList<InputAction> Actions =
     [
@@ -29,9 +32,12 @@ public static class GameControls
         new(Run, "Run (hold)", [KeyCode.LeftShift, KeyCode.RightShift], PadButton.RightShoulder),
         new(Strike, "Strike", [KeyCode.J], PadButton.West),
         new(Grenade, "Throw a grenade", [KeyCode.G], PadButton.LeftShoulder),
+        new(Missile, "Fire a homing missile", [KeyCode.Q], PadButton.RightTrigger),
         new(Car, "Enter or leave car", [KeyCode.F], PadButton.North),
         new(Brake, "Brake (driving)", [KeyCode.Space], PadButton.South),
         new(Pause, "Pause", [KeyCode.Escape], PadButton.Start),
+        new(PhotoMode, "Photo mode", [KeyCode.P], PadButton.Select),
+        new(Screenshot, "Save a picture (photo mode)", [KeyCode.F12], PadButton.RightStick),
     ];
 
     /// <summary>Gives the host the table and the player's saved keys (bad entries fall back with a log line each).</summary>
@@ -45,7 +51,8 @@ public static class GameControls
 
     /// <summary>
     /// Fills a hint template from the current bindings: "{strike}" becomes the strike's keys ("J",
-    /// "J / K") or its gamepad button ("X"), "{move}" the four movement keys ("W A S D") or "Left stick".
+    /// "J / K") or its gamepad button ("X"), "{move}" the four movement keys ("W A S D") or "Left stick",
+    /// "{look}" "Mouse" or "Right stick".
     /// </summary>
     public static string Fill(string template, InputBindings bindings, InputDevice device)
     {
@@ -65,7 +72,12 @@ public static class GameControls
 
             text.Append(template, i, open - i);
             var name = template.Substring(open + 1, close - open - 1);
-            text.Append(name == "move" ? MoveHint(bindings, device) : bindings.Hint(name, device));
+            text.Append(name switch
+            {
+                "move" => MoveHint(bindings, device),
+                "look" => device == InputDevice.Gamepad ? "Right stick" : "Mouse",
+                _ => bindings.Hint(name, device),
+            });
             i = close + 1;
         }
 

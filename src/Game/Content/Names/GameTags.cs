@@ -14,4 +14,10 @@ public static class GameTags
     public const string Fire = "Fire";
     public const string Start = "Start";
     public const string CoolDown = "cooldown";
+
+    /// <summary>What homing missiles lock on to and strike for heavy damage: officers' chests.</summary>
+    public const string Target = "target";
+
+    /// <summary>Solid city surfaces a homing missile explodes on, without damage.</summary>
+    public const string Finish = "Finish";
 }

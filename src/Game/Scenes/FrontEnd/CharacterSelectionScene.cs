@@ -16,8 +16,9 @@ public static class CharacterSelectionScene
     {
         FrontEndStage.Music();
         FrontEndStage.DayLight();
-        FrontEndStage.Camera("Main Camera", new Vector3(0, 2.0f, -6.2f), new Vector3(0, 1.25f, 0), 45f);
+        var camera = FrontEndStage.Camera("Main Camera", new Vector3(0, 2.0f, -6.2f), new Vector3(0, 1.25f, 0), 45f);
         var turntable = VehicleSelectionScene.Showroom();
+        FrontEndStage.StandOrbit(camera, new Vector3(0, 1.25f, 0), turntable.GetComponent<TurningStand>());
 
         var select = new GameObject("Character Selection").AddComponent<CharacterSelection>();
         select.btnSound = FrontEndStage.ClickSound();

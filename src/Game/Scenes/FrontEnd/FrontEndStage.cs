@@ -19,6 +19,30 @@ public static class FrontEndStage
 
     public static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("Scenes are built inside a running host.");
 
+    /// <summary>
+    /// An orbit round the stand the camera looks at, turned by a plain drag (the primary button,
+    /// as a touch would); kept above the floor and gentle enough for a model on show.
+    /// </summary>
+    public static OrbitCam StandOrbit(Camera camera, Vector3 lookAt, TurningStand? stand)
+    {
+        var centre = new GameObject("Stand Centre");
+        centre.transform.position = lookAt;
+        var orbit = camera.gameObject.AddComponent<OrbitCam>();
+        orbit.target = centre.transform;
+        orbit.distance = Vector3.Distance(camera.transform.position, lookAt);
+        orbit.dragButton = 0;
+        orbit.xSpeed = 10f;
+        orbit.ySpeed = 6f;
+        orbit.yMinLimit = 2f;
+        orbit.yMaxLimit = 40f;
+        if (stand is not null)
+        {
+            stand.orbit = orbit;
+        }
+
+        return orbit;
+    }
+
     public static Camera Camera(string name, Vector3 position, Vector3 lookAt, float fov = 55f, Transform? parent = null)
     {
         var go = new GameObject(name);

@@ -7,8 +7,9 @@ namespace BladeDistrict.Game;
 /// <summary>
 /// The settings card of the menu scenes and of play, in pages under one row of tabs: General
 /// (sound and graphics toggles with their two looks, the three driving controls, the coin balance
-/// and, in the menus, the free-coins offer with its confirm card; in play (<c>isGP</c>) the choices
-/// reach the scene's sun, screen effects and car controls), Sound (music and effects volume), Controls (every
+/// and, in the menus, the free-coins offer with its confirm card, and mouse-look speed and invert;
+/// in play (<c>isGP</c>) the choices reach the scene's sun, screen effects, car controls and
+/// follow cameras), Sound (music and effects volume), Controls (every
 /// action's keys, rebindable) and Display (window, full screen, HUD scale, frame cap, readout).
 /// A page is a panel of the same size; adding one is a name in <see cref="PageNames"/> and a builder.
 /// </summary>
@@ -18,6 +19,8 @@ public static class SettingsPanelBuilder
     public const string SoundOff = "Sound: Off";
     public const string GraphicsFast = "Graphics: Fast";
     public const string GraphicsFancy = "Graphics: Shadows";
+    public const string Slower = "-";
+    public const string Faster = "+";
     public const string Offer = "Watch a short video and get 200 coins?";
 
     /// <summary>The tabs in order, with their keys; page 0 is the settings panel itself.</summary>
@@ -94,6 +97,14 @@ public static class SettingsPanelBuilder
         settings.playerCurrency.alignment = TextAnchor.MiddleLeft;
         var freeCoins = FrontEndUi.Button(card, "Free Coins", "Free Coins", KeyCode.F, () => settings.toggleConfirmScreen(true), Anchors.Top, new Vector2(200, ContentTop + 240), new Vector2(260, 60), FrontEndUi.Go);
         freeCoins.gameObject.SetActive(!isGP); // play offers no rewarded video
+
+        // Mouse look: the speed steps down and up around its label; invert is a two-look toggle.
+        var look = new Vector2(110, 56);
+        var y = ContentTop + 305;
+        FrontEndUi.Button(card, "Look Slower", Slower, KeyCode.Alpha6, () => settings.changeLookSpeed(-1), Anchors.Top, new Vector2(-345, y), look, FrontEndUi.Muted);
+        settings.lookSpeedText = UiFactory.CreateText(card, "Look Speed", LookSettings.SensitivityLabel(LookSettings.DefaultSensitivity), 24f, Anchors.Top, new Vector2(-170, y), new Vector2(240, 56));
+        FrontEndUi.Button(card, "Look Faster", Faster, KeyCode.Alpha7, () => settings.changeLookSpeed(1), Anchors.Top, new Vector2(5, y), look, FrontEndUi.Muted);
+        settings.invertBtn = FrontEndUi.Pair(card, "Invert Look", LookSettings.InvertLabel(false), () => settings.toggleInvertLook(true), LookSettings.InvertLabel(true), () => settings.toggleInvertLook(false), KeyCode.Alpha8, Anchors.Top, new Vector2(230, y), new Vector2(290, 56), UiPalette.ButtonNormal, FrontEndUi.Selected);
     }
 
     private static GameObject Page(Transform canvas, string name, SettingsPages pages)

@@ -16,8 +16,9 @@ public static class VehicleSelectionScene
     {
         FrontEndStage.Music();
         FrontEndStage.DayLight();
-        FrontEndStage.Camera("Main Camera", new Vector3(0, 2.6f, -8.5f), new Vector3(0, 0.9f, 0), 48f);
+        var camera = FrontEndStage.Camera("Main Camera", new Vector3(0, 2.6f, -8.5f), new Vector3(0, 0.9f, 0), 48f);
         var stand = Showroom();
+        FrontEndStage.StandOrbit(camera, new Vector3(0, 0.9f, 0), stand.GetComponent<TurningStand>());
 
         var vehicles = new GameObject("Vehicle Selection").AddComponent<VehicleSelection>();
         vehicles.btnSound = FrontEndStage.ClickSound();

@@ -143,7 +143,7 @@ public static class CityBuilder
         ground.Flush();
 
         // One slab of ground for the physics: everything walks and drives on it.
-        var floor = new GameObject("Ground Collider") { layer = CityLayers.Ground };
+        var floor = new GameObject("Ground Collider") { layer = CityLayers.Ground, tag = CityLayers.SolidTag };
         floor.transform.SetParent(city.Root.transform);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(half * 2, 1f, half * 2);
@@ -179,7 +179,7 @@ public static class CityBuilder
                 roofBatch.Next(24).Box(b.Base + new Vector3(0, 3.2f, -(b.Size.Z / 2) - 0.8f), new Vector3(b.Size.X * 0.8f, 0.2f, 1.6f), awning);
             }
 
-            var box = new GameObject("Building " + n) { layer = CityLayers.Buildings };
+            var box = new GameObject("Building " + n) { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
             box.transform.SetParent(colliders.transform);
             box.transform.position = centre;
             box.AddComponent<BoxCollider>().size = b.Size;
@@ -198,9 +198,18 @@ public static class CityBuilder
         var glow = new Batch(city, "Lamps", new Material("Lamp Glow", new Color(1f, 0.95f, 0.8f)) { emissionColor = new Color(1f, 0.9f, 0.7f), emissionIntensity = 1.2f }, castShadows: false);
         var billboards = new Batch(city, "Billboards", new Material("Billboard", Color.white) { emissionColor = Color.white, emissionIntensity = 0.5f });
         var n = 0;
+        // Seen by the camera's casts only: the sidewalks' paths were laid round buildings, not poles.
+        for (var layer = 0; layer < LayerMask.LayerCount; layer++)
+        {
+            Physics.IgnoreLayerCollision(CityLayers.Props, layer);
+        }
+
+        var solids = new GameObject("Prop Colliders");
+        solids.transform.SetParent(city.Root.transform);
         foreach (var p in city.Plan.Props)
         {
             var at = p.Position;
+            PropCollider(solids.transform, p);
             switch (p.Kind)
             {
                 case PropKind.Tree:
@@ -231,6 +240,37 @@ public static class CityBuilder
         props.Flush();
         glow.Flush();
         billboards.Flush();
+    }
+
+    // Poles, trunks and boards block the camera's view; benches and bins are low enough to see over.
+    private static void PropCollider(Transform parent, CityProp p)
+    {
+        var (radius, height) = p.Kind switch
+        {
+            PropKind.Lamp => (0.12f, 5f),
+            PropKind.Tree => (0.22f, 2.6f),
+            PropKind.Billboard => (0.25f, 8f),
+            _ => (0f, 0f),
+        };
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        var pole = new GameObject(p.Kind + " Collider") { layer = CityLayers.Props };
+        pole.transform.SetParent(parent);
+        pole.transform.position = p.Position + new Vector3(0, height / 2, 0);
+        var c = pole.AddComponent<CapsuleCollider>();
+        c.radius = radius;
+        c.height = height;
+        if (p.Kind == PropKind.Billboard)
+        {
+            var board = new GameObject("Billboard Board") { layer = CityLayers.Props };
+            board.transform.SetParent(parent);
+            board.transform.position = p.Position + new Vector3(0, 9.5f, 0);
+            board.transform.rotation = MathUtil.Euler(0, p.Yaw, 0);
+            board.AddComponent<BoxCollider>().size = new Vector3(8f, 4f, 0.3f);
+        }
     }
 
     private static void BuildGarages(City city)
@@ -264,7 +304,7 @@ public static class CityBuilder
                 (new Vector3(0, height / 2, -(depth / 2) + 0.25f), new Vector3(width, height, 0.5f)),
             })
             {
-                var wall = new GameObject("Wall") { layer = CityLayers.Buildings };
+                var wall = new GameObject("Wall") { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
                 wall.transform.SetParent(root.transform, false);
                 wall.transform.localPosition = centre;
                 wall.AddComponent<BoxCollider>().size = size;

@@ -16,15 +16,21 @@ public static class GamePlayCast
 
     public const float PlayerMass = 70f;
 
-    /// <summary>The space the swords sweep through in front of the player: 1.6 m wide, so one strike can fell two.</summary>
-    public static readonly Vector3 HitVolumeSize = new(1.6f, 1.6f, 1.5f);
+    /// <summary>
+    /// The space the swords sweep through in front of the player: 1.9 m wide, so one strike can
+    /// fell two, and as deep as the swords reach at full stretch, a little past a fist's reach.
+    /// </summary>
+    public static readonly Vector3 HitVolumeSize = new(1.9f, 1.6f, 1.9f);
 
-    public static readonly Vector3 HitVolumeAt = new(0, 1.1f, 0.95f);
+    public static readonly Vector3 HitVolumeAt = new(0, 1.1f, 1.15f);
 
     /// <summary>A street body's trigger volume: what swords and bodies touch.</summary>
     public const float BodyHeight = 1.9f;
 
     public const float BodyRadius = 0.45f;
+
+    /// <summary>How brightly a gangster's gang colour glows.</summary>
+    public const float GangGlow = 0.35f;
 
     /// <summary>
     /// The player: a body with the controller, one rig per fighter of the catalog (the level's
@@ -44,6 +50,7 @@ public static class GamePlayCast
         body.constraints = RigidbodyConstraints.FreezeRotation;
 
         var looks = new GameObject[fighters.Count];
+        var hands = new Transform?[fighters.Count];
         var swords = new GameObject[fighters.Count * 2];
         for (var c = 0; c < fighters.Count; c++)
         {
@@ -53,6 +60,7 @@ public static class GamePlayCast
             var animator = rig.Root.AddComponent<Animator>();
             animator.graph = new HumanoidGraph(rig);
             looks[c] = rig.Root;
+            hands[c] = rig.HandR;
             rig.Root.SetActive(false);
             for (var k = 0; k < 2; k++)
             {
@@ -72,7 +80,21 @@ public static class GamePlayCast
         var blade = hitBox.AddComponent<BoxCollider>();
         blade.isTrigger = true;
         blade.size = HitVolumeSize;
-        player.AddComponent<ThirdPersonController>();
+        var fighter = player.AddComponent<ThirdPersonController>();
+        var weapons = player.AddComponent<PlayerWeapons>();
+        weapons.hands = hands;
+        weapons.grenadePrefab = Armoury.Grenade();
+        weapons.missilePrefab = Armoury.Missile();
+        weapons.throwClip = SoundBank.Shared.GrenadeThrow;
+
+        var swing = player.AddComponent<SwingFeedback>();
+        swing.fighter = fighter;
+        swing.voice = player.AddComponent<AudioSource>();
+        swing.voice.playOnAwake = false;
+        swing.hitClip = SoundBank.Shared.SwordHit;
+        swing.killClip = SoundBank.Shared.SwordKill;
+        swing.missClip = SoundBank.Shared.SwordWhoosh;
+        player.AddComponent<StrikeAssist>().fighter = fighter;
         return (player, swords);
     }
 
@@ -104,6 +126,7 @@ public static class GamePlayCast
     {
         var go = rig.Root;
         go.tag = tag;
+        go.layer = CityLayers.People;
         var animator = go.AddComponent<Animator>();
         animator.graph = new HumanoidGraph(rig, gunman);
         var volume = go.AddComponent<CapsuleCollider>();
@@ -111,6 +134,7 @@ public static class GamePlayCast
         volume.center = new Vector3(0, BodyHeight / 2, 0);
         volume.radius = BodyRadius;
         volume.height = BodyHeight;
+        FightHud.Struck(go);
         return go;
     }
 
@@ -118,6 +142,17 @@ public static class GamePlayCast
     public static EnemyAI2 Gangster(string name, GangsterKind kind, Vector3 at, float yaw, GamePlayManager gpm, Transform parent)
     {
         var go = Body(HumanoidRig.Build(name, kind.Look!), GameTags.Enemy);
+
+        // The gang colour glows a little, so it still reads in a building's shade and far off.
+        foreach (var r in go.GetComponentsInChildren<Renderer>())
+        {
+            if (r.material is { } m && m.color == kind.Look!.Outfit)
+            {
+                m.emissionColor = kind.Look.Outfit;
+                m.emissionIntensity = GangGlow;
+            }
+        }
+
         go.transform.SetParent(parent, false);
         go.transform.position = at;
         go.transform.eulerAngles = new Vector3(0, yaw, 0);
@@ -132,6 +167,7 @@ public static class GamePlayCast
         ai.hitBoxDamage = kind.SwordDamage;
         ai.fireDamage = kind.FireDamage;
         ai.deathSound = gpm.civilianDeathSound;
+        FightHud.Fighter(ai);
         return ai;
     }
 }

@@ -13,8 +13,9 @@ public static class GamePlayHud
     public static readonly Color StarOn = new(1f, 0.82f, 0.2f);
     public static readonly Color HealthFill = new(0.85f, 0.18f, 0.2f);
     public static readonly Color ActionBlue = new(0.16f, 0.42f, 0.85f, 0.92f);
+    public static readonly Color MissileRed = new(0.72f, 0.3f, 0.12f, 0.92f);
 
-    public static void Build(GamePlayManager gpm, ThirdPersonController hero, DialogScript dialog, CityPlan plan)
+    public static void Build(GamePlayManager gpm, ThirdPersonController hero, DialogScript dialog)
     {
         var host = gpm.Host;
         var main = UiFactory.CreateCanvas(host, "Main Canvas", 0);
@@ -59,37 +60,28 @@ public static class GamePlayHud
         var beat = UiFactory.CreateImage(hud.transform, "Heartbeat", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(432, 18), new Vector2(34, 32));
         beat.gameObject.AddComponent<HeartBeat>().gpm = gpm;
 
-        // Minimap with the pause button beside it; both hide while a panel covers the game.
-        var mapSize = 200f;
-        var minimap = UiFactory.CreateImage(hud.transform, "Minimap", Minimap.Draw(plan), Color.white, Anchors.TopRight, new Vector2(-24, 20), new Vector2(mapSize, mapSize));
-        foreach (var garage in plan.Garages)
-        {
-            // Cool-down garages, where the police can be shaken off.
-            var at = new Vector2(garage.Base.X / plan.HalfSize * mapSize / 2f, -garage.Base.Z / plan.HalfSize * mapSize / 2f);
-            UiFactory.CreateImage(minimap.transform, "Garage " + garage.District, Sprite.RoundedRect(0.2f), new Color(0.3f, 0.9f, 0.45f), Anchors.Center, at, new Vector2(12, 12));
-        }
-
-        var marker = UiFactory.CreateImage(minimap.transform, "You", Sprite.Shape(SpriteShape.Arrow), new Color(0.2f, 0.8f, 1f), Anchors.Center, Vector2.Zero, new Vector2(18, 18));
-        var map = minimap.gameObject.AddComponent<Minimap>();
-        map.player = hero.transform;
-        map.marker = marker.GetComponent<RectTransform>();
-        map.halfSize = plan.HalfSize;
-        map.mapSize = mapSize;
-        gpm.minimap = minimap.gameObject;
-        var pause = UiFactory.CreateButton(minimap.transform, "Pause", "II", KeyCode.None, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
-        pause.action = GameControls.Pause;
-        pause.normalColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
+        // The minimap (with the pause button beside it), the kill counter and the objective arrow
+        // come with the fight's parts of the screen, FightHud, once the level's content exists.
 
         // Actions, each showing the key (or gamepad button) the controls give it. The controller
         // performs the strike itself, so its button only shows the binding.
         var strike = ActionButton(hud.transform, "Strike", "Strike", GameControls.Strike, hero.Attack, new Vector2(-36, -36), new Vector2(130, 130), new Color(0.8f, 0.16f, 0.2f, 0.92f));
         strike.actionHintOnly = true;
-        ActionButton(hud.transform, "Grenade", "Grenade", GameControls.Grenade, gpm.throwGrenade, new Vector2(-190, -40), new Vector2(100, 100), ActionBlue);
+        var weapons = hero.GetComponent<PlayerWeapons>();
+        var grenade = ActionButton(hud.transform, "Grenade", "Grenade", GameControls.Grenade, () => weapons?.throwGrenade(), new Vector2(-190, -40), new Vector2(100, 100), ActionBlue);
+        var missile = ActionButton(hud.transform, "Missile", "Missile", GameControls.Missile, () => weapons?.fireMissile(), new Vector2(-196, -160), new Vector2(100, 100), MissileRed);
+        if (weapons is not null)
+        {
+            weapons.gpm = gpm;
+            weapons.grenadeButton = grenade;
+            weapons.missileButton = missile;
+        }
+
         gpm.enterCarBtn = ActionButton(hud.transform, "Enter Car", "Enter", GameControls.Car, null, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
         gpm.enterCarBtn.SetActive(false);
         gpm.exitCarBtn = ActionButton(hud.transform, "Exit Car", "Exit", GameControls.Car, null, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
         gpm.exitCarBtn.SetActive(false);
-        var hint = FrontEndUi.Label(hud.transform, "Move Hint", string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(820, 34));
+        var hint = FrontEndUi.Label(hud.transform, "Move Hint", string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(1000, 34));
         var hints = hint.gameObject.AddComponent<BindingText>();
         hints.target = hint;
         hints.template = MoveHint;
@@ -119,10 +111,10 @@ public static class GamePlayHud
     }
 
     /// <summary>The bottom line of key hints in play; each {action} follows its binding and the device.</summary>
-    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {pause} pause";
+    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {missile} missile  ·  {photo} photo  ·  {pause} pause";
 
     /// <summary>The tutorial card's lines, filled the same way.</summary>
-    public const string TutorialLines = "Move with {move}, hold {run} to run.\nStrike with {strike} or a click: beat up the gangsters.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.";
+    public const string TutorialLines = "Move with {move}, hold {run} to run.\nStrike with {strike} or a click: beat up the gangsters.\n{grenade} throws a grenade, {missile} fires a homing missile at police.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.";
 
     /// <summary>A round action button bottom right whose key plate shows the action's binding.</summary>
     private static Button ActionButton(Transform parent, string name, string label, string action, Action? onClick, Vector2 position, Vector2 size, Color c)
@@ -250,7 +242,7 @@ public static class GamePlayHud
     {
         var tutorial = UiFactory.CreatePanel(canvas, "Tutorial", "How to Fight", new Vector2(720, 420));
         var card = FrontEndUi.Card(tutorial);
-        var lines = UiFactory.CreateText(card, "Lines", string.Empty, 24f, Anchors.Top, new Vector2(0, 100), new Vector2(660, 180));
+        var lines = UiFactory.CreateText(card, "Lines", string.Empty, 24f, Anchors.Top, new Vector2(0, 90), new Vector2(660, 200));
         lines.alignment = TextAnchor.UpperLeft;
         var filled = lines.gameObject.AddComponent<BindingText>();
         filled.target = lines;

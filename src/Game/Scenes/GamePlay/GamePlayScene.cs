@@ -36,7 +36,7 @@ public static class GamePlayScene
         chase.target = player.transform;
         chase.distance = 6.5f;
         chase.height = 3.2f;
-        chase.obstructionMask = 1 << CityLayers.Buildings;
+        FollowSetup(chase);
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates(catalog.PedestrianKinds);
         spawner.SetTiers(catalog.PoliceTiers, catalog.Palette);
@@ -47,8 +47,10 @@ public static class GamePlayScene
 
         var carCam = new GameObject("Car Camera");
         carCam.AddComponent<Camera>().depth = 1f;
-        carCam.AddComponent<CarCamera>();
+        var driving = carCam.AddComponent<CarCamera>();
+        FollowSetup(driving);
         carCam.SetActive(false);
+        LookSettings.ApplyTo(chase, driving);
         gpm.carCam = carCam;
         gpm.carControls = new GameObject("Car Controls");
         gpm.carControls.SetActive(false);
@@ -62,13 +64,14 @@ public static class GamePlayScene
 
         var dialog = new GameObject("Story Box").AddComponent<DialogScript>();
         gpm.dialogScript = dialog;
-        GamePlayHud.Build(gpm, hero, dialog, plan);
+        GamePlayHud.Build(gpm, hero, dialog);
         gpm.playerControls = gpm.mainCanvas;
 
         // The menus' settings, here reaching the sun's shadows, the screen effects of both cameras
         // and the car controls; opened from the pause panel.
         var settings = SettingsPanelBuilder.Build(gpm.mainCanvas!.transform.parent!, sun, lens, isGP: true);
         settings.PPL = [.. settings.PPL, carCam.AddComponent<PostProcessLayer>()];
+        settings.followCameras = [chase, driving];
         GamePlayHud.SettingsButton(gpm, settings);
 
         var setup = new GameObject("Level Manager");
@@ -80,8 +83,10 @@ public static class GamePlayScene
         gpm.lm = lm;
 
         ParkChosenCar(lm, catalog);
-        gpm.arrow = [ObjectiveArrow(player.transform, catalog.Palette)];
-        setup.AddComponent<ObjectiveTracker>().gpm = gpm;
+        Cameras(gpm, dialog, settings.settingsPanel);
+        var tracker = setup.AddComponent<ObjectiveTracker>();
+        tracker.gpm = gpm;
+        FightHud.Build(gpm, tracker, player.transform, plan, catalog.Palette);
 
         foreach (var garage in city.Garages)
         {
@@ -95,23 +100,65 @@ public static class GamePlayScene
             doorCam.AddComponent<Camera>().depth = 2f;
             doorCam.SetActive(false);
             point.doorCam = doorCam;
+            GarageMarkers(garage);
         }
     }
 
-    /// <summary>A glowing arrow floating over the player's head, turned to the objective.</summary>
-    private static GameObject ObjectiveArrow(Transform player, ContentPalette palette)
+    /// <summary>
+    /// A cool-down garage shows itself: green beacons over the door taking turns, chevrons on the
+    /// ground running in through the door, and a marker circling in front of it.
+    /// </summary>
+    private static void GarageMarkers(City.Garage garage)
     {
-        var arrow = new GameObject("Objective Arrow");
-        arrow.transform.SetParent(player, false);
-        arrow.transform.localPosition = new Vector3(0, 2.7f, 0);
-        var glow = new Material("Arrow", palette.Arrow) { emissionColor = palette.ArrowGlow, emissionIntensity = 1.4f };
-        var tip = Primitives.Create(PrimitiveType.Cone, "Tip", glow, Vector3.Zero, new Vector3(0.45f, 0.6f, 0.45f), arrow.transform);
-        tip.transform.localPosition = new Vector3(0, 0, 0.35f);
-        tip.transform.localRotation = MathUtil.Euler(90, 0, 0);
-        var shaft = Primitives.Create(PrimitiveType.Cube, "Shaft", glow, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.5f), arrow.transform);
-        shaft.transform.localPosition = new Vector3(0, 0, -0.1f);
-        arrow.AddComponent<MyLookAt>();
-        return arrow;
+        var frame = garage.Root.transform;
+        var width = garage.Plan.Size.Z;
+        var depth = garage.Plan.Size.X;
+        var height = garage.Plan.Size.Y;
+        var front = (depth / 2) + 0.3f;
+        Markers.Beacons(frame, "Door Beacons", [new Vector3(-(width / 2) + 0.8f, height - 0.6f, front), new Vector3((width / 2) - 0.8f, height - 0.6f, front)], Markers.Cooldown, 0.5f, 7f);
+        var chevrons = Markers.ChasingArrow(frame, "Way In", new Vector3(0, 0.06f, front + 4.5f), 1.8f, 2.2f, Markers.Cooldown);
+        chevrons.transform.localRotation = MathUtil.Euler(0, 180, 0);
+        var centre = new GameObject("Marker Centre");
+        centre.transform.SetParent(frame, false);
+        centre.transform.localPosition = new Vector3(0, height + 0.6f, front + 1.2f);
+        Markers.Orbiter(centre.transform, "Cooldown Marker", 1.6f, 6f, Markers.Cooldown).transform.SetParent(frame, true);
+    }
+
+    private static void FollowSetup(FollowCamera camera)
+    {
+        camera.mouseNeedsHeldPointer = true;
+        camera.boom.obstructionMask = CityLayers.CameraSolidMask;
+        camera.boom.volumeMask = CityLayers.CameraVolumeMask;
+    }
+
+    /// <summary>The photo mode with its overlay, and the pointer held for mouse look while playing.</summary>
+    private static void Cameras(GamePlayManager gpm, DialogScript dialog, GameObject settingsPanel)
+    {
+        var canvas = UiFactory.CreateCanvas(gpm.Host, "Photo Canvas", 20);
+        var overlay = new GameObject("Photo Overlay");
+        overlay.transform.SetParent(canvas.transform, false);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var hint = FrontEndUi.Label(overlay.transform, "Photo Hint", string.Empty, 22f, Anchors.Bottom, new Vector2(0, -24), new Vector2(1100, 40));
+        hint.bold = true;
+        var keys = hint.gameObject.AddComponent<BindingText>();
+        keys.target = hint;
+        keys.template = PhotoMode.Hint;
+        var notice = FrontEndUi.Label(overlay.transform, "Photo Notice", string.Empty, 22f, Anchors.Top, new Vector2(0, 24), new Vector2(1200, 40));
+        notice.gameObject.SetActive(false);
+
+        var photo = gpm.gameObject.AddComponent<PhotoMode>();
+        photo.gpm = gpm;
+        photo.hud = gpm.mainCanvas!.transform.parent!.gameObject;
+        photo.overlay = overlay;
+        photo.notice = notice;
+
+        var pointer = gpm.gameObject.AddComponent<PointerCapture>();
+        pointer.photoMode = photo;
+        pointer.freeWhileShown =
+        [
+            gpm.pausePanel, gpm.levelFailPanel, gpm.levelCompletePanel, gpm.rateUsPanel, gpm.confirmPanel,
+            gpm.unlockPanel, gpm.tutorial, dialog.objBox, dialog.gameObject, settingsPanel,
+        ];
     }
 
     /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
@@ -131,6 +178,11 @@ public static class GamePlayScene
             car.transform.localPosition = Vector3.Zero;
             car.transform.localRotation = Quaternion.Identity;
         }
+
+        // Solid, so neither the player nor the camera goes through it.
+        var body = parked.AddComponent<BoxCollider>();
+        body.center = new Vector3(0, 0.85f, 0);
+        body.size = new Vector3(2f, 1.7f, 4.9f);
     }
 
     private static AudioSource Sound(GameObject on, AudioClip clip, bool loop)

@@ -61,7 +61,7 @@ public static class GangLevelContent
         for (var k = 0; k < placements.Count; k++)
         {
             var p = placements[k];
-            var g = GamePlayCast.Gangster($"{name} {k + 1}", p.Kind!, Along(ring, p.Along), p.Yaw, gpm, group);
+            var g = GamePlayCast.Gangster($"{name} {k + 1}", p.Kind!, Across(ring, p.Along, p.Side), p.Yaw, gpm, group);
             g.playerDetected = p.Seeker;
         }
     }
@@ -77,6 +77,20 @@ public static class GangLevelContent
     {
         var r = block.Area.Shrink(CitySettings.SidewalkWidth / 2);
         return r.Corners().Select(c => new Vector3(c.X, 0, c.Y)).ToArray();
+    }
+
+    /// <summary>A point along the ring, moved sideways by <paramref name="side"/> metres (positive to the right of the way round).</summary>
+    private static Vector3 Across(Vector3[] ring, float distance, float side)
+    {
+        var at = Along(ring, distance);
+        var ahead = Along(ring, distance + 0.5f) - at;
+        if (side == 0f || ahead.LengthSquared() < 1e-6f)
+        {
+            return at;
+        }
+
+        var right = Vector3.Normalize(new Vector3(ahead.Z, 0, -ahead.X));
+        return at + (right * side);
     }
 
     private static Vector3 Along(Vector3[] ring, float distance)

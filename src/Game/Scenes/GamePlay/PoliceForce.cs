@@ -71,7 +71,18 @@ public static class PoliceForce
         eyes.transform.localPosition = new Vector3(0, 1.6f, 0.3f);
         eyes.AddComponent<PlayerDetect>();
 
+        // A body that code moves (the agent), so a blast finds the officer; and a solid part tagged
+        // "target" that homing missiles lock on to and strike, on the layer the eyes and guns see through.
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        var torso = new GameObject("Missile Target") { tag = GameTags.Target, layer = CityLayers.IgnoreRaycast };
+        torso.transform.SetParent(go.transform, false);
+        torso.transform.localPosition = new Vector3(0, 1f, 0); // missiles steer for the chest, not the feet
+        var solid = torso.AddComponent<CapsuleCollider>();
+        solid.radius = 0.4f;
+        solid.height = 1.8f;
+
         var ai = go.AddComponent<EnemyAI>();
+        torso.AddComponent<MissileTargetMark>().officer = ai;
         ai.muzzleFire = fire;
         ai.stopDistance = tier.StopDistance;
         ai.hitBoxDamage = tier.SwordDamage;
@@ -104,13 +115,23 @@ public static class PoliceForce
             wheel.AddComponent<MoveAndRotate>().rotateDegreesPerSecond = new Vector3(0, 360f, 0);
         }
 
-        // The light bar: red and blue taking turns.
+        // The light bar: a dark housing with a red and a blue lamp that take turns, each lighting the street.
         var roof = WheelRadius + size.Y + look.LampHeight;
-        var redLamp = Lamp("Red Lamp", palette.RedLamp, car.transform, new Vector3(-0.3f, roof, 0));
-        var blueLamp = Lamp("Blue Lamp", palette.BlueLamp, car.transform, new Vector3(0.3f, roof, 0));
-        var flash = car.AddComponent<LightBarFlash>();
-        flash.red = redLamp.GetComponent<MeshRenderer>();
-        flash.blue = blueLamp.GetComponent<MeshRenderer>();
+        var housing = Primitives.Create(PrimitiveType.Cube, "Light Bar", new Material("Light Bar", palette.Gun), Vector3.Zero, new Vector3(1.3f, 0.1f, 0.3f), car.transform);
+        housing.transform.localPosition = new Vector3(0, roof - 0.1f, 0);
+        var siren = car.AddComponent<SirenScript>();
+        siren.siren = [SirenLamp(car.transform, "Red Lamp", palette.RedLamp, -0.3f, roof), SirenLamp(car.transform, "Blue Lamp", palette.BlueLamp, 0.3f, roof)];
+        var wail = car.AddComponent<AudioSource>();
+        wail.clip = SoundBank.Shared.SirenLoop;
+        wail.loop = true;
+        wail.spatialBlend = 1f;
+        wail.minDistance = 6f;
+        wail.maxDistance = 160f;
+        wail.volume = 0.45f;
+
+        // Flashing tail lamps, left and right in turn.
+        var tail = new Vector3((size.X / 2) - 0.3f, WheelRadius + (size.Y * 0.7f), -(size.Z / 2) - 0.05f);
+        Markers.Beacons(car.transform, "Back Lights", [tail with { X = -tail.X }, tail], palette.TailLamp, 0.5f, 5f, 0.3f);
 
         var box = car.AddComponent<BoxCollider>();
         box.center = new Vector3(0, WheelRadius + (size.Y / 2), 0);
@@ -142,10 +163,11 @@ public static class PoliceForce
         return car;
     }
 
-    private static GameObject Lamp(string name, Color colour, Transform car, Vector3 at)
+    private static GameObject SirenLamp(Transform car, string name, Color colour, float x, float roof)
     {
-        var lamp = Primitives.Create(PrimitiveType.Cube, name, new Material(name, colour) { emissionColor = colour, emissionIntensity = 2f }, Vector3.Zero, new Vector3(0.5f, 0.15f, 0.25f), car);
-        lamp.transform.localPosition = at;
+        var lamp = Primitives.Create(PrimitiveType.Cube, name, Markers.Glow(name, colour, 3f), Vector3.Zero, new Vector3(0.5f, 0.16f, 0.26f), car);
+        lamp.transform.localPosition = new Vector3(x, roof, 0);
+        Markers.Lamp(lamp, colour, 11f, 2.6f);
         return lamp;
     }
 }

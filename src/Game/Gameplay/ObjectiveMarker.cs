@@ -1,0 +1,147 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>Where the objective arrow goes on screen, and which way it points (degrees clockwise, 0 to the right).</summary>
+public readonly record struct MarkerPose(Vector2 Centre, float Rotation, bool AtEdge);
+
+/// <summary>
+/// The objective arrow on the HUD. A target in view gets the arrow floating just above its head,
+/// pointing down at it, so the arrow never covers it; a target off screen or behind the camera
+/// gets the arrow at the screen's edge, pointing the way to turn. The distance is shown under it.
+/// </summary>
+public class ObjectiveMarker : Behaviour
+{
+    /// <summary>Metres above the target's feet that the arrow keeps clear of: the head and the health bar over it.</summary>
+    public const float HeadHeight = 2.75f;
+
+    /// <summary>Metres over the player's feet where the arrow's object stands in the world.</summary>
+    public const float WorldLift = 2.7f;
+
+    /// <summary>Window pixels between the target's head and the arrow's tip.</summary>
+    public const float Gap = 10f;
+
+    public Transform? target;
+    public Image? arrow;
+
+    /// <summary>The distance label, a child of the arrow; sits on the arrow's side away from the edge.</summary>
+    public Text? distance;
+
+    /// <summary>Whose distance to the target is shown: the player's.</summary>
+    public GamePlayManager? gpm;
+
+    private int _metresShown = -1;
+
+    public MarkerPose? pose { get; private set; }
+
+    /// <summary>
+    /// The arrow's place for a target whose head is at <paramref name="eye"/> in camera space
+    /// (+Z ahead) and projects to <paramref name="head"/> in window pixels (Y down), with the feet
+    /// at <paramref name="feet"/>; <paramref name="size"/> is the arrow's size in window pixels.
+    /// </summary>
+    public static MarkerPose Place(Vector3 eye, Vector2 head, Vector2 feet, Vector2 screen, float size)
+    {
+        var margin = size * 0.75f;
+        var inView = eye.Z > 0.1f && float.IsFinite(head.X) && float.IsFinite(head.Y)
+            && head.X >= margin && head.X <= screen.X - margin
+            && feet.Y >= margin && head.Y <= screen.Y - margin;
+        if (inView)
+        {
+            // Above the head; when the head is near the top edge the arrow stays on screen and
+            // moves beside the head instead, still pointing at it.
+            var above = head.Y - Gap - (size * 0.5f);
+            if (above >= margin)
+            {
+                return new MarkerPose(new Vector2(head.X, above), 90f, AtEdge: false);
+            }
+
+            var side = head.X + Gap + (size * 0.5f) <= screen.X - margin ? 1f : -1f;
+            return new MarkerPose(new Vector2(head.X + (side * (Gap + (size * 0.5f))), MathF.Max(margin, head.Y)), side > 0 ? 180f : 0f, AtEdge: false);
+        }
+
+        var centre = screen * 0.5f;
+        var d = eye.Z > 0.1f && float.IsFinite(head.X) && float.IsFinite(head.Y) ? head - centre : new Vector2(eye.X, -eye.Y);
+        if (eye.Z <= 0.1f)
+        {
+            // Behind: lean the arrow onto the bottom edge, on the side the target lies.
+            d = new Vector2(d.X, MathF.Max(d.Y, 0f) + (MathF.Abs(d.X) * 0.5f) + 1e-3f);
+        }
+
+        if (d.LengthSquared() < 1e-8f)
+        {
+            d = new Vector2(0f, 1f);
+        }
+
+        var hx = (screen.X * 0.5f) - margin;
+        var hy = (screen.Y * 0.5f) - margin;
+        var t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
+        return new MarkerPose(centre + (d * t), MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg, AtEdge: true);
+    }
+
+    protected override void LateUpdate()
+    {
+        // The arrow goes with the minimap whenever a panel covers the game (pause, the end screens).
+        var cam = Camera.main;
+        if (target == null || cam is null || arrow is null || gpm?.minimap is { activeSelf: false })
+        {
+            Hide();
+            return;
+        }
+
+        // The arrow's object also keeps the objective arrows' old bearing: over the player's head,
+        // its forward turned to the target, for anything that steers by the arrow in the world.
+        // The HUD lays it out by its rectangle alone, so this moves nothing on screen.
+        if (gpm?.player is { } hero)
+        {
+            transform.position = hero.transform.position + new Vector3(0, WorldLift, 0);
+            transform.LookAt(target.position, Vector3.UnitY);
+        }
+
+        var scale = arrow.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        var rt = arrow.GetComponent<RectTransform>()!;
+        var size = rt.sizeDelta.X * scale;
+        var world = target.position;
+        var top = world + new Vector3(0, HeadHeight, 0);
+        var eye = Vector3.Transform(top, cam.worldToCameraMatrix);
+        var head = cam.WorldToScreenPoint(top);
+        var feet = cam.WorldToScreenPoint(world);
+        var p = Place(eye, new Vector2(head.X, head.Y), new Vector2(feet.X, feet.Y), Host.ScreenSize, size);
+        pose = p;
+        arrow.enabled = true;
+        rt.anchoredPosition = p.Centre / scale;
+        arrow.rotation = p.Rotation;
+
+        if (distance is not null)
+        {
+            distance.enabled = true;
+            var from = gpm?.player is { } player ? player.transform.position : cam.transform.position;
+            var metres = (int)MathF.Round(Vector3.Distance(world, from));
+            if (metres != _metresShown)
+            {
+                _metresShown = metres;
+                distance.text = metres + " m";
+            }
+
+            var inward = p.AtEdge ? -new Vector2(MathF.Cos(p.Rotation * MathUtil.Deg2Rad), MathF.Sin(p.Rotation * MathUtil.Deg2Rad)) : new Vector2(0f, -1f);
+            if (distance.GetComponent<RectTransform>() is { } label)
+            {
+                label.anchoredPosition = inward * rt.sizeDelta.X;
+            }
+        }
+    }
+
+    private void Hide()
+    {
+        pose = null;
+        if (arrow is not null)
+        {
+            arrow.enabled = false;
+        }
+
+        if (distance is not null)
+        {
+            distance.enabled = false;
+        }
+    }
+}

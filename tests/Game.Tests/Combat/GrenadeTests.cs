@@ -1,0 +1,165 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game.Tests;
+
+/// <summary>The grenade in the gameplay fixture, with the real officer template and bodies on the ground.</summary>
+public class GrenadeTests : GameTestBase
+{
+    private int _blasts;
+
+    private GameplayFixture Scene()
+    {
+        var f = GameplayFixture.Load(H);
+        var ground = new GameObject("Ground") { tag = CityLayers.SolidTag };
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+        f.Player.transform.position = new Vector3(0, 0, -30);
+        H.Frame();
+        return f;
+    }
+
+    private EnemyAI Officer(Vector3 at)
+    {
+        var go = Host.Instantiate(PoliceForce.OfficerTemplate(PoliceTiers.Patrol), at, Quaternion.Identity);
+        return go.GetComponent<EnemyAI>()!;
+    }
+
+    /// <summary>A grenade lying still at a point (no body of its own), its blast counted.</summary>
+    private Grenade Drop(Vector3 at, float fuse = 3f)
+    {
+        var go = new GameObject("Grenade");
+        go.transform.position = at;
+        var g = go.AddComponent<Grenade>();
+        g.delayTime = fuse;
+        g.explosionEffect = new Prefab("Blast", () =>
+        {
+            _blasts++;
+            return new GameObject("Blast");
+        });
+        return g;
+    }
+
+    private static Rigidbody Crate(string name, Vector3 at, bool kinematic, string tag = "Untagged")
+    {
+        var go = new GameObject(name) { tag = tag };
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = kinematic;
+        body.useGravity = false;
+        return body;
+    }
+
+    [Fact]
+    public void The_fuse_burns_from_the_first_frame_and_the_grenade_goes_off_once_in_the_first_frame_it_reaches_zero()
+    {
+        Scene();
+        var g = Drop(new Vector3(0, 0.2f, 0));
+        var frames = 0;
+        while (_blasts == 0 && frames < 400)
+        {
+            H.Frame();
+            frames++;
+        }
+
+        // 3 s at 1/60 s: the countdown reaches zero (within rounding) on frame 180 or 181, counting the first.
+        Assert.InRange(frames, 180, 181);
+        Assert.True(g.IsDestroyed || g.gameObject.IsDestroyed);
+        H.RunFor(3f);
+        Assert.Equal(1, _blasts);
+        Assert.DoesNotContain(Host.Registry.FindObjectsOfType<Grenade>(), _ => true);
+    }
+
+    [Fact]
+    public void Officers_inside_the_radius_take_34_for_every_collider_inside_and_those_outside_none()
+    {
+        Scene();
+        var near = Officer(new Vector3(3, 0, 0));
+        var far = Officer(new Vector3(0, 0, 6.5f));
+        var bulky = Officer(new Vector3(-2, 0, 0));
+        var extra = bulky.gameObject.AddComponent<SphereCollider>();
+        extra.isTrigger = true;
+        extra.radius = 0.3f;
+        extra.center = new Vector3(0, 0.5f, 0);
+        foreach (var o in new[] { near, far, bulky })
+        {
+            o.currentHealth = 100;
+        }
+
+        H.Frame();
+        Drop(new Vector3(0, 0.5f, 0), fuse: 0.1f);
+        H.RunFor(0.2f);
+
+        Assert.Equal(100 - Grenade.BlastDamage, near.currentHealth);
+        Assert.True(near.playerDetected);
+        Assert.True(near.GetComponent<Animator>()!.GetBool("playerDetected"));
+        Assert.Equal(100, far.currentHealth);
+        Assert.False(far.playerDetected);
+        Assert.Equal(100 - (2 * Grenade.BlastDamage), bulky.currentHealth);
+        Assert.All(new[] { near, far, bulky }, o => Assert.True(o.GetComponent<Rigidbody>()!.isKinematic, "officers stay kinematic"));
+    }
+
+    [Fact]
+    public void The_push_points_away_from_the_blast_and_fades_with_distance_and_a_kinematic_body_is_set_free()
+    {
+        Scene();
+        var centre = new Vector3(0, 1, 0);
+        var closeEast = Crate("Close East", centre + new Vector3(1.5f, 0, 0), kinematic: false);
+        var farEast = Crate("Far East", centre + new Vector3(3.5f, 0, 0), kinematic: false);
+        var south = Crate("South", centre + new Vector3(0, 0, -2.5f), kinematic: true, tag: "Human");
+        var outside = Crate("Outside", centre + new Vector3(0, 0, 6f), kinematic: false);
+        var enemy = Crate("Gangster Body", centre + new Vector3(-2f, 0, 0), kinematic: true, tag: "Enemy");
+        H.Frame();
+        Drop(centre, fuse: 0.05f);
+        H.RunFor(0.1f);
+
+        Assert.True(closeEast.velocity.X > 0.5f, $"pushed east: {closeEast.velocity}");
+        Assert.True(MathF.Abs(closeEast.velocity.Z) < 0.05f);
+        Assert.True(farEast.velocity.X > 0f && farEast.velocity.X < closeEast.velocity.X * 0.6f, $"weaker farther out: {farEast.velocity.X} vs {closeEast.velocity.X}");
+        Assert.False(south.isKinematic);
+        Assert.True(south.velocity.Z < -0.5f, $"pushed south: {south.velocity}");
+        Assert.Equal(Vector3.Zero, outside.velocity);
+        Assert.True(enemy.isKinematic, "a body tagged Enemy is made kinematic again in the same blast");
+    }
+
+    [Fact]
+    public void Two_blasts_in_one_frame_kill_an_officer_once_and_a_blast_with_nobody_about_harms_nothing()
+    {
+        var f = Scene();
+        var lonely = Drop(new Vector3(40, 0.2f, 40), fuse: 0.5f);
+        var officer = Officer(new Vector3(1, 0, 0));
+        H.Frame();
+        Drop(new Vector3(0, 0.3f, 0), fuse: 0.5f);
+        Drop(new Vector3(0.5f, 0.3f, 0.5f), fuse: 0.5f);
+        H.RunFor(0.7f);
+
+        Assert.True(lonely.IsDestroyed);
+        Assert.Equal(3, _blasts);
+        Assert.Equal(3 - (2 * Grenade.BlastDamage), officer.currentHealth);
+        Assert.True(officer.isDead);
+        Assert.Equal(1, GameConstants.policeDeadCount);
+        Assert.True(officer.GetComponent<Animator>()!.GetBool("isDead"));
+        Assert.Equal(1, GameConstants.starCount);
+        Assert.True(f.Manager.stars[0].activeSelf);
+    }
+
+    [Fact]
+    public void The_real_grenade_hisses_then_leaves_a_fireball_smoke_a_flash_and_a_bang_for_two_seconds()
+    {
+        Scene();
+        var grenade = Host.Instantiate(Armoury.Grenade(), new Vector3(0, 0.3f, 0), MathUtil.Euler(180, 0, 0)); // lying upside down
+        H.Frame();
+        Assert.True(grenade.GetComponent<AudioSource>()!.isPlaying, "the fuse hisses");
+        H.RunUntil(() => grenade.IsDestroyed, 60 * 4, "the blast");
+        H.Frames(3);
+        var blast = Host.Registry.FindObjectsOfType<LightFade>().Single().transform.parent!.gameObject;
+        var systems = blast.GetComponentsInChildren<ParticleSystem>();
+        Assert.Equal(2, systems.Length);
+        Assert.All(systems, p => Assert.True(p.particleCount > 0, p.gameObject.name + " shows"));
+        Assert.All(systems, p => Assert.True(p.GetParticles()[0].position.Y > -0.2f, "rising from the ground"));
+        Assert.True(blast.GetComponent<AudioSource>()!.isPlaying, "the bang");
+        H.RunFor(Grenade.EffectLifetime);
+        Assert.True(blast.IsDestroyed);
+    }
+}
