@@ -11,6 +11,7 @@ public static class Program
         ("physics", PhysicsBench.Run),
         ("gameplay", GameplayBench.Run),
         ("camera", CameraBench.Run),
+        ("storefuzz", () => StoreFuzzBench.Run()),
     ];
 
     /// <summary>A bench with the machine's load before and after it, beside its absolute figures.</summary>
@@ -33,6 +34,19 @@ public static class Program
             return code;
         }
 
+        if (which == StoreFuzzBench.WriterName && args.Length > 1)
+        {
+            // The child process of the store fuzz.
+            return StoreFuzzBench.Writer(args[1]);
+        }
+
+        if (which == "soak")
+        {
+            // Optional: minutes of play and reloads, for a shorter look while working.
+            SoakBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : SoakBench.PlayMinutes, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : SoakBench.Reloads);
+            return 0;
+        }
+
         if (which == "all")
         {
             foreach (var (_, run) in s_benches)
@@ -52,7 +66,7 @@ public static class Program
             }
         }
 
-        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, render, all");
+        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, soak, render, all");
         return 2;
     }
 }

@@ -67,6 +67,13 @@ public sealed class DesktopApp
 
     private int RunOn(string dataDir, Replay? replay)
     {
+        // Progress that could not be kept is found now, not at the first save after a level.
+        if (PreferenceStore.CheckWritable(dataDir) is { } notWritable)
+        {
+            _error.WriteLine($"blade-district: saved data cannot be written to {dataDir} ({notWritable}); choose a folder with --data-dir");
+            return 2;
+        }
+
         using var host = new GameHost(new GameHostOptions
         {
             DataDirectory = dataDir,
@@ -74,18 +81,19 @@ public sealed class DesktopApp
             RethrowExceptions = false,
             UrlLauncher = new XdgUrlLauncher(),
             PicturesDirectory = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
+            LogSink = e =>
+            {
+                if (e.Level != LogLevel.Info)
+                {
+                    _error.WriteLine($"[{e.Level}] {e.Message}");
+                }
+                else if (_options.Trace)
+                {
+                    Console.WriteLine($"[Info] {e.Message}");
+                }
+            },
         });
-        host.Log.Sink = e =>
-        {
-            if (e.Level != LogLevel.Info)
-            {
-                _error.WriteLine($"[{e.Level}] {e.Message}");
-            }
-            else if (_options.Trace)
-            {
-                Console.WriteLine($"[Info] {e.Message}");
-            }
-        };
+        host.Log.Capacity = LogBook.WindowCapacity;
         GameScenes.Register(host.Scenes);
         ShowcaseScene.Register(host.Scenes);
         AxisCheckScene.Register(host.Scenes);

@@ -16,6 +16,9 @@ internal sealed class DrawBatch
 
     public EngineMesh Mesh { get; }
 
+    /// <summary>The renderer's frame number when this batch last drew.</summary>
+    public int LastFrame { get; set; }
+
     public EngineMaterial? Material { get; }
 
     public bool ReceiveShadows { get; }

@@ -13,11 +13,20 @@ internal sealed class GpuMeshCache : IDisposable
     public const int MaxVerticesPerPart = ushort.MaxValue;
 
     private readonly Dictionary<EngineMesh, (int Version, Mesh[] Parts)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _stale = new();
 
     public int Uploads { get; private set; }
 
+    /// <summary>Meshes with a GPU copy, for tests and the bench.</summary>
+    public int Count => _meshes.Count;
+
+    /// <summary>The renderer's frame number, stamped on every mesh drawn.</summary>
+    public int Frame { get; set; }
+
     public Mesh[] Get(EngineMesh mesh)
     {
+        _lastUsed[mesh] = Frame;
         if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.version)
         {
             return entry.Parts;
@@ -37,9 +46,29 @@ internal sealed class GpuMeshCache : IDisposable
         return parts;
     }
 
+    /// <summary>Frees the GPU copy of every mesh not drawn since <paramref name="frame"/>; calls <paramref name="released"/> for each.</summary>
+    public void ReleaseUnusedSince(int frame, Action<EngineMesh> released)
+    {
+        _stale.Clear();
+        foreach (var (mesh, used) in _lastUsed)
+        {
+            if (used < frame)
+            {
+                _stale.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in _stale)
+        {
+            Release(mesh);
+            released(mesh);
+        }
+    }
+
     /// <summary>Frees a mesh's GPU copy when the mesh itself is done with.</summary>
     public void Release(EngineMesh mesh)
     {
+        _lastUsed.Remove(mesh);
         if (_meshes.Remove(mesh, out var entry))
         {
             foreach (var p in entry.Parts)
@@ -155,5 +184,6 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         _meshes.Clear();
+        _lastUsed.Clear();
     }
 }

@@ -7,6 +7,36 @@ namespace BladeDistrict.Desktop;
 internal sealed class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = new();
+
+    /// <summary>The renderer's frame number, stamped on every texture used.</summary>
+    public int Frame { get; set; }
+
+    /// <summary>Textures with a GPU copy, for tests and the bench.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>Frees the GPU copy of every texture not used since <paramref name="frame"/>.</summary>
+    public void ReleaseUnusedSince(int frame)
+    {
+        _stale.Clear();
+        foreach (var (texture, used) in _lastUsed)
+        {
+            if (used < frame)
+            {
+                _stale.Add(texture);
+            }
+        }
+
+        foreach (var texture in _stale)
+        {
+            _lastUsed.Remove(texture);
+            if (_textures.Remove(texture, out var entry))
+            {
+                Raylib.UnloadTexture(entry.Texture);
+            }
+        }
+    }
 
     public GpuTextureCache()
     {
@@ -24,6 +54,7 @@ internal sealed class GpuTextureCache : IDisposable
             return White;
         }
 
+        _lastUsed[texture] = Frame;
         if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.version)
         {
             return entry.Texture;

@@ -76,9 +76,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls in the last frame (both passes), for the bench.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Frames after a scene change before what the old scene alone drew is freed.</summary>
+    public const int SceneChangeGrace = 120;
+
+    private int _frameNumber;
+    private int _sceneHandle = -1;
+    private int _sceneChangedAt = -1;
+    private readonly List<(EngineMesh, EngineMaterial?, bool)> _staleBatches = new();
+
+    /// <summary>Meshes and textures with a GPU copy, for tests and the bench.</summary>
+    public (int Meshes, int Textures) Uploaded => (_meshes.Count, _textures.Count);
+
+    /// <summary>
+    /// The GPU copies and draw batches belong to the scene that drew them: a while after a scene
+    /// change, every mesh, texture and batch not drawn since is freed, so reloading a level does
+    /// not stack up copies of the old city. Something drawn again later simply goes up again.
+    /// </summary>
+    private void FollowScene(GameHost host)
+    {
+        _frameNumber++;
+        _meshes.Frame = _textures.Frame = _frameNumber;
+        var handle = host.Scenes.activeScene.handle;
+        if (handle != _sceneHandle)
+        {
+            _sceneHandle = handle;
+            _sceneChangedAt = _frameNumber;
+        }
+        else if (_sceneChangedAt >= 0 && _frameNumber == _sceneChangedAt + SceneChangeGrace)
+        {
+            _meshes.ReleaseUnusedSince(_sceneChangedAt, mesh => _casters.Remove(mesh));
+            _textures.ReleaseUnusedSince(_sceneChangedAt);
+
+            // A batch holds its mesh and material: an old scene's would keep its whole city alive.
+            _staleBatches.Clear();
+            foreach (var (key, batch) in _batches)
+            {
+                if (batch.LastFrame < _sceneChangedAt)
+                {
+                    _staleBatches.Add(key);
+                }
+            }
+
+            foreach (var key in _staleBatches)
+            {
+                _batches.Remove(key);
+            }
+
+            _sceneChangedAt = -1;
+        }
+    }
+
     public void Render(GameHost host, int width, int height)
     {
         DrawCalls = 0;
+        FollowScene(host);
         var world = host.FindSystem<RenderWorld>();
         var cameras = world?.CamerasInDrawOrder();
         if (world is null || cameras is null || cameras.Count == 0)
@@ -251,6 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     (material.IsTransparent ? _transparent : _opaque).Add(batch);
                 }
 
+                batch.LastFrame = _frameNumber;
                 batch.Add(model, Vector3.DistanceSquared(camPos, bounds.center));
                 batch.Distance = Math.Min(batch.Distance, material.IsTransparent ? Vector3.Distance(camPos, bounds.center) : NearestDistance(camPos, bounds));
             }

@@ -38,7 +38,7 @@ public sealed class GameHost : IDisposable
         Options = options;
         t_current = this;
         Time = new GameTime();
-        Log = new LogBook(this);
+        Log = new LogBook(this) { Sink = options.LogSink };
         Registry = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);

@@ -14,6 +14,9 @@ public sealed class GameHostOptions
     /// <summary>Tests set this, so an exception in a behaviour fails the test; the game logs it once and goes on.</summary>
     public bool RethrowExceptions { get; init; }
 
+    /// <summary>Where log lines also go from the host's first line on, so what the store says while it loads is seen.</summary>
+    public Action<LogEntry>? LogSink { get; init; }
+
     /// <summary>What actually opens a checked URL; null records the request only.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }
 }

@@ -23,6 +23,12 @@ public sealed class LogBook
     /// <summary>Where lines also go, for example the desktop host's standard error.</summary>
     public Action<LogEntry>? Sink { get; set; }
 
+    /// <summary>
+    /// Lines the window keeps in memory: each has gone to stderr already, and a long level writes
+    /// a few a second, so more would only grow the heap.
+    /// </summary>
+    public const int WindowCapacity = 1_000;
+
     /// <summary>How many lines are kept in memory; the oldest go first.</summary>
     public int Capacity { get; set; } = 10_000;
 

@@ -16,4 +16,7 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Running.Host.Store.DeleteKey(key);
 
     public static void Save() => Running.Host.Store.Save();
+
+    /// <summary>What the player should be told about how the saved data loaded, once per run; else null.</summary>
+    public static string? TakeNotice() => Running.Host.Store.TakeNotice();
 }

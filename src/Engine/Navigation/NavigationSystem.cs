@@ -5,29 +5,62 @@ namespace BladeDistrict.Engine;
 /// <summary>
 /// The host's navigation: the meshes in use and the agents, which it moves once per frame after
 /// Update. Several meshes may be loaded (one for people, one for cars); a query answers from the
-/// mesh nearest the start.
+/// mesh nearest the start. A mesh belongs to the scene that was being built or running when it
+/// was added, and goes when that scene unloads; one added with no scene to own it stays.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
     private readonly List<NavMeshData> _meshes = new();
+    private readonly List<Scene?> _owners = new();
     private readonly List<NavMeshAgent> _agents = new();
 
     public IReadOnlyList<NavMeshData> meshes => _meshes;
 
     internal IReadOnlyList<NavMeshAgent> Agents => _agents;
 
-    public void Add(NavMeshData data)
+    public void Add(NavMeshData data) => Add(data, Host.Scenes.SceneForNewObjects);
+
+    /// <summary>Adds a mesh owned by <paramref name="owner"/> (null: kept across scene loads).</summary>
+    public void Add(NavMeshData data, Scene? owner)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (!_meshes.Contains(data))
         {
             _meshes.Add(data);
+            _owners.Add(owner == Host.Scenes.Persistent ? null : owner);
         }
     }
 
-    public void Remove(NavMeshData data) => _meshes.Remove(data);
+    public void Remove(NavMeshData data)
+    {
+        var i = _meshes.IndexOf(data);
+        if (i >= 0)
+        {
+            _meshes.RemoveAt(i);
+            _owners.RemoveAt(i);
+        }
+    }
 
-    public void Clear() => _meshes.Clear();
+    public void Clear()
+    {
+        _meshes.Clear();
+        _owners.Clear();
+    }
+
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        for (var i = _meshes.Count - 1; i >= 0; i--)
+        {
+            if (_owners[i] == scene)
+            {
+                _meshes.RemoveAt(i);
+                _owners.RemoveAt(i);
+            }
+        }
+
+        // Agents leave when their objects go; one still listed belonged to a removed object.
+        _agents.RemoveAll(a => a.IsDestroyed);
+    }
 
     public bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance, int areaMask) =>
         SamplePosition(source, out hit, maxDistance, areaMask, out _);

@@ -6,11 +6,12 @@ namespace BladeDistrict.Engine;
 
 /// <summary>
 /// The persistent key-value store of integers and floats. Writes change memory at once;
-/// <see cref="Save"/> writes one JSON file atomically (temporary file, flush, rename) and keeps the
-/// previous good file as ".bak". A corrupt or unreadable file is kept aside as ".corrupt" with one
-/// log line, and the ".bak" is loaded if it is good, else the defaults. The only copy of the
-/// player's progress is never overwritten: if a bad file cannot even be moved aside, saving stays
-/// off for the run.
+/// <see cref="Save"/> writes one JSON file atomically (temporary file, flush, rename, folder flush)
+/// and keeps the previous good file as ".bak". A corrupt or unreadable file is kept aside as
+/// ".corrupt" with one log line, and the ".bak" is loaded if it is good, else the defaults; a file
+/// with entries that cannot be read is copied aside before anything rewrites it. The only copy of
+/// the player's progress is never overwritten: if a bad file cannot even be moved aside, saving
+/// stays off for the run. What happened at load is also in <see cref="Notice"/>, for the player.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -41,6 +42,27 @@ public sealed class PreferenceStore
 
     /// <summary>True when there are writes not yet saved.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// What the player should be told about this launch's load (progress restored from the backup,
+    /// reset, partly read), with where the kept copy is; null when the file was read as written.
+    /// </summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>True once <see cref="TakeNotice"/> has handed the notice out.</summary>
+    public bool NoticeTaken { get; private set; }
+
+    /// <summary>The load's notice the first time it is asked for in this run, then null: the player is told once.</summary>
+    public string? TakeNotice()
+    {
+        if (NoticeTaken)
+        {
+            return null;
+        }
+
+        NoticeTaken = true;
+        return Notice;
+    }
 
     /// <summary>How many times the file has been written (for tests of who saves when).</summary>
     public int SaveCount { get; private set; }
@@ -101,6 +123,11 @@ public sealed class PreferenceStore
     private void Set(string key, Entry e)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (!IsStorableKey(key))
+        {
+            throw new ArgumentException($"Saved key \"{PreferenceFile.Printable(key)}\" is not valid text (a lone surrogate).", nameof(key));
+        }
+
         _typeWarnings.Remove(key);
         if (_values.TryGetValue(key, out var was) && was == e)
         {
@@ -109,6 +136,58 @@ public sealed class PreferenceStore
 
         _values[key] = e;
         IsDirty = true;
+    }
+
+    /// <summary>A key the file can hold and give back exactly: well-formed UTF-16.</summary>
+    internal static bool IsStorableKey(string key)
+    {
+        for (var i = 0; i < key.Length; i++)
+        {
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(key[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the store could save into <paramref name="directory"/>: it is made if missing, and a
+    /// probe file is written, flushed and removed. Returns null, or the reason in one sentence.
+    /// </summary>
+    public static string? CheckWritable(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        var probe = Path.Combine(directory, $".write-check-{Environment.ProcessId}.tmp");
+        try
+        {
+            System.IO.Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"the folder cannot be made: {ex.Message}";
+        }
+
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.WriteByte(0);
+                fs.Flush(flushToDisk: true);
+            }
+
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"no file can be written in it: {ex.Message}";
+        }
     }
 
     private void WrongType(string key, Kind stored, Kind asked)
@@ -171,6 +250,7 @@ public sealed class PreferenceStore
             }
 
             CommitTemporary(tmp);
+            FolderSync.Flush(Directory!);
             IsDirty = false;
             SaveCount++;
             return true;
@@ -222,101 +302,193 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        if (File.Exists(path))
+        var backup = BackupPath!;
+        if (!File.Exists(path))
         {
-            if (TryRead(path, out var error))
-            {
-                return;
-            }
-
-            KeepAside(path, error);
-            if (BackupPath is not null && File.Exists(BackupPath) && TryRead(BackupPath, out var bakError))
-            {
-                _log.Warning($"Saved data restored from the backup {BackupPath}.");
-                IsDirty = true;
-                return;
-            }
-
-            _log.Warning("Saved data could not be recovered from a backup; starting from defaults.");
+            LoadWithoutMainFile(path, backup);
             return;
         }
 
-        // A save interrupted between its two renames leaves only the backup.
-        if (BackupPath is not null && File.Exists(BackupPath))
+        if (Read(path, out var error) is { } read)
         {
-            if (TryRead(BackupPath, out var bakError))
+            Tell(read.Notice);
+            return;
+        }
+
+        if (KeepAside(path, error) is not { } aside)
+        {
+            return;
+        }
+
+        if (File.Exists(backup))
+        {
+            if (Read(backup, out var bakError) is { } fromBackup)
             {
-                _log.Warning($"Saved data restored from the backup {BackupPath}.");
+                _log.Warning($"Saved data restored from the backup {backup}.");
                 IsDirty = true;
+                Tell($"Your saved progress could not be read, so it was restored from the backup. The unreadable file is kept as {aside}."
+                    + (fromBackup.Copy is null ? string.Empty : " Some values in the backup could not be read either."));
+                return;
             }
-            else
+
+            // The next save would turn the main file into the backup: keep this one aside first.
+            if (KeepAside(backup, bakError) is null)
             {
-                _log.Warning($"The backup {BackupPath} is unreadable too ({bakError}); starting from defaults.");
+                return;
+            }
+        }
+
+        _log.Warning("Saved data could not be recovered from a backup; starting from defaults.");
+        Tell($"Your saved progress could not be read and starts again from the beginning. The unreadable file is kept as {aside}.");
+    }
+
+    /// <summary>
+    /// No main file: a first launch, or a save that stopped between its renames. A complete
+    /// temporary file is the newest save (it is flushed before any rename); else the backup.
+    /// </summary>
+    private void LoadWithoutMainFile(string path, string backup)
+    {
+        var tmp = path + ".tmp";
+        foreach (var candidate in new[] { tmp, backup })
+        {
+            if (!File.Exists(candidate))
+            {
+                continue;
+            }
+
+            if (Read(candidate, out var error) is { } read)
+            {
+                _log.Warning($"Saved data restored from {candidate}: {FileName} was missing.");
+                IsDirty = true;
+                if (candidate == tmp && TryMove(tmp, path))
+                {
+                    // The next save rewrites the temporary file; the only copy must not be it.
+                    IsDirty = false;
+                }
+
+                Tell(read.Notice ?? $"Your saved progress was restored from {candidate}, the last complete save.");
+                return;
+            }
+
+            if (candidate == backup)
+            {
+                _log.Warning($"The backup {backup} is unreadable too ({error}); starting from defaults.");
+                if (KeepAside(backup, error) is { } aside)
+                {
+                    Tell($"Your saved progress could not be read and starts again from the beginning. The unreadable backup is kept as {aside}.");
+                }
             }
         }
     }
 
-    private void KeepAside(string path, string error)
+    /// <summary>Moves a bad file aside under a free name; null (and saving off) if it cannot be moved.</summary>
+    private string? KeepAside(string path, string error)
     {
         var aside = FreeAsideName(path);
         try
         {
             File.Move(path, aside);
             _log.Error($"Saved data in {path} is unreadable ({error}); kept as {aside}.");
+            return aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _saveBlockedBecause = $"{path} is unreadable ({error}) and could not be kept aside ({ex.Message}), so it is left as it is.";
+            BlockSaving(path, $"{path} is unreadable ({error}) and could not be kept aside ({ex.Message}), so it is left as it is.");
             _log.Error($"Saved data in {path} is unreadable ({error}) and could not be moved aside; saving is off for this run.");
+            return null;
         }
     }
 
-    private bool TryRead(string path, out string error)
+    /// <summary>What the player is told about this launch's load; a notice that saving is off is never replaced.</summary>
+    private void Tell(string? notice)
     {
-        error = string.Empty;
-        Dictionary<string, Entry> read;
-        List<string> problems;
+        if (_saveBlockedBecause is null && notice is not null)
+        {
+            Notice = notice;
+        }
+    }
+
+    private static bool TryMove(string from, string to)
+    {
         try
         {
-            (read, problems) = Parse(File.ReadAllBytes(path));
+            File.Move(from, to);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void BlockSaving(string path, string because)
+    {
+        _saveBlockedBecause = because;
+        Notice = $"Your saved progress in {path} could not be read or kept aside, so nothing is saved this run and the file is left as it is.";
+    }
+
+    private sealed record ReadOutcome(string? Copy, string? Notice);
+
+    /// <summary>
+    /// Loads a file's entries into memory, or returns null with the reason. A file with entries
+    /// that could not be read, or written by hand in a shape this store does not write, is copied
+    /// aside first: the next save rewrites it, and must not take the only copy with it.
+    /// </summary>
+    private ReadOutcome? Read(string path, out string error)
+    {
+        error = string.Empty;
+        PreferenceFile.Result read;
+        try
+        {
+            read = PreferenceFile.Parse(File.ReadAllBytes(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = ex.Message;
-            return false;
+            return null;
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException)
         {
             error = ex.Message.Split('\n')[0];
-            return false;
+            return null;
         }
 
         _values.Clear();
-        foreach (var (k, v) in read)
+        foreach (var (k, v) in read.Values)
         {
             _values[k] = v;
         }
 
-        if (problems.Count > 0)
+        if (read.Problems.Count == 0 && read.HandEdits.Count == 0)
         {
-            // Keep the file as it was before a later save drops the entries that could not be read.
-            var copy = FreeAsideName(path);
-            try
-            {
-                File.Copy(path, copy);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _saveBlockedBecause = $"{path} has unreadable entries and could not be copied aside ({ex.Message}).";
-            }
-
-            foreach (var p in problems)
-            {
-                _log.Error($"Saved data in {path}: {p}; that entry is skipped and the file kept as {copy}.");
-            }
+            return new ReadOutcome(null, null);
         }
 
-        return true;
+        var copy = FreeAsideName(path);
+        try
+        {
+            File.Copy(path, copy);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Saved data in {path} could not be copied aside ({ex.Message}); saving is off for this run.");
+            BlockSaving(path, $"{path} has entries that could not be read and could not be copied aside ({ex.Message}).");
+            return new ReadOutcome(null, Notice);
+        }
+
+        foreach (var p in read.Problems)
+        {
+            _log.Error($"Saved data in {path}: {p}; the file as it was is kept as {copy}.");
+        }
+
+        if (read.HandEdits.Count > 0)
+        {
+            _log.Warning($"Saved data in {path} was edited by hand ({string.Join(", ", read.HandEdits)}); every value is read, and the file as it was is kept as {copy}.");
+        }
+
+        return new ReadOutcome(copy, read.Problems.Count > 0
+            ? $"Some saved values could not be read and were left out. The file as it was is kept as {copy}."
+            : $"Your saved progress was read from a hand-edited file. The file as it was is kept as {copy}.");
     }
 
     private static string FreeAsideName(string path)
@@ -329,52 +501,6 @@ public sealed class PreferenceStore
 
         return aside;
     }
-
-    /// <summary>Reads the file's entries; entries of the wrong shape are listed, not fatal.</summary>
-    internal static (Dictionary<string, Entry> Values, List<string> Problems) Parse(byte[] bytes)
-    {
-        var node = JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("not a JSON object");
-        if (node["int"] is not JsonObject && node["float"] is not JsonObject)
-        {
-            throw new InvalidDataException("no \"int\" or \"float\" section");
-        }
-
-        var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        var problems = new List<string>();
-        if (node["int"] is JsonObject ints)
-        {
-            foreach (var (k, v) in ints)
-            {
-                if (v is JsonValue jv && jv.TryGetValue<int>(out var i))
-                {
-                    result[k] = new Entry(Kind.Int, i, 0f);
-                }
-                else
-                {
-                    problems.Add($"\"{k}\" should be an integer but is {Describe(v)}");
-                }
-            }
-        }
-
-        if (node["float"] is JsonObject floats)
-        {
-            foreach (var (k, v) in floats)
-            {
-                if (v is JsonValue jv && jv.TryGetValue<double>(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
-                {
-                    result[k] = new Entry(Kind.Float, 0, (float)d);
-                }
-                else
-                {
-                    problems.Add($"\"{k}\" should be a number but is {Describe(v)}");
-                }
-            }
-        }
-
-        return (result, problems);
-    }
-
-    private static string Describe(JsonNode? v) => v is null ? "null" : v.ToJsonString();
 
     private static void TryDelete(string path)
     {

@@ -34,7 +34,7 @@ public sealed class UrlOpener
         }
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
-            _log.Warning($"Link {uri.AbsoluteUri} could not be handed to a browser: {ex.Message}");
+            _log.Warning($"Link \"{Printable(uri.AbsoluteUri)}\" could not be handed to a browser: {ex.Message}");
         }
 
         return true;
@@ -69,9 +69,15 @@ public sealed class UrlOpener
         return true;
     }
 
-    private static string Printable(string s)
+    /// <summary>At most this many characters of an address go into a log line.</summary>
+    public const int LoggedLength = 120;
+
+    /// <summary>The address as one short log line: control characters as '?', cut at <see cref="LoggedLength"/> with its full length named.</summary>
+    internal static string Printable(string s)
     {
-        var chars = s.Take(120).Select(c => char.IsControl(c) ? '?' : c).ToArray();
-        return new string(chars);
+        var chars = s.Take(LoggedLength).Select(c => char.IsControl(c) ? '?' : c).ToArray();
+        return s.Length <= LoggedLength
+            ? new string(chars)
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{new string(chars)}... ({s.Length:N0} characters)");
     }
 }

@@ -7,10 +7,14 @@ namespace BladeDistrict.Game;
 /// A police or SWAT officer on foot, put out in pairs by a police car. Once it has noticed the
 /// player it faces them and follows with its agent; within <see cref="stopDistance"/> it aims and
 /// its gun fires. The sword's hit box costs it 25; its death counts as a police kill, and when its
-/// partner is already down it opens the wanted rating for a fresh evaluation.
+/// partner is already down it opens the wanted rating for a fresh evaluation. Three seconds after
+/// death the body sinks, and three more later it is removed.
 /// </summary>
 public class EnemyAI : Behaviour
 {
+    /// <summary>Seconds of sinking before the body is removed: 7.5 m down at the sink speed, under the street.</summary>
+    public const float BodyRemovalDelay = 3f;
+
     public GamePlayManager? gpm;
 
     /// <summary>What the player's sword hit box takes off; the officer's tier sets it.</summary>
@@ -111,7 +115,8 @@ public class EnemyAI : Behaviour
         }
 
         GameConstants.policeDeadCount++;
-        if (partner is not null && partner.GetComponent<EnemyAI>() is { isDead: true } && gpm is not null)
+        // A partner already removed died first: its body has sunk and gone.
+        if (partner is not null && (partner.IsDestroyed || partner.GetComponent<EnemyAI>() is { isDead: true }) && gpm is not null)
         {
             gpm.isSet = false;
         }
@@ -125,7 +130,15 @@ public class EnemyAI : Behaviour
         Invoke(nameof(destroyEnemy), 3f);
     }
 
-    public void destroyEnemy() => isSinking = true;
+    /// <summary>
+    /// The body sinks and goes once out of sight, as a pedestrian's does: kept, every body would
+    /// go on sinking and costing a frame for the rest of a long level.
+    /// </summary>
+    public void destroyEnemy()
+    {
+        isSinking = true;
+        Destroy(gameObject, BodyRemovalDelay);
+    }
 
     public void changeAnimatorBool(string boolName, bool state) => anim?.SetBool(boolName, state);
 

@@ -14,6 +14,12 @@ public sealed class LevelSelection : Behaviour
     /// <summary>What a missing "unlockedLevels" counts as here: level 1 is always open.</summary>
     public const int DefaultUnlocked = 1;
 
+    /// <summary>
+    /// The levels reached. Level 1 is always open, so a stored value below 1 (a hand edit) counts
+    /// as 1 both for the locks shown and for what Start may open.
+    /// </summary>
+    public static int Reached() => Math.Max(DefaultUnlocked, PlayerPrefs.GetInt(GameConstants.unlockedLevels, DefaultUnlocked));
+
     public AudioSource btnSound = null!;
     public GameObject loading = null!;
     public GameObject[] locks = [];
@@ -44,7 +50,7 @@ public sealed class LevelSelection : Behaviour
     {
         for (var i = 0; i < locks.Length; i++)
         {
-            if (i < PlayerPrefs.GetInt(GameConstants.unlockedLevels, DefaultUnlocked))
+            if (i < Reached())
             {
                 locks[i].SetActive(false);
             }
@@ -53,7 +59,7 @@ public sealed class LevelSelection : Behaviour
 
     public bool checkIfLocked(int leveltoCheck)
     {
-        if (PlayerPrefs.GetInt(GameConstants.unlockedLevels, DefaultUnlocked) >= leveltoCheck)
+        if (Reached() >= leveltoCheck)
         {
             return true;
         }

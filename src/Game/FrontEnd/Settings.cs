@@ -69,8 +69,39 @@ public sealed class Settings : Behaviour
         if (balance != shownBalance || playerCurrency.text.Length == 0)
         {
             shownBalance = balance;
-            playerCurrency.text = balance.ToString("0", CultureInfo.InvariantCulture);
+            playerCurrency.text = BalanceText(balance);
         }
+    }
+
+    /// <summary>Balances the label can hold in whole digits; larger ones (a hand-edited store) are shortened.</summary>
+    public const float LargestPlainBalance = 9_999_999f;
+
+    /// <summary>
+    /// The balance as shown: a plain whole number up to <see cref="LargestPlainBalance"/>, then
+    /// with a thousands suffix ("12.3M"), and beyond a thousand trillion in powers of ten, so that
+    /// even the largest stored float fits the panel.
+    /// </summary>
+    public static string BalanceText(float balance)
+    {
+        var size = MathF.Abs(balance);
+        if (size <= LargestPlainBalance)
+        {
+            return balance.ToString("0", CultureInfo.InvariantCulture);
+        }
+
+        (float Scale, string Suffix)[] steps = [(1e12f, "T"), (1e9f, "B"), (1e6f, "M")];
+        if (size < 1e15f)
+        {
+            foreach (var (scale, suffix) in steps)
+            {
+                if (size >= scale)
+                {
+                    return (balance / scale).ToString("0.#", CultureInfo.InvariantCulture) + suffix;
+                }
+            }
+        }
+
+        return balance.ToString("0.#e0", CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroy()

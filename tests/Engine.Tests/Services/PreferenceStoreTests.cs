@@ -194,4 +194,186 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(h.DataDirectory, h.Host.Log).GetInt("rateUs"));
         Assert.True(h.Host.App.QuitRequested);
     }
+
+    /// <summary>A hand-broken file: what the launch must still read, and whether entries were left out.</summary>
+    public static TheoryData<string, byte[], string, bool> DamagedFiles()
+    {
+        static byte[] B(string s) => Encoding.UTF8.GetBytes(s);
+        static byte[] Join(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+        return new()
+        {
+            { "duplicate key", B("""{"int":{"tutorial":1,"tutorial":1,"unlockedLevels":4}}"""), "tutorial=1 unlockedLevels=4", true },
+            { "duplicate key, values differ", B("""{"int":{"unlockedLevels":3,"unlockedLevels":5}}"""), "unlockedLevels=5", true },
+            { "duplicate section", B("""{"int":{"unlockedLevels":3},"float":{"currency":50},"int":{"car1":1}}"""), "unlockedLevels=3 car1=1 currency=50", true },
+            { "invalid UTF-8 in a key", Join(B("""{"int":{"tut"""), [0xFF, 0xFE], B("""rial":1,"unlockedLevels":6}}""")), "unlockedLevels=6", true },
+            { "invalid UTF-8 in a value", Join(B("{\"int\":{\"unlockedLevels\":\""), [0xC3, 0x28], B("\",\"car2\":1}}")), "car2=1", true },
+            { "byte-order mark", Join(Encoding.UTF8.Preamble.ToArray(), B("""{"version":1,"int":{"unlockedLevels":7},"float":{"currency":100}}""")), "unlockedLevels=7 currency=100", false },
+            { "trailing commas and a comment", B("{\"int\":{\"unlockedLevels\":8,},// by hand\n\"float\":{\"currency\":12.5,},}"), "unlockedLevels=8 currency=12.5", false },
+            { "integer section as an array", B("""{"int":[3,1],"float":{"currency":250}}"""), "currency=250", true },
+            { "a whole number written as 3.0", B("""{"int":{"unlockedLevels":3.0}}"""), "unlockedLevels=3", false },
+            { "extreme floats", B("""{"float":{"max":3.4028235E+38,"min":-3.4028235E+38,"tiny":1E-45,"over":1e39,"huge":1e400}}"""), "max=3.4028235E+38 min=-3.4028235E+38 tiny=1E-45", true },
+            { "an unknown section", B("""{"int":{"unlockedLevels":2},"string":{"name":"x"}}"""), "unlockedLevels=2", true },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_hand_broken_file_loads_what_it_can_and_is_kept_aside_before_any_save(string what, byte[] file, string expected, bool leftOut)
+    {
+        File.WriteAllBytes(PrefsFile, file);
+        var s = Open();
+
+        foreach (var pair in expected.Split(' '))
+        {
+            var (key, value) = (pair.Split('=')[0], pair.Split('=')[1]);
+            if (value.Contains('.', StringComparison.Ordinal) || value.Contains('E', StringComparison.Ordinal) || key == "currency")
+            {
+                Assert.Equal(float.Parse(value, System.Globalization.CultureInfo.InvariantCulture), s.GetFloat(key, -1f));
+            }
+            else
+            {
+                Assert.Equal(int.Parse(value, System.Globalization.CultureInfo.InvariantCulture), s.GetInt(key, -1));
+            }
+        }
+
+        Assert.Equal(expected.Split(' ').Length, s.Keys.Count);
+        Assert.True(File.Exists(PrefsFile + ".corrupt"), what);
+        Assert.Equal(file, File.ReadAllBytes(PrefsFile + ".corrupt"));
+        Assert.Contains(PrefsFile + ".corrupt", s.Notice, StringComparison.Ordinal);
+        Assert.Equal(leftOut, s.Notice!.Contains("left out", StringComparison.Ordinal));
+
+        // Saves after it never touch the copy, and the next launch reads the file as written.
+        s.SetInt("probe", 1);
+        Assert.True(s.Save());
+        s.SetInt("probe", 2);
+        Assert.True(s.Save());
+        Assert.Equal(file, File.ReadAllBytes(PrefsFile + ".corrupt"));
+        var again = Open();
+        Assert.Null(again.Notice);
+        Assert.Equal(2, again.GetInt("probe"));
+        Assert.False(File.Exists(PrefsFile + ".corrupt1"));
+    }
+
+    [Fact]
+    public void Duplicates_name_the_key_and_the_section_in_the_log()
+    {
+        File.WriteAllText(PrefsFile, """{"int":{"tutorial":1,"tutorial":1},"int":{"car1":1}}""");
+        Open();
+        Assert.True(_host.Log.Contains("\"tutorial\" appears more than once"));
+        Assert.True(_host.Log.Contains("the \"int\" section appears twice"));
+    }
+
+    public static TheoryData<string, int> ExtremeInts => new() { { "a", int.MinValue }, { "b", int.MaxValue }, { "c", 0 }, { "d", -1 } };
+
+    [Fact]
+    public void Every_value_and_key_the_store_accepts_comes_back_exactly()
+    {
+        float[] floats = [float.MaxValue, -float.MaxValue, float.Epsilon, -float.Epsilon, 1.17549435E-38f, -0f, 0.1f, 16777217f, 3.4e38f];
+        string[] keys = ["plain", "with \"quotes\" and \\", "tab\tnew\nline", "\u0001", "ünïcødé", "\U0001F5E1 sword", "</script>", new string('k', 5000)];
+        var s = Open();
+        for (var i = 0; i < floats.Length; i++)
+        {
+            s.SetFloat("f" + i, floats[i]);
+        }
+
+        foreach (var (key, value) in ExtremeInts.Select(r => ((string)r[0], (int)r[1])))
+        {
+            s.SetInt(key, value);
+        }
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            s.SetInt(keys[i], i);
+        }
+
+        Assert.True(s.Save());
+        var back = Open();
+        Assert.Null(back.Notice);
+        for (var i = 0; i < floats.Length; i++)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(back.GetFloat("f" + i, 42f)));
+        }
+
+        foreach (var (key, value) in ExtremeInts.Select(r => ((string)r[0], (int)r[1])))
+        {
+            Assert.Equal(value, back.GetInt(key, 42));
+        }
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            Assert.Equal(i, back.GetInt(keys[i], -1));
+        }
+    }
+
+    [Fact]
+    public void A_key_that_cannot_be_written_as_text_is_refused()
+    {
+        var s = Open();
+        Assert.Throws<ArgumentException>(() => s.SetInt("half \uD83D pair", 1));
+        Assert.Throws<ArgumentException>(() => s.SetFloat("\uDC00", 1f));
+        Assert.Empty(s.Keys);
+    }
+
+    [Fact]
+    public void An_unreadable_backup_is_kept_aside_too_before_a_save_replaces_it()
+    {
+        File.WriteAllText(PrefsFile, "{ broken");
+        File.WriteAllText(PrefsFile + ".bak", "also broken");
+        var s = Open();
+        Assert.Contains("starts again from the beginning", s.Notice, StringComparison.Ordinal);
+        Assert.Equal("also broken", File.ReadAllText(PrefsFile + ".bak.corrupt"));
+        s.SetInt("unlockedLevels", 2);
+        s.Save();
+        s.Save();
+        Assert.Equal("{ broken", File.ReadAllText(PrefsFile + ".corrupt"));
+        Assert.Equal("also broken", File.ReadAllText(PrefsFile + ".bak.corrupt"));
+    }
+
+    [Fact]
+    public void A_restore_from_the_backup_says_so_with_the_kept_copy()
+    {
+        var s = Open();
+        s.SetInt("unlockedLevels", 4);
+        s.Save();
+        s.SetInt("unlockedLevels", 5);
+        s.Save();
+        File.WriteAllText(PrefsFile, "\0\0\0");
+        var back = Open();
+        Assert.Equal(4, back.GetInt("unlockedLevels"));
+        Assert.Contains("restored from the backup", back.Notice, StringComparison.Ordinal);
+        Assert.Contains(PrefsFile + ".corrupt", back.Notice, StringComparison.Ordinal);
+        Assert.Equal(back.Notice, back.TakeNotice());
+        Assert.Null(back.TakeNotice());
+    }
+
+    [Fact]
+    public void A_complete_temporary_file_beside_a_missing_main_file_is_the_newest_save()
+    {
+        var s = Open();
+        s.SetInt("unlockedLevels", 3);
+        s.Save();
+        s.SetInt("unlockedLevels", 4);
+        File.WriteAllBytes(PrefsFile + ".tmp", s.Serialise());
+        File.Move(PrefsFile, PrefsFile + ".bak", overwrite: true);
+
+        var back = Open();
+        Assert.Equal(4, back.GetInt("unlockedLevels"));
+        Assert.True(File.Exists(PrefsFile), "the temporary file becomes the main file at once");
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    [Fact]
+    public void The_data_folder_check_makes_a_missing_folder_and_names_one_that_cannot_be_written()
+    {
+        var fresh = Path.Combine(_dir, "new", "deeper");
+        Assert.Null(PreferenceStore.CheckWritable(fresh));
+        Assert.True(Directory.Exists(fresh));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(fresh));
+
+        // A folder under a plain file cannot exist, whoever runs the game (even root).
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "x");
+        Assert.NotNull(PreferenceStore.CheckWritable(Path.Combine(file, "data")));
+        Assert.NotNull(PreferenceStore.CheckWritable("/proc/forbidden"));
+    }
 }

@@ -30,6 +30,25 @@ public class UrlOpenerTests
         Assert.Equal("https://example.com/x?id=a&b=c", Assert.Single(launcher.Seen).AbsoluteUri);
     }
 
+    [Theory]
+    [InlineData("refused")]
+    [InlineData("failed")]
+    public void A_long_link_s_log_line_is_cut_short_and_says_how_long_it_was(string how)
+    {
+        var url = "https://example.com/" + new string('a', 2_000_000) + (how == "refused" ? " with a space" : string.Empty);
+        using var host = new GameHost(new GameHostOptions { UrlLauncher = new FailingLauncher() });
+        host.Urls.Open(url);
+        var line = Assert.Single(host.Log.Entries).Message;
+        Assert.Contains(how == "refused" ? "not opened" : "could not be handed", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 400, $"{line.Length} characters");
+        Assert.Contains(url.Length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " characters", line, StringComparison.Ordinal);
+    }
+
+    private sealed class FailingLauncher : IUrlLauncher
+    {
+        public void Launch(Uri url) => throw new InvalidOperationException("no browser");
+    }
+
     private sealed class RecordingLauncher : IUrlLauncher
     {
         public List<Uri> Seen { get; } = new();

@@ -104,6 +104,34 @@ public class PoliceTests : GameTestBase
     }
 
     [Fact]
+    public void A_dead_officer_sinks_out_of_sight_and_is_removed_and_a_partner_killed_later_still_reopens_the_rating()
+    {
+        var f = Scene();
+        var a = Officer(new Vector3(3, 0, 3), 0);
+        var b = Officer(new Vector3(-3, 0, 3), 0);
+        a.partner = b.gameObject;
+        b.partner = a.gameObject;
+        var calls = Host.Scheduler.PendingCalls;
+        var parts = a.GetComponentsInChildren<Transform>(includeInactive: true).Select(t => t.gameObject).ToList();
+
+        a.Damage(100);
+        H.RunFor(3f + EnemyAI.BodyRemovalDelay - 0.1f);
+        Assert.False(a.IsDestroyed);
+        Assert.True(a.transform.position.Y < -2f, $"the body is under the street before it goes (y = {a.transform.position.Y})");
+        H.RunFor(0.2f);
+        Assert.True(a.IsDestroyed);
+        Assert.All(parts, p => Assert.True(p.IsDestroyed));
+        Assert.DoesNotContain(Host.Registry.All(), g => parts.Contains(g));
+        Assert.True(Host.Scheduler.PendingCalls <= calls, "nothing of the officer is left pending");
+
+        // The first of the pair is gone; the second's death still counts as the pair's last.
+        GameConstants.civilianDeadCount = 8;
+        f.Manager.isSet = true;
+        b.Damage(100);
+        Assert.Equal(3, GameConstants.starCount);
+    }
+
+    [Fact]
     public void A_police_car_stops_near_the_player_puts_out_two_partners_once_and_leaves_six_seconds_later()
     {
         var f = Scene();

@@ -48,11 +48,19 @@ public sealed class BadSavedValuesTests : FrontEndTestBase
         screen.unlockCharacter();
         Assert.Equal(1, Store.GetInt(GameConstants.car2, 0));
 
+        // Below 1 counts as 1 on every path: level 1 shows open, and it is what Start opens.
         Relaunch("""{"version":1,"int":{"unlockedLevels":-5}}""");
         Open(FrontEndScenes.LevelSelection);
-        Assert.All(The<LevelSelection>().locks, l => Assert.True(l.activeSelf));
-        The<LevelSelection>().selectLevel(1);
+        var locks = The<LevelSelection>().locks;
+        Assert.False(locks[0].activeSelf);
+        Assert.All(locks.Skip(1), l => Assert.True(l.activeSelf));
+        The<LevelSelection>().selectLevel(2);
+        H.Frames(2);
         Assert.True(Shown("Locked Panel"));
+        Click("Locked Panel", "Card/OK");
+        The<LevelSelection>().selectLevel(1);
+        Assert.False(Shown("Locked Panel"));
+        Assert.Equal(1, GameConstants.activeLevel);
 
         // A stored value, even a strange one, is the player's: the menu does not rewrite it.
         Open(FrontEndScenes.MainMenu);

@@ -31,21 +31,24 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
     /// Quits (the store is saved on quit) and starts the game again on the same saved data, with a
     /// fresh game state; <paramref name="prefsJson"/>, when given, replaces the saved file in between.
     /// </summary>
-    protected void Relaunch(string? prefsJson = null) => Relaunch(prefsJson, crashed: false);
+    protected void Relaunch(string? prefsJson = null) => Relaunch(prefsJson is null ? null : System.Text.Encoding.UTF8.GetBytes(prefsJson), crashed: false);
+
+    /// <summary>As <see cref="Relaunch(string?)"/>, with the saved file's exact bytes.</summary>
+    protected void Relaunch(byte[]? prefsFile) => Relaunch(prefsFile, crashed: false);
 
     /// <summary>The game is killed (nothing saved on the way out) and started again on the same saved data.</summary>
     protected void RelaunchAfterCrash() => Relaunch(null, crashed: true);
 
-    private void Relaunch(string? prefsJson, bool crashed)
+    private void Relaunch(byte[]? prefsFile, bool crashed)
     {
         if (!crashed)
         {
             _session.Host.Quit();
         }
 
-        if (prefsJson is not null)
+        if (prefsFile is not null)
         {
-            File.WriteAllText(Path.Combine(base.H.DataDirectory, PreferenceStore.FileName), prefsJson);
+            File.WriteAllBytes(PrefsPath, prefsFile);
         }
 
         GameConstants.SetInitialValues();
@@ -66,6 +69,8 @@ public abstract class FrontEndTestBase : GameTestBase, IDisposable
     }
 
     protected PreferenceStore Store => Host.Store;
+
+    protected string PrefsPath => Path.Combine(base.H.DataDirectory, PreferenceStore.FileName);
 
     protected string ActiveScene => Host.Scenes.activeScene.name;
 

@@ -35,8 +35,8 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     [InlineData(4, new[] { 1, 2, 3, 4 })]
     [InlineData(8, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
     [InlineData(999, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(0, new int[0])]
-    [InlineData(-5, new int[0])]
+    [InlineData(0, new[] { 1 })]
+    [InlineData(-5, new[] { 1 })]
     public void Locks_open_on_every_level_reached(int? unlockedLevels, int[] open)
     {
         OpenWith(unlockedLevels);

@@ -203,10 +203,17 @@ public sealed class SettingsTests : FrontEndTestBase
     [InlineData(0.4f, "0")]
     [InlineData(99.6f, "100")]
     [InlineData(1234.49f, "1234")]
-    public void The_balance_is_shown_rounded_to_a_whole_number(float stored, string shown)
+    [InlineData(-7f, "-7")]
+    [InlineData(9_999_999f, "9999999")]
+    [InlineData(12_345_678f, "12.3M")]
+    [InlineData(2.5e12f, "2.5T")]
+    [InlineData(float.MaxValue, "3.4e38")]
+    [InlineData(-float.MaxValue, "-3.4e38")]
+    public void The_balance_is_shown_rounded_to_a_whole_number_and_shortened_past_seven_digits(float stored, string shown)
     {
         Store.SetFloat(GameConstants.currency, stored);
         OpenSettings();
         Assert.Equal(shown, TextOf(Panel, "Card/Currency"));
+        Assert.True(shown.Length <= 8, "the label holds eight characters");
     }
 }

@@ -90,6 +90,14 @@ public static class FrontEndUi
         return (panel, text);
     }
 
+    /// <summary>The saved-data notice: hidden, and shown at start when the store has something to tell.</summary>
+    public static SavedDataNotice SavedDataNotice(Transform parent)
+    {
+        var notice = new GameObject("Saved Data").AddComponent<SavedDataNotice>();
+        (notice.panel, notice.message) = Notice(parent, "Saved Data Panel", "Saved Progress", new Vector2(820, 400), ("Saved Data Text", string.Empty, 100, 740, 170), "OK", KeyCode.Return, () => notice.toggleNoticePanel(false));
+        return notice;
+    }
+
     /// <summary>The full-window loading overlay, hidden as authored.</summary>
     public static GameObject LoadingOverlay(Transform parent)
     {

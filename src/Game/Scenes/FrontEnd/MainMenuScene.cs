@@ -54,6 +54,7 @@ public static class MainMenuScene
         promoted = BuildMarketing(canvas, menu);
         menu.exitPanel = BuildExit(canvas, menu);
         BuildPrivacy(canvas, privacy);
+        FrontEndUi.SavedDataNotice(canvas);
         menu.loading = FrontEndUi.LoadingOverlay(canvas);
     }
 

@@ -1,0 +1,38 @@
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game.Tests;
+
+/// <summary>Retry reloads the gameplay scene: everything the scene registered goes with it, so each attempt starts as the first did.</summary>
+public sealed class RetryReloadTests : GameTestBase
+{
+    private (int Meshes, int Agents, int Colliders, int Bodies, int Renderers, int Voices, int Tweens, int Objects) Registered()
+    {
+        var physics = Host.GetSystem<PhysicsWorld>();
+        var render = Host.GetSystem<RenderWorld>();
+        var nav = Host.GetSystem<NavigationSystem>();
+        return (nav.meshes.Count, nav.Agents.Count, physics.Colliders.Count, physics.Bodies.Count, render.MeshRenderers.Count,
+            Host.GetSystem<AudioSystem>().Voices.Count, Host.GetSystem<Tweener>().Count, Host.Registry.Count);
+    }
+
+    [Fact]
+    public void Each_retry_leaves_exactly_what_the_first_attempt_had()
+    {
+        GameConstants.activeLevel = 1;
+        Host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        H.Frames(3);
+        var first = Registered();
+        var firstMeshes = Host.GetSystem<NavigationSystem>().meshes.ToArray();
+        Assert.Equal(2, first.Meshes);
+
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Host.Registry.FindObjectOfType<GamePlayManager>()!.restartGame();
+            H.Frames(3);
+            Assert.Equal(first, Registered());
+        }
+
+        Assert.DoesNotContain(Host.GetSystem<NavigationSystem>().meshes, m => firstMeshes.Contains(m));
+    }
+}
