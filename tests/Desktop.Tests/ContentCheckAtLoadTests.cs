@@ -12,6 +12,7 @@ public class ContentCheckAtLoadTests
         {
             GangLevels = [.. shipped.GangLevels, shipped.GangLevels[^1] with { Number = shipped.GangLevels.Count + 1, Start = null }],
             PoliceTiers = [shipped.PoliceTiers[0], shipped.PoliceTiers[1] with { Car = null }],
+            MissionLevels = [], // the added gang level takes the first mission level's number
         };
         var (options, _) = LaunchOptions.Parse(["--data-dir", Path.Combine(Path.GetTempPath(), "bd-content-" + Guid.NewGuid().ToString("N"))]);
         var error = new StringWriter();

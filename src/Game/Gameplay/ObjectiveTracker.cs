@@ -5,7 +5,8 @@ namespace BladeDistrict.Game;
 
 /// <summary>
 /// On the gang levels the objective arrows point at the nearest gangster still standing; with
-/// nobody left to find they are hidden. Re-aimed twice a second, not every frame.
+/// nobody left to find they are hidden. Past the gang levels they keep to the destination point that
+/// last took them, and hide once it is gone. Re-aimed twice a second, not every frame.
 /// </summary>
 public class ObjectiveTracker : Behaviour
 {
@@ -28,9 +29,17 @@ public class ObjectiveTracker : Behaviour
 
     public void Aim()
     {
-        if (gpm?.player is not { } player || gpm.catalog.GangLevel(GameConstants.activeLevel) is null)
+        if (gpm?.player is not { } player)
         {
             Show(null);
+            return;
+        }
+
+        // Past the gang levels the destination points steer the arrows themselves.
+        if (gpm.catalog.GangLevel(GameConstants.activeLevel) is null)
+        {
+            var aimed = GameConstants.activeMode == 1 ? gpm.arrow.Select(a => a.GetComponent<MyLookAt>()?.target ?? a.GetComponent<ObjectiveMarker>()?.target).FirstOrDefault(t => t != null) : null;
+            Show(aimed != null && aimed.gameObject.activeInHierarchy ? aimed : null);
             return;
         }
 

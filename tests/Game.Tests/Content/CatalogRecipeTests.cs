@@ -9,7 +9,8 @@ namespace BladeDistrict.Game.Tests;
 /// </summary>
 public class CatalogRecipeTests : GameTestBase
 {
-    private static readonly ContentCatalog Shipped = ContentCatalog.Shipped;
+    // The gang-level recipe adds level 9, the number the first mission level has; its fixture leaves the missions out.
+    private static readonly ContentCatalog Shipped = ContentCatalog.Shipped with { MissionLevels = [] };
 
     // A gang level: one row.
     private static readonly GangLevel Ninth = GangLevels.Row(9, District.Urban, "Beat Up Three Gangster To Hold The Market!", block: 3, standing: 3, reinforcementAt: 2, GangLevels.LaterWarning, backup: 2, completeAt: 3, timer: 240f);

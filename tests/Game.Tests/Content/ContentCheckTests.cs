@@ -9,6 +9,12 @@ public class ContentCheckTests
     private static ContentCatalog Level(int number, Func<GangLevel, GangLevel> change) =>
         Shipped with { GangLevels = [.. Shipped.GangLevels.Select(l => l.Number == number ? change(l) : l)] };
 
+    private static ContentCatalog Mission(int number, Func<MissionLevel, MissionLevel> change) =>
+        Shipped with { MissionLevels = [.. Shipped.MissionLevels.Select(l => l.Number == number ? change(l) : l)] };
+
+    // A ninth gang level takes the number the first mission level has: the rows that add one leave the missions out.
+    private static readonly ContentCatalog GangOnly = Shipped with { MissionLevels = [] };
+
     private static ContentCatalog Tier(int tier, Func<PoliceTier, PoliceTier> change) =>
         Shipped with { PoliceTiers = [.. Shipped.PoliceTiers.Select(t => t.Tier == tier ? change(t) : t)] };
 
@@ -16,10 +22,10 @@ public class ContentCheckTests
 
     public static TheoryData<string, ContentCatalog> Broken => new()
     {
-        { "level 9: no start marker", Shipped with { GangLevels = [.. Shipped.GangLevels, Ninth with { Start = null }] } },
-        { "level 9: numbered 10, expected 9", Shipped with { GangLevels = [.. Shipped.GangLevels, Ninth with { Number = 10 }] } },
-        { "level 9: starts in the same block as level 5", Shipped with { GangLevels = [.. Shipped.GangLevels, Ninth with { Start = new StartMarker(1) }] } },
-        { "level 9: start block 40, but City has 8 building blocks", Shipped with { GangLevels = [.. Shipped.GangLevels, Ninth with { Start = new StartMarker(40) }] } },
+        { "level 9: no start marker", GangOnly with { GangLevels = [.. Shipped.GangLevels, Ninth with { Start = null }] } },
+        { "level 9: numbered 10, expected 9", GangOnly with { GangLevels = [.. Shipped.GangLevels, Ninth with { Number = 10 }] } },
+        { "level 9: starts in the same block as level 5", GangOnly with { GangLevels = [.. Shipped.GangLevels, Ninth with { Start = new StartMarker(1) }] } },
+        { "level 9: start block 40, but City has 8 building blocks", GangOnly with { GangLevels = [.. Shipped.GangLevels, Ninth with { Start = new StartMarker(40) }] } },
         { "level 3: fewer gangsters than its completion count", Level(3, l => l with { Reinforcements = [] }) },
         { "level 3: fewer gangsters than its reinforcement count", Level(3, l => l with { Gangsters = l.Gangsters.Take(2).ToArray() }) },
         { "level 4: reinforcements come after its completion count", Level(4, l => l with { CompleteAt = 2 }) },
@@ -30,7 +36,12 @@ public class ContentCheckTests
         { "level 6: clock must start above zero", Level(6, l => l with { TimerStart = 0f }) },
         { "level 7: gangster 2 has no kind", Level(7, l => l with { Gangsters = [l.Gangsters[0], l.Gangsters[1] with { Kind = null }, .. l.Gangsters.Skip(2)] }) },
         { "level 7: reinforcement 1 placed before the start", Level(7, l => l with { Reinforcements = [l.Reinforcements[0] with { Along = -3f }, .. l.Reinforcements.Skip(1)] }) },
-        { "level 9: no start marker", Shipped with { MissionLevels = [new MissionLevel(9, District.Urban, "Drive the truck to the depot!", null, 300f)] } },
+        { "level 9: no start marker", Shipped with { MissionLevels = [MissionLevels.All[0] with { Start = null }] } },
+        { "level 10: point \"Checkpoint 3\" opens \"Goal\", which is not a point of the level", Mission(10, l => l with { Points = [.. l.Points.Select(p => p.Name == "Checkpoint 3" ? p with { Next = "Goal" } : p.Name == "Flag" ? p with { Hidden = false } : p)] }) },
+        { "level 10: point \"Checkpoint 3\" is hidden and nothing opens it", Mission(10, l => l with { Points = [.. l.Points.Select(p => p.Next == "Checkpoint 3" ? p with { Next = "Flag" } : p)] }) },
+        { "level 9: no finish point", Mission(9, l => l with { Points = [.. l.Points.Where(p => p.Kind != MissionPointKind.Finish)] }) },
+        { "level 9: two points named \"Gate\"", Mission(9, l => l with { Points = [.. l.Points, l.Points.First(p => p.Name == "Gate")] }) },
+        { "level 9: point \"Chain\" is off the sidewalk", Mission(9, l => l with { Points = [.. l.Points.Select(p => p.Name == "Chain" ? p with { Across = 3f } : p)] }) },
         { "police tier 2: no car look", Tier(2, t => t with { Car = null }) },
         { "police tier 1: no officer look", Tier(1, t => t with { Officer = null }) },
         { "police tier 2: speeds, fire rate, damages and stop distance must be positive", Tier(2, t => t with { FireRate = 0f }) },

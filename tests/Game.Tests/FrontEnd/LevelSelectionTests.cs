@@ -34,11 +34,13 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     [InlineData(null, new[] { 1 })]
     [InlineData(4, new[] { 1, 2, 3, 4 })]
     [InlineData(8, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(999, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData(9, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(999, null)] // every shipped level
     [InlineData(0, new[] { 1 })]
     [InlineData(-5, new[] { 1 })]
-    public void Locks_open_on_every_level_reached(int? unlockedLevels, int[] open)
+    public void Locks_open_on_every_level_reached(int? unlockedLevels, int[]? open)
     {
+        open ??= Enumerable.Range(1, LevelCatalog.ShippedLevels).ToArray();
         OpenWith(unlockedLevels);
         Assert.Equal(open, OpenLevels());
     }
@@ -90,7 +92,8 @@ public sealed class LevelSelectionTests : FrontEndTestBase
         H.Frames(2);
         Assert.Equal(offered, GameConstants.activeLevel);
         var gpm = The<GamePlayManager>();
-        Assert.Equal(ContentCatalog.Shipped.GangLevel(offered)!.Objective, gpm.dialogScript!.objText!.text);
+        var row = ContentCatalog.Shipped;
+        Assert.Equal(row.GangLevel(offered)?.Objective ?? row.MissionLevel(offered)!.Objective, gpm.dialogScript!.objText!.text);
     }
 
     [Fact]

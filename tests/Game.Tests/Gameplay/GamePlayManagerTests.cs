@@ -39,9 +39,9 @@ public class GamePlayManagerTests : GameTestBase
     }
 
     [Fact]
-    public void On_the_last_gang_level_the_next_button_is_hidden_and_a_dismissed_tutorial_stays_hidden()
+    public void On_the_last_level_the_next_button_is_hidden_and_a_dismissed_tutorial_stays_hidden()
     {
-        GameConstants.activeLevel = 8;
+        GameConstants.activeLevel = ContentCatalog.Shipped.LastLevel;
         Host.Store.SetInt(GameConstants.tutorial, 1);
         var f = Load();
         Assert.False(f.Manager.nextBtn!.activeSelf);

@@ -10,9 +10,10 @@ public class LevelManagerTests : GameTestBase
         // mode, level, group switched on (-1 none), start marker used (-1 player not moved), dialog text
         { 1, 1, 0, 0, "Beat Up Three Gangster To Conquer Slums Territory!" },
         { 1, 8, 7, 7, "Beat Up Ten Gangster To Conquer All The City!" },
-        // past the catalog (level 9 after finishing level 8): the last level plays
-        { 1, 9, 7, 7, "Beat Up Ten Gangster To Conquer All The City!" },
-        { 1, 31, 7, 7, "Beat Up Ten Gangster To Conquer All The City!" },
+        // the mission levels follow the gang levels
+        { 1, 9, 8, 8, MissionLevels.ObstacleCourseText },
+        // past the catalog (the level after the last, once it is finished): the last level plays
+        { 1, 31, 10, 10, MissionLevels.GoatRideText },
         { 1, 0, 0, 0, "Beat Up Three Gangster To Conquer Slums Territory!" },
         { 2, 4, -1, 1, GangLevels.FreeModeText },
         { 3, 1, -1, -1, null },

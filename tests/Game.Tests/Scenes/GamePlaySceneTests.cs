@@ -82,7 +82,7 @@ public class GamePlaySceneTests : GameTestBase
         }
 
         Assert.Equal(played, GameConstants.activeLevel);
-        Assert.Equal(ContentCatalog.Shipped.GangLevel(played)!.Objective, gpm.dialogScript!.objText!.text);
+        Assert.Equal(ContentCatalog.Shipped.GangLevel(played)?.Objective ?? ContentCatalog.Shipped.MissionLevel(played)!.Objective, gpm.dialogScript!.objText!.text);
         Assert.True(gpm.lm!.levels[played - 1]!.activeSelf);
     }
 

@@ -32,6 +32,7 @@ public static class ContentCheck
             Text(name, m.Objective, "no objective text", Add);
             Start(name, m.District, m.Start, plan, Add);
             Timer(name, m.TimerStart, Add);
+            MissionPoints(name, m.Points, Add);
         }
 
         for (var i = 0; i < catalog.Fighters.Count; i++)
@@ -222,6 +223,57 @@ public static class ContentCheck
         if (l.Gangsters.Count + l.Reinforcements.Count < l.CompleteAt)
         {
             add(name, "fewer gangsters than its completion count");
+        }
+    }
+
+    // Every name a point opens must be a point of the level, a hidden point must be opened by one,
+    // and the level needs a finish the player can reach.
+    private static void MissionPoints(string name, IReadOnlyList<MissionPoint> points, Action<string, string> add)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in points)
+        {
+            if (string.IsNullOrWhiteSpace(p.Name))
+            {
+                add(name, "a point with no name");
+            }
+            else if (!names.Add(p.Name))
+            {
+                add(name, $"two points named {Quote(p.Name)}");
+            }
+
+            if (p.Along < 0 || !float.IsFinite(p.Along) || !float.IsFinite(p.Across) || MathF.Abs(p.Across) > CitySettings.SidewalkWidth / 2)
+            {
+                add(name, $"point {Quote(p.Name)} is off the sidewalk");
+            }
+
+            if (p.Kind == MissionPointKind.Barrier && !(p.Period > 0 && float.IsFinite(p.Period)))
+            {
+                add(name, $"point {Quote(p.Name)} needs a period above zero");
+            }
+        }
+
+        foreach (var p in points)
+        {
+            if (p.Next is { } next && !names.Contains(next))
+            {
+                add(name, $"point {Quote(p.Name)} opens {Quote(next)}, which is not a point of the level");
+            }
+
+            if (p.Kind == MissionPointKind.Checkpoint && p.Next is null)
+            {
+                add(name, $"checkpoint {Quote(p.Name)} opens no point");
+            }
+
+            if (p.Hidden && !points.Any(o => o.Next == p.Name))
+            {
+                add(name, $"point {Quote(p.Name)} is hidden and nothing opens it");
+            }
+        }
+
+        if (!points.Any(p => p.Kind == MissionPointKind.Finish))
+        {
+            add(name, "no finish point");
         }
     }
 

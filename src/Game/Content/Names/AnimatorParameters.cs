@@ -5,6 +5,8 @@ public static class AnimatorParameters
 {
     public const string InputMagnitude = "InputMagnitude";
     public const string closeDoor = "closeDoor";
+    public const string goBack = "goBack";
+    public const string goUp = "goUp";
     public const string isClose = "isClose";
     public const string isDead = "isDead";
     public const string isImpact = "isImpact";

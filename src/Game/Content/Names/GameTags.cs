@@ -18,6 +18,15 @@ public static class GameTags
     /// <summary>What homing missiles lock on to and strike for heavy damage: officers' chests.</summary>
     public const string Target = "target";
 
-    /// <summary>Solid city surfaces a homing missile explodes on, without damage.</summary>
+    /// <summary>
+    /// Solid city surfaces a homing missile explodes on, without damage; on a destination point,
+    /// the ring spot that completes a gang level.
+    /// </summary>
     public const string Finish = "Finish";
+    public const string End = "End";
+    public const string Stone = "stone";
+    public const string Roller = "roller";
+    public const string Sand = "sand";
+    public const string Obstacle = "obstacle";
+    public const string Pole = "pole";
 }

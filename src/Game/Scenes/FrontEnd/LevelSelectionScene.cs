@@ -14,7 +14,12 @@ public static class LevelSelectionScene
     public const string LockedText = "Finish the levels before this one to open it.";
     public const string StoreText = "Coin packs are on their way. Until then, watch a video in Settings for 200 free coins.";
 
+    public const string MissionTag = "Mission";
+
     public static readonly Vector2 TileSize = new(220, 130);
+
+    /// <summary>The tiles' height once the gang levels and the missions take three rows or more.</summary>
+    public const float CompactTileHeight = 104f;
 
     public static void Build(Scene scene) => Build(scene, ContentCatalog.Shipped);
 
@@ -32,21 +37,35 @@ public static class LevelSelectionScene
         var canvas = FrontEndUi.Canvas("Level Canvas").transform;
         FrontEndUi.Title(canvas, "Choose a Level");
         var count = catalog.LevelCount;
-        var rows = (count + Columns - 1) / Columns;
+
+        // The mission levels start a row of their own under the gang levels; with three rows or
+        // more the tiles are lower, so the grid stays clear of the start button.
+        var gangRows = (catalog.GangLevels.Count + Columns - 1) / Columns;
+        var rows = gangRows + ((catalog.MissionLevels.Count + Columns - 1) / Columns);
+        var tileSize = rows > 2 ? new Vector2(TileSize.X, CompactTileHeight) : TileSize;
+        var pitch = tileSize.Y + 24; // room for the key hint under each tile
         var locks = new GameObject[count];
         for (var i = 0; i < count; i++)
         {
             var n = i + 1;
-            var col = i % Columns;
-            var row = i / Columns;
+            var mission = catalog.MissionLevel(n) is not null;
+            var k = mission ? i - catalog.GangLevels.Count : i;
+            var col = k % Columns;
+            var row = (mission ? gangRows : 0) + (k / Columns);
             var x = (col - ((Columns - 1) / 2f)) * (TileSize.X + 24);
-            var y = ((row - ((rows - 1) / 2f)) * (TileSize.Y + 24)) - 30;
+            var y = ((row - ((rows - 1) / 2f)) * pitch) - (rows > 2 ? 50 : 30);
             var district = catalog.GangLevel(n)?.District ?? catalog.MissionLevel(n)!.District;
-            var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, KeyCode.Alpha0 + (n % 10), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), TileSize, DistrictColour(catalog.Palette.Of(district)));
-            var number = UiFactory.CreateText(tile.transform, "Number", "Level " + n, 32f, Anchors.Top, new Vector2(0, 16), new Vector2(200, 44));
+            var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, NumberKey(n), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), tileSize, DistrictColour(catalog.Palette.Of(district)));
+            var compact = rows > 2;
+            var number = UiFactory.CreateText(tile.transform, "Number", "Level " + n, compact ? 28f : 32f, Anchors.Top, new Vector2(0, compact ? 6 : 16), new Vector2(200, 40));
             number.bold = true;
-            UiFactory.CreateText(tile.transform, "District", district.ToString(), 22f, Anchors.Top, new Vector2(0, 64), new Vector2(200, 32));
-            var lockOverlay = UiFactory.CreateImage(tile.transform, "Lock", Sprite.RoundedRect(0.3f), new Color(0f, 0f, 0f, 0.55f), Anchors.Center, Vector2.Zero, TileSize);
+            UiFactory.CreateText(tile.transform, "District", district.ToString(), compact ? 20f : 22f, Anchors.Top, new Vector2(0, compact ? 44 : 64), new Vector2(200, 28));
+            if (mission)
+            {
+                UiFactory.CreateText(tile.transform, "Kind", MissionTag, 18f, Anchors.Top, new Vector2(0, 74), new Vector2(200, 24));
+            }
+
+            var lockOverlay = UiFactory.CreateImage(tile.transform, "Lock", Sprite.RoundedRect(0.3f), new Color(0f, 0f, 0f, 0.55f), Anchors.Center, Vector2.Zero, tileSize);
             UiFactory.CreateImage(lockOverlay.transform, "Lock Icon", Sprite.Shape(SpriteShape.Lock, "Lock"), Color.white, Anchors.TopRight, new Vector2(-12, 12), new Vector2(44, 44));
             lockOverlay.raycastTarget = false;
             locks[i] = lockOverlay.gameObject;
@@ -73,6 +92,13 @@ public static class LevelSelectionScene
 
         levels.loading = FrontEndUi.LoadingOverlay(canvas);
     }
+
+    // Levels 1 to 10 answer to the number keys (0 for 10), the next ones to the function keys
+    // that are not the window's own (F3 frame rate, F11 full screen, F12 the photo).
+    private static readonly KeyCode[] s_laterKeys = [KeyCode.F1, KeyCode.F2, KeyCode.F4, KeyCode.F5, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10];
+
+    private static KeyCode NumberKey(int level) =>
+        level <= 10 ? KeyCode.Alpha0 + (level % 10) : level - 11 < s_laterKeys.Length ? s_laterKeys[level - 11] : KeyCode.None;
 
     private static Color DistrictColour(Palette palette)
     {

@@ -7,7 +7,7 @@ namespace BladeDistrict.Game;
 /// Lays out the catalog's gang levels in the city, each from its row: a start marker on the
 /// sidewalk of the row's building block, a content group of the row's gangsters along that
 /// sidewalk, and the row's reinforcement group further along. Mission levels get their marker and
-/// an empty group; levels past the catalog get neither.
+/// a group of their points (<see cref="MissionLevelContent"/>); levels past the catalog get neither.
 /// </summary>
 public static class GangLevelContent
 {
@@ -40,6 +40,7 @@ public static class GangLevelContent
             marker.transform.rotation = MathUtil.LookRotation(ring[1] - ring[0], Vector3.UnitY);
             if (gang is null)
             {
+                MissionLevelContent.Build(mission!, ring, gpm, group.transform, catalog.Palette);
                 continue;
             }
 
@@ -73,7 +74,7 @@ public static class GangLevelContent
         .ToList();
 
     /// <summary>The middle of a block's sidewalk as a closed loop of corners.</summary>
-    private static Vector3[] SidewalkRing(CityBlock block)
+    public static Vector3[] SidewalkRing(CityBlock block)
     {
         var r = block.Area.Shrink(CitySettings.SidewalkWidth / 2);
         return r.Corners().Select(c => new Vector3(c.X, 0, c.Y)).ToArray();
@@ -93,7 +94,10 @@ public static class GangLevelContent
         return at + (right * side);
     }
 
-    private static Vector3 Along(Vector3[] ring, float distance)
+    private static Vector3 Along(Vector3[] ring, float distance) => AlongWithHeading(ring, distance).At;
+
+    /// <summary>The point a distance along a closed ring of corners, and the way the ring runs there.</summary>
+    public static (Vector3 At, Vector3 Forward) AlongWithHeading(Vector3[] ring, float distance)
     {
         var perimeter = 0f;
         for (var i = 0; i < ring.Length; i++)
@@ -109,12 +113,12 @@ public static class GangLevelContent
             var leg = Vector3.Distance(a, b);
             if (distance <= leg)
             {
-                return Vector3.Lerp(a, b, distance / leg);
+                return (Vector3.Lerp(a, b, distance / leg), Vector3.Normalize(b - a));
             }
 
             distance -= leg;
         }
 
-        return ring[0];
+        return (ring[0], Vector3.Normalize(ring[1] - ring[0]));
     }
 }

@@ -1,0 +1,81 @@
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// A goat-ride level: when the level comes on the player is already in the saddle. The fighter on
+/// foot is put away, the goat answers to the driving keys and carries the "Player" tag (so points
+/// and finish flags see the rider), and the driving camera follows it. If the goat is gone the ride ends and the fighter is back on foot where it stood.
+/// </summary>
+public class GoatRide : Behaviour
+{
+    public GamePlayManager? gpm;
+    public AnimationLoader? rider;
+
+    /// <summary>The run, ram and howl buttons, shown only while riding.</summary>
+    public GameObject? buttons;
+
+    private bool _riding;
+    private System.Numerics.Vector3 _lastSeen;
+
+    public bool riding => _riding;
+
+    protected override void Start()
+    {
+        if (gpm?.player is not { } player || rider == null)
+        {
+            return;
+        }
+
+        var goat = rider.gameObject;
+        goat.tag = GameTags.Player;
+        rider.gpm = gpm;
+        if (goat.GetComponent<CarController>() is { } drive)
+        {
+            drive.canControl = true;
+        }
+
+        player.SetActive(false);
+        gpm.mainCam?.SetActive(false);
+        if (gpm.carCam is { } cam)
+        {
+            cam.SetActive(true);
+            cam.GetComponent<CarCamera>()?.SetTarget(goat);
+        }
+
+        buttons?.SetActive(true);
+        _riding = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_riding)
+        {
+            return;
+        }
+
+        if (rider == null)
+        {
+            Dismount();
+            return;
+        }
+
+        _lastSeen = rider.transform.position;
+    }
+
+    private void Dismount()
+    {
+        _riding = false;
+        buttons?.SetActive(false);
+        if (gpm?.player is not { } player)
+        {
+            return;
+        }
+
+        // On foot where the goat last stood, feet on the ground.
+        player.transform.position = _lastSeen with { Y = MathF.Max(0f, _lastSeen.Y - 0.5f) };
+        player.SetActive(true);
+        gpm.carCam?.SetActive(false);
+        gpm.mainCam?.SetActive(true);
+    }
+}

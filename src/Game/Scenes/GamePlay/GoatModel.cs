@@ -1,0 +1,115 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// The ridable goat: a body on four spring legs driven by the car controller, with a model whose
+/// legs, neck and head are posed by five procedural clips (walk, run, idle, ram and howl) and
+/// <see cref="AnimationLoader"/> on top to match them to the rider's stick.
+/// </summary>
+public static class GoatModel
+{
+    public const float Mass = 90f;
+
+    private static readonly string[] Legs = ["Leg FL", "Leg FR", "Leg BL", "Leg BR"];
+
+    public static (GameObject Root, AnimationLoader Rider) Build(string name, Vector3 at, Quaternion facing, Transform? parent)
+    {
+        var root = new GameObject(name) { tag = GameTags.Vehicle };
+        if (parent is not null)
+        {
+            root.transform.SetParent(parent, false);
+        }
+
+        root.transform.position = at + new Vector3(0, 0.9f, 0);
+        root.transform.rotation = facing;
+        var hull = root.AddComponent<BoxCollider>();
+        hull.size = new Vector3(0.7f, 0.6f, 1.3f);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = Mass;
+        body.isKinematic = true; // standing still until the rider pushes on
+        var drive = root.AddComponent<CarController>();
+        drive.maxspeed = AnimationLoader.WalkTopSpeed;
+        drive.wheelPositions = [new(-0.25f, -0.1f, 0.5f), new(0.25f, -0.1f, 0.5f), new(-0.25f, -0.1f, -0.5f), new(0.25f, -0.1f, -0.5f)];
+
+        var model = new GameObject("Goat");
+        model.transform.SetParent(root.transform, false);
+        var coat = new Material("Goat Coat", new Color(0.86f, 0.82f, 0.74f));
+        var dark = new Material("Goat Hoof", new Color(0.2f, 0.17f, 0.14f));
+        var horn = new Material("Goat Horn", new Color(0.55f, 0.5f, 0.42f));
+        Part(model, "Torso", coat, new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.5f, 1.2f));
+        var neck = Pivot(model, "Neck", new Vector3(0, 0.2f, 0.55f));
+        Part(neck, "Neck Fur", coat, new Vector3(0, 0.18f, 0.08f), new Vector3(0.26f, 0.4f, 0.26f));
+        var head = Pivot(neck, "Head", new Vector3(0, 0.38f, 0.18f));
+        Part(head, "Skull", coat, new Vector3(0, 0, 0.12f), new Vector3(0.26f, 0.26f, 0.4f));
+        Part(head, "Horn L", horn, new Vector3(-0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
+        Part(head, "Horn R", horn, new Vector3(0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
+        Part(head, "Beard", dark, new Vector3(0, -0.17f, 0.22f), new Vector3(0.06f, 0.12f, 0.04f));
+        for (var i = 0; i < Legs.Length; i++)
+        {
+            var hip = Pivot(model, Legs[i], new Vector3(i % 2 == 0 ? -0.2f : 0.2f, -0.15f, i < 2 ? 0.45f : -0.45f));
+            Part(hip, "Shin", coat, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+            Part(hip, "Hoof", dark, new Vector3(0, -0.6f, 0), new Vector3(0.13f, 0.08f, 0.15f));
+        }
+
+        var clips = model.AddComponent<Animation>();
+        clips.AddClip(new AnimationClip(AnimationLoader.Walk, 1f, loop: true, (g, t) => Gait(g, t, 28f, 0f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.Run, 0.6f, loop: true, (g, t) => Gait(g, t / 0.6f, 45f, 10f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.Idle, 3f, loop: true, (g, t) => Stand(g, 6f * MathF.Sin(t / 3f * MathF.Tau), 0f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.Ram, AnimationLoader.RamSeconds, loop: false, (g, t) => Stand(g, -40f * MathF.Sin(t / AnimationLoader.RamSeconds * MathF.PI), 0f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.HowlClip, AnimationLoader.HowlSeconds, loop: false, (g, t) => Stand(g, 0f, 55f * MathF.Sin(MathF.Min(1f, t / AnimationLoader.HowlSeconds * 3f) * MathF.PI / 2) * (t < AnimationLoader.HowlSeconds - 0.4f ? 1f : (AnimationLoader.HowlSeconds - t) / 0.4f))));
+        clips.Play(AnimationLoader.Idle);
+
+        var rider = root.AddComponent<AnimationLoader>();
+        rider.goat = model;
+        return (root, rider);
+    }
+
+    private static GameObject Pivot(GameObject parent, string name, Vector3 local)
+    {
+        var p = new GameObject(name);
+        p.transform.SetParent(parent.transform, false);
+        p.transform.localPosition = local;
+        return p;
+    }
+
+    private static void Part(GameObject parent, string name, Material look, Vector3 local, Vector3 size)
+    {
+        var part = Primitives.Create(PrimitiveType.Cube, name, look, Vector3.Zero, size, parent.transform);
+        part.transform.localPosition = local;
+        part.transform.localRotation = Quaternion.Identity;
+    }
+
+    // Diagonal pairs swing together; t is the cycle's fraction, negative time plays it backwards.
+    private static void Gait(GameObject goat, float t, float swing, float bob)
+    {
+        for (var i = 0; i < Legs.Length; i++)
+        {
+            var phase = (i == 0 || i == 3) ? 0f : 0.5f;
+            Rotate(goat, Legs[i], swing * MathF.Sin((t + phase) * MathF.Tau), 0f);
+        }
+
+        Rotate(goat, "Neck", bob * MathF.Sin(t * 2 * MathF.Tau), 0f);
+        Rotate(goat, "Neck/Head", 0f, 0f);
+    }
+
+    private static void Stand(GameObject goat, float headDown, float headUp)
+    {
+        foreach (var leg in Legs)
+        {
+            Rotate(goat, leg, 0f, 0f);
+        }
+
+        Rotate(goat, "Neck", -headDown * 0.5f, 0f);
+        Rotate(goat, "Neck/Head", (-headDown * 0.5f) - headUp, 0f);
+    }
+
+    private static void Rotate(GameObject goat, string path, float pitch, float yaw)
+    {
+        if (goat.transform.Find(path) is { } part)
+        {
+            part.localRotation = MathUtil.Euler(pitch, yaw, 0f);
+        }
+    }
+}

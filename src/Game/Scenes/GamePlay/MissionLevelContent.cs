@@ -1,0 +1,230 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+
+namespace BladeDistrict.Game;
+
+/// <summary>
+/// Lays a mission level's points along the sidewalk ring of its start block, each from its row:
+/// finish flags, checkpoint pads that open the point they name, sliding barriers, hanging chains
+/// and boom gates. Everything goes in the level's content group, so it is there only while that
+/// level is played.
+/// </summary>
+public static class MissionLevelContent
+{
+    /// <summary>Seconds a barrier takes to slide across, and a gate to lift.</summary>
+    public const float SlideSeconds = 1f;
+
+    public const float LiftSeconds = 0.8f;
+
+    /// <summary>How far before a gate its arm starts to lift for the player.</summary>
+    public const float GateReach = 5f;
+
+    public static void Build(MissionLevel level, Vector3[] ring, GamePlayManager gpm, Transform group, ContentPalette palette)
+    {
+        var built = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var ground = CitySettings.KerbHeight;
+        foreach (var p in level.Points)
+        {
+            var (at, forward) = GangLevelContent.AlongWithHeading(ring, p.Along);
+            var across = Outward(ring, at, forward);
+            var root = new GameObject(p.Name);
+            root.transform.SetParent(group, false);
+            root.transform.position = at + (across * p.Across) + new Vector3(0, ground, 0);
+            root.transform.rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+            switch (p.Kind)
+            {
+                case MissionPointKind.Finish:
+                    Finish(root, gpm, palette);
+                    break;
+                case MissionPointKind.Checkpoint:
+                    Checkpoint(root, gpm);
+                    break;
+                case MissionPointKind.Barrier:
+                    Barrier(root, gpm, p.Period);
+                    break;
+                case MissionPointKind.Chain:
+                    var chain = MissionHazards.Chain("Links", root.transform.position + new Vector3(0, 3.2f, 0), 4, MissionHazards.ChainBreakForce, palette, root.transform);
+                    chain.transform.localRotation = Quaternion.Identity;
+                    Gantry(root, palette);
+                    break;
+                case MissionPointKind.Gate:
+                    Gate(root, palette);
+                    break;
+            }
+
+            built[p.Name] = root;
+        }
+
+        if (level.RidesGoat)
+        {
+            Goat(ring, gpm, group);
+        }
+
+        foreach (var p in level.Points)
+        {
+            if (p.Next is { } next && built.TryGetValue(next, out var opened))
+            {
+                built[p.Name].GetComponent<DestinationPoint>()!.nextDestination = opened;
+            }
+
+            built[p.Name].SetActive(!p.Hidden);
+        }
+    }
+
+    public const string RunButton = "Goat Run";
+
+    // The goat waits saddled just past the start marker; its buttons join the HUD in a row above the hint line.
+    private static void Goat(Vector3[] ring, GamePlayManager gpm, Transform group)
+    {
+        var (at, forward) = GangLevelContent.AlongWithHeading(ring, 2.5f);
+        var (root, rider) = GoatModel.Build("Ridden Goat", at + new Vector3(0, CitySettings.KerbHeight, 0), MathUtil.LookRotation(forward, Vector3.UnitY), group);
+        var ride = group.gameObject.AddComponent<GoatRide>();
+        ride.gpm = gpm;
+        ride.rider = rider;
+        var buttons = new GameObject("Goat Buttons");
+        buttons.transform.SetParent(gpm.mainCanvas!.transform, false);
+        var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-550, -150), new Vector2(100, 100));
+        UiFactory.CreateButton(buttons.transform, "Goat Ram", "Ram", KeyCode.T, rider.attacking, Anchors.BottomRight, new Vector2(-330, -150), new Vector2(100, 100));
+        UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-440, -150), new Vector2(100, 100));
+        rider.runbutton = run.gameObject;
+        run.gameObject.SetActive(false);
+        buttons.SetActive(false);
+        ride.buttons = buttons;
+        _ = root;
+    }
+
+    // Away from the block: the side of the sidewalk by the road.
+    private static Vector3 Outward(Vector3[] ring, Vector3 at, Vector3 forward)
+    {
+        var centre = ring.Aggregate(Vector3.Zero, (a, b) => a + b) / ring.Length;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        return Vector3.Dot(side, at - centre) >= 0 ? side : -side;
+    }
+
+    private static Material Glow(string name, Color colour) => new(name, colour) { emissionColor = colour, emissionIntensity = 0.9f };
+
+    private static GameObject Part(GameObject root, string name, Material look, Vector3 local, Vector3 size)
+    {
+        var part = Primitives.Create(PrimitiveType.Cube, name, look, Vector3.Zero, size, root.transform);
+        part.transform.localPosition = local;
+        part.transform.localRotation = Quaternion.Identity;
+        return part;
+    }
+
+    private static void Finish(GameObject root, GamePlayManager gpm, ContentPalette palette)
+    {
+        root.tag = GameTags.End;
+        var zone = root.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(CitySettings.SidewalkWidth, 3f, 2f);
+        zone.center = new Vector3(0, 1.5f, 0);
+        root.AddComponent<Obstacles>().gpm = gpm;
+        root.AddComponent<DestinationPoint>().gpm = gpm;
+        var post = new Material("Flag Post", palette.Gun);
+        var half = (CitySettings.SidewalkWidth / 2) - 0.1f;
+        Part(root, "Post L", post, new Vector3(-half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
+        Part(root, "Post R", post, new Vector3(half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
+        Part(root, "Banner", Glow("Flag", new Color(0.2f, 0.85f, 0.3f)), new Vector3(0, 2.8f, 0), new Vector3(half * 2, 0.7f, 0.05f));
+    }
+
+    private static void Checkpoint(GameObject root, GamePlayManager gpm)
+    {
+        root.tag = GameTags.Roller;
+        var pad = root.AddComponent<BoxCollider>();
+        pad.size = new Vector3(2.6f, 0.1f, 2.6f);
+        pad.center = new Vector3(0, 0.05f, 0);
+        root.AddComponent<DestinationPoint>().gpm = gpm;
+        Part(root, "Pad", Glow("Checkpoint", new Color(1f, 0.8f, 0.15f)), new Vector3(0, 0.05f, 0), new Vector3(2.6f, 0.1f, 2.6f));
+        Part(root, "Beacon", Glow("Checkpoint Beacon", new Color(1f, 0.85f, 0.3f)), new Vector3(0, 1.6f, 0), new Vector3(0.15f, 3.2f, 0.15f));
+    }
+
+    private static void Barrier(GameObject root, GamePlayManager gpm, float period)
+    {
+        var slider = new GameObject("Slide");
+        slider.transform.SetParent(root.transform, false);
+        var animator = slider.AddComponent<Animator>();
+        animator.graph = new SlidingBarrier(CitySettings.SidewalkWidth / 4, SlideSeconds);
+        var set = root.AddComponent<AnimationSet>();
+        set.animator = animator;
+        set.time = period;
+
+        var bar = Primitives.Create(PrimitiveType.Cube, "Bar", new Material("Barrier", new Color(0.95f, 0.75f, 0.1f)), Vector3.Zero, new Vector3((CitySettings.SidewalkWidth / 2) - 0.15f, 1f, 0.3f), slider.transform);
+        bar.transform.localPosition = new Vector3(0, 0.5f, 0);
+        bar.transform.localRotation = Quaternion.Identity;
+        bar.tag = GameTags.Obstacle;
+        bar.AddComponent<BoxCollider>().isTrigger = true;
+        var o = bar.AddComponent<Obstacles>();
+        o.gpm = gpm;
+        o.isAnimator = true;
+        o.materialToRender = Glow("Barrier Warning", new Color(1f, 0.12f, 0.1f));
+    }
+
+    private static void Gantry(GameObject root, ContentPalette palette)
+    {
+        var steel = new Material("Gantry", palette.Gun);
+        var half = (CitySettings.SidewalkWidth / 2) + 0.2f;
+        Part(root, "Gantry Beam", steel, new Vector3(0, 3.35f, 0), new Vector3(half * 2, 0.15f, 0.15f));
+    }
+
+    private static void Gate(GameObject root, ContentPalette palette)
+    {
+        var half = CitySettings.SidewalkWidth / 2;
+        var pivot = new GameObject("Arm Pivot");
+        pivot.transform.SetParent(root.transform, false);
+        pivot.transform.localPosition = new Vector3(-half + 0.15f, 1f, 0);
+        var animator = pivot.AddComponent<Animator>();
+        animator.graph = new BoomGate(LiftSeconds);
+        var arm = Primitives.Create(PrimitiveType.Cube, "Arm", new Material("Gate Arm", new Color(0.9f, 0.15f, 0.12f)), Vector3.Zero, new Vector3((half * 2) - 0.3f, 0.15f, 0.15f), pivot.transform);
+        arm.transform.localPosition = new Vector3(half - 0.15f, 0, 0);
+        arm.transform.localRotation = Quaternion.Identity;
+        arm.AddComponent<BoxCollider>();
+        Part(root, "Gate Post", new Material("Gate Post", palette.Gun), new Vector3(-half + 0.15f, 0.55f, 0), new Vector3(0.25f, 1.1f, 0.25f));
+
+        var zone = new GameObject("Gate Sensor") { tag = GameTags.Pole };
+        zone.transform.SetParent(root.transform, false);
+        zone.transform.localPosition = new Vector3(0, 1f, -GateReach / 2);
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(half * 2, 2f, GateReach);
+        zone.AddComponent<AnimationSet>().animator = animator;
+    }
+}
+
+/// <summary>Slides a barrier from one half of the sidewalk to the other while "goBack" is set, and back when it clears.</summary>
+public sealed class SlidingBarrier : IAnimationGraph
+{
+    private readonly float _offset;
+    private readonly float _seconds;
+
+    public SlidingBarrier(float offset, float seconds)
+    {
+        _offset = offset;
+        _seconds = seconds;
+    }
+
+    /// <summary>0 on the building side, 1 on the road side.</summary>
+    public float Across { get; private set; }
+
+    public void Evaluate(Animator animator, float dt)
+    {
+        Across = MathUtil.MoveTowards(Across, animator.GetBool(AnimatorParameters.goBack) ? 1f : 0f, dt / _seconds);
+        animator.transform.localPosition = new Vector3(-_offset + (2 * _offset * Across), 0, 0);
+    }
+}
+
+/// <summary>Lifts a boom gate's arm to upright once "goUp" is raised.</summary>
+public sealed class BoomGate : IAnimationGraph
+{
+    private readonly float _seconds;
+
+    public BoomGate(float seconds) => _seconds = seconds;
+
+    /// <summary>0 down across the way, 1 upright.</summary>
+    public float Lifted { get; private set; }
+
+    public void Evaluate(Animator animator, float dt)
+    {
+        Lifted = MathUtil.MoveTowards(Lifted, animator.GetBool(AnimatorParameters.goUp) ? 1f : 0f, dt / _seconds);
+        animator.transform.localRotation = MathUtil.Euler(0, 0, 85f * Lifted);
+    }
+}
