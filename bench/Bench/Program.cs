@@ -34,6 +34,12 @@ public static class Program
             return code;
         }
 
+        if (which == "population")
+        {
+            // Headless figures always; the window figures under xvfb-run -a -s "-screen 0 1280x720x24".
+            return PopulationBench.Run();
+        }
+
         if (which == StoreFuzzBench.WriterName && args.Length > 1)
         {
             // The child process of the store fuzz.
@@ -66,7 +72,7 @@ public static class Program
             }
         }
 
-        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, soak, render, all");
+        Console.Error.WriteLine($"bench: unknown bench '{which}'; known: {string.Join(", ", s_benches.Select(b => b.Name))}, soak, render, population, all");
         return 2;
     }
 }

@@ -21,6 +21,18 @@ public abstract class GameTestBase : IDisposable
 
     protected AdMediation Ads => H.Host.Ads;
 
+    /// <summary>Opens the real gameplay scene in a mode with a chosen car, the tips already read.</summary>
+    protected GamePlayManager OpenGamePlay(int mode, int car = 1)
+    {
+        GameConstants.activeMode = mode;
+        GameConstants.activeCharacter = car;
+        Host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        H.Frames(2);
+        return Host.Registry.FindObjectOfType<GamePlayManager>()!;
+    }
+
     public void Dispose()
     {
         H.Dispose();

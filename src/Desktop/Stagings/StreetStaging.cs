@@ -10,7 +10,8 @@ namespace BladeDistrict.Desktop;
 /// "NightPoliceStaging" is the same street by night, lit by the light bar; "GarageStaging" puts a
 /// wanted player inside a cool-down garage with the ring filling; "MarkerStaging" stands the player
 /// in front of a garage with its markers; "WeaponsStaging" puts two officers on the sidewalk a
-/// throw ahead of a wanted player, for a grenade or a missile.
+/// throw ahead of a wanted player, for a grenade or a missile; "TrafficStaging" (free roam) puts
+/// the player at a crossing a traffic car comes up to while passers-by are on it.
 /// </summary>
 public static class StreetStaging
 {
@@ -19,6 +20,7 @@ public static class StreetStaging
     public const string Garage = "GarageStaging";
     public const string Marker = "MarkerStaging";
     public const string Weapons = "WeaponsStaging";
+    public const string Crossing = "TrafficStaging";
 
     private enum Moment
     {
@@ -35,6 +37,58 @@ public static class StreetStaging
         scenes.Register(Garage, scene => Build(scene, Moment.Garage, night: false));
         scenes.Register(Marker, scene => Build(scene, Moment.Marker, night: false));
         scenes.Register(Weapons, scene => Build(scene, Moment.Weapons, night: false));
+        scenes.Register(Crossing, scene =>
+        {
+            GameConstants.activeMode = 2;
+            GamePlayScene.Build(scene);
+            new GameObject("Staging").AddComponent<CrossingStager>();
+        });
+    }
+
+    /// <summary>The level's manager, with its opening message and tips put away.</summary>
+    private static GamePlayManager ClearScreen(Behaviour stager)
+    {
+        var gpm = stager.FindObjectOfType<GamePlayManager>()!;
+        gpm.dialogScript!.hideDialogBox();
+        gpm.dialogScript.showCanvas();
+        gpm.tutorial!.SetActive(false);
+        return gpm;
+    }
+
+    /// <summary>The player on the pavement before a crossing; a car passes and waits while people cross.</summary>
+    private sealed class CrossingStager : Behaviour
+    {
+        protected override void Start() => Invoke(nameof(Stage), 0.1f);
+
+        public void Stage()
+        {
+            var gpm = ClearScreen(this);
+            var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
+            spawner.createVehicles = false;
+            spawner.createHumans = false;
+
+            // The City Loop's first car sets off north up the west side of its blocks; the crossing
+            // before the next intersection is the one it comes up to.
+            var route = ContentCatalog.Shipped.TrafficRoutes.First(r => r.Name == "City Loop");
+            var circuit = TrafficBuilder.Circuit(route);
+            var roadX = circuit[0].X - CitySettings.LaneOffset;
+            var nextLine = ((route.Row + 1) * CitySettings.BlockPitch) - CitySettings.Half;
+            var centre = new Vector3(roadX, 0, nextLine - (CitySettings.RoadWidth / 2) - 1f - (CitySettings.CrossingWidth / 2));
+            var north = Vector3.UnitZ;
+            var east = Vector3.UnitX;
+            var player = gpm.player!.transform;
+            player.position = centre + (east * 8.2f) - (north * 11f);
+            player.rotation = MathUtil.LookRotation(north - (east * 0.3f), Vector3.UnitY);
+            for (var i = 0; i < 3; i++)
+            {
+                var from = centre + (east * (3.2f + (i * 1.4f))) + (north * ((i - 1) * 0.9f));
+                var walker = Instantiate(spawner.civilian[1 + i]!, from, Quaternion.Identity);
+                walker.GetComponent<Stroll>()!.enabled = false;
+                var agent = walker.GetComponent<NavMeshAgent>()!;
+                agent.speed = 0.2f;
+                agent.SetDestination(centre - (east * 8f) + (north * ((i - 1) * 0.9f)));
+            }
+        }
     }
 
     private static void Build(Scene scene, Moment moment, bool night)
@@ -73,10 +127,7 @@ public static class StreetStaging
 
         public void Stage()
         {
-            var gpm = FindObjectOfType<GamePlayManager>()!;
-            gpm.dialogScript!.hideDialogBox();
-            gpm.dialogScript.showCanvas();
-            gpm.tutorial!.SetActive(false);
+            var gpm = ClearScreen(this);
             GameConstants.civilianDeadCount = Math.Max(GameConstants.civilianDeadCount, 2);
             gpm.handleStars();
             var player = gpm.player!.transform;

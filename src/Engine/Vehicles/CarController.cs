@@ -34,6 +34,9 @@ public sealed class CarController : Component
 
     public bool handbrake;
 
+    /// <summary>Below this speed (km/h) pressing back means reverse, above it the brake.</summary>
+    public const float ReverseBelowKmh = 2f;
+
     /// <summary>The controls-table action that brakes hard while the player drives.</summary>
     public string brakeAction = "brake";
 
@@ -62,7 +65,9 @@ public sealed class CarController : Component
     {
         var dt = Time.deltaTime;
         var steer = canControl ? ReadControls().Steer : 0f;
-        steerAngle = MathUtil.MoveTowards(steerAngle, steer * CarControllerSettings.SteerAngle, 120f * dt);
+        // Less lock the faster the car goes, so it turns tight in town and stays steady at speed.
+        var lockAt = CarControllerSettings.SteerAngle * MathUtil.Lerp(1f, CarControllerSettings.SteerAtSpeed, MathF.Min(MathF.Abs(speedKmh) / CarControllerSettings.SteerFadeKmh, 1f));
+        steerAngle = MathUtil.MoveTowards(steerAngle, steer * lockAt, 120f * dt);
         _wheelSpin = (_wheelSpin + (speedKmh / 3.6f / CarControllerSettings.WheelRadius * MathUtil.Rad2Deg * dt)) % 360f;
         for (var i = 0; i < wheelModels.Length; i++)
         {
@@ -159,35 +164,70 @@ public sealed class CarController : Component
             var heading = i < 2 ? Vector3.Transform(forward, MathUtil.AngleAxis(steerAngle, up)) : forward;
             var side = Vector3.Normalize(Vector3.Cross(up, heading));
             var slip = Vector3.Dot(pointVelocity, side);
-            body.AddForceAtPosition(-side * slip * CarControllerSettings.LateralGrip * mass / 4f, anchor);
+            var grip = braking && i >= 2 ? CarControllerSettings.HandbrakeRearGrip : CarControllerSettings.LateralGrip;
+            // Through the centre of mass: the turn itself comes from the yaw rate below, and grip
+            // pushed at the wheels' height would roll the car over in a hard slide.
+            body.AddForce(-side * slip * grip * mass / 4f);
 
             if (i >= 2)
             {
-                // Rear-wheel drive, limited by the top speed in either direction.
+                // Rear-wheel drive, limited by the top speed in either direction. Pressing against
+                // the way the car rolls brakes first; reverse engages once it has all but stopped.
                 var forwardSpeed = Vector3.Dot(velocity, forward) * 3.6f;
+                var against = throttle != 0f && MathF.Abs(forwardSpeed) > ReverseBelowKmh && MathF.Sign(throttle) != MathF.Sign(forwardSpeed);
                 var under = throttle > 0 ? forwardSpeed < maxspeed : forwardSpeed > -maxspeed * 0.3f;
-                if (under && throttle != 0f)
+                if (under && throttle != 0f && !against && !braking)
                 {
                     body.AddForce(forward * throttle * CarControllerSettings.EnginePerKg * mass / 2f);
                 }
 
-                if (braking || throttle == 0f)
+                if (braking || against || throttle == 0f)
                 {
-                    // Rolling drag when coasting, hard braking on the handbrake.
-                    var k = braking ? CarControllerSettings.BrakePerKg : 0.8f;
+                    // Rolling drag when coasting, hard braking on the pedal or the handbrake.
+                    var k = braking || against ? CarControllerSettings.BrakePerKg : CarControllerSettings.CoastDrag;
                     var along = Vector3.Dot(velocity, forward);
                     body.AddForce(-forward * MathF.Sign(along) * MathF.Min(MathF.Abs(along) / dt, k) * mass / 2f);
                 }
             }
         }
 
-        // Turning follows the steering as a yaw rate, scaled by speed, so cars corner predictably.
+        // Turning follows the steering as a yaw rate, scaled by speed, so cars corner predictably;
+        // roll and pitch are damped on the ground, so a hard slide leans the car but does not tip it.
         if (groundedWheels > 0)
         {
             var forwardSpeed = Vector3.Dot(velocity, forward);
             var yawRate = forwardSpeed * MathF.Tan(steerAngle * MathUtil.Deg2Rad) / 2.6f;
             var av = body.angularVelocity;
-            body.angularVelocity = new Vector3(av.X, yawRate, av.Z);
+            var keep = MathF.Max(0f, 1f - (CarControllerSettings.TiltDamping * dt));
+            body.angularVelocity = new Vector3(av.X * keep, yawRate, av.Z * keep);
         }
+
+        RightIfOverturned(body, dt);
+    }
+
+    private float _overturned;
+
+    /// <summary>A car left on its side or roof, all but still, is set back on its wheels after a moment.</summary>
+    private void RightIfOverturned(Rigidbody body, float dt)
+    {
+        if (transform.up.Y > 0.5f || body.velocity.Length() > 1.5f)
+        {
+            _overturned = 0f;
+            return;
+        }
+
+        _overturned += dt;
+        if (_overturned < CarControllerSettings.RightingDelay)
+        {
+            return;
+        }
+
+        _overturned = 0f;
+        var heading = transform.forward;
+        heading.Y = 0f;
+        var yaw = heading.LengthSquared() > 1e-6f ? MathUtil.LookRotation(Vector3.Normalize(heading), Vector3.UnitY) : Quaternion.Identity;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        transform.SetPositionAndRotation(transform.position + new Vector3(0, 1f, 0), yaw);
     }
 }

@@ -20,7 +20,24 @@ public static class CarControllerSettings
     public const float DamperPerKg = 5f;
     public const float EnginePerKg = 9f;
     public const float BrakePerKg = 14f;
+
+    /// <summary>Metres per second squared a car loses rolling with no throttle.</summary>
+    public const float CoastDrag = 1.5f;
     public const float LateralGrip = 6f;
+
+    /// <summary>Rear grip with the handbrake on: the tail lets go, so the car can be swung round.</summary>
+    public const float HandbrakeRearGrip = 1.5f;
+
+    /// <summary>Per second, how much of the roll and pitch spin the ground takes out.</summary>
+    public const float TiltDamping = 8f;
+
+    /// <summary>Seconds an overturned, still car waits before it is set back on its wheels.</summary>
+    public const float RightingDelay = 1.5f;
     public const float SteerAngle = 32f;
+
+    /// <summary>The share of the steering lock left at <see cref="SteerFadeKmh"/> and above.</summary>
+    public const float SteerAtSpeed = 0.3f;
+
+    public const float SteerFadeKmh = 80f;
     public const float WheelRadius = 0.38f;
 }

@@ -132,6 +132,7 @@ public partial class GamePlayManager : Behaviour
         }
 
         KillQuota();
+        CarLostCheck();
     }
 
     // The shown look's animator; found again only when the look changes, not every frame.

@@ -78,8 +78,8 @@ public class CreateAI : Behaviour
     /// <summary>The vehicle pass of a tick on its own.</summary>
     public void testing()
     {
-        var centre = transform.position;
-        var camera = GetComponent<Camera>();
+        var camera = Eye();
+        var centre = camera is not null ? camera.transform.position : transform.position;
         var planesMade = false;
         Physics.OverlapSphere(centre, NodeSearchRadius, _found, nodeMask);
         foreach (var c in _found)
@@ -106,6 +106,13 @@ public class CreateAI : Behaviour
 
             InstantiateVehicle(c.gameObject);
         }
+    }
+
+    // While the player drives, this camera is off and the driving camera is the one that sees.
+    private Camera? Eye()
+    {
+        var own = GetComponent<Camera>();
+        return own is not null && !gameObject.activeInHierarchy && Camera.main is { } driving ? driving : own;
     }
 
     /// <summary>The spawner's police cars, one template per tier of the catalog.</summary>
@@ -150,7 +157,8 @@ public class CreateAI : Behaviour
 
     public void CeateAIHuman(Prefab template)
     {
-        var spot = transform.position + (Rng.insideUnitSphere * PedestrianRange);
+        var eye = Eye();
+        var spot = (eye is not null ? eye.transform.position : transform.position) + (Rng.insideUnitSphere * PedestrianRange);
         if (!NavMesh.SamplePosition(spot, out var hit, PedestrianRange, NavMesh.AllAreas))
         {
             return;

@@ -76,7 +76,61 @@ public class CarControllerTests
             h.Input.ReleaseAll();
             car.canControl = false;
             h.RunFor(25f);
-            Assert.True(MathF.Abs(car.speedKmh) < 3f, $"still doing {car.speedKmh} km/h");
+            Assert.True(MathF.Abs(car.speedKmh) < 3f, $"still doing {car.speedKmh} km/h at {car.transform.position}, up {car.transform.up}, wheels {car.groundedWheels}");
+        }
+    }
+
+    [Fact]
+    public void Back_means_brake_then_reverse_and_a_hand_brake_turn_swings_the_tail_without_tipping_over()
+    {
+        var (h, car) = CarOnGround();
+        using (h)
+        {
+            h.RunFor(1f);
+            car.canControl = true;
+            car.maxspeed = 120f;
+            h.Input.Hold(KeyCode.W);
+            h.RunFor(5f);
+            var fast = car.speedKmh;
+            Assert.True(fast > 60f, $"only {fast} km/h");
+
+            // Hand brake and full lock at speed: the car spins round but stays on its wheels.
+            h.Input.ReleaseAll();
+            h.Input.Hold(KeyCode.Space);
+            h.Input.Hold(KeyCode.D);
+            var lowest = 1f;
+            for (var i = 0; i < 120; i++)
+            {
+                h.Frame();
+                lowest = MathF.Min(lowest, car.transform.up.Y);
+            }
+
+            Assert.True(lowest > 0.8f, $"leaned to up.Y {lowest}");
+            h.Input.ReleaseAll();
+
+            // Back while rolling forward brakes; once stopped it reverses.
+            h.Input.Hold(KeyCode.W);
+            h.RunFor(3f);
+            h.Input.ReleaseAll();
+            h.Input.Hold(KeyCode.S);
+            var braking = h.RunUntil(() => car.speedKmh < 1f, 600, "the brake to stop the car");
+            Assert.True(braking < 240, $"took {braking} frames to stop");
+            h.RunFor(2f);
+            Assert.True(car.speedKmh < -5f, $"reversing at {car.speedKmh} km/h");
+        }
+    }
+
+    [Fact]
+    public void An_overturned_car_is_set_back_on_its_wheels()
+    {
+        var (h, car) = CarOnGround();
+        using (h)
+        {
+            h.RunFor(1f);
+            car.transform.rotation = MathUtil.Euler(0, 40, 100);
+            h.RunFor(CarControllerSettings.RightingDelay + 2f);
+            Assert.True(car.transform.up.Y > 0.95f, $"up is {car.transform.up}");
+            Assert.InRange(car.transform.eulerAngles.Y, 30f, 50f);
         }
     }
 

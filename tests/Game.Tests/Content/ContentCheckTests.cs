@@ -1,4 +1,3 @@
-using System.Numerics;
 
 namespace BladeDistrict.Game.Tests;
 
@@ -54,7 +53,7 @@ public class ContentCheckTests
         { "gangster kind \"Commercial Gang\": headgear None is worn by passers-by or officers too", Shipped with { GangsterKinds = [.. Shipped.GangsterKinds.Select(k => k.Name == "Commercial Gang" ? k with { Look = k.Look! with { Headgear = Headgear.None } } : k)] } },
         { "pedestrian kind \"Shopper\": speed and sword damage must be positive", Shipped with { PedestrianKinds = [.. Shipped.PedestrianKinds.Select(k => k.Name == "Shopper" ? k with { WalkSpeed = 0f } : k)] } },
         { "pedestrians: no pedestrian kinds", Shipped with { PedestrianKinds = [] } },
-        { "traffic look \"Cab\": no paints", Shipped with { TrafficLooks = [new TrafficLook("Cab", new Vector3(1.8f, 0.7f, 4.2f), new Vector3(1.6f, 0.6f, 2f), -0.2f, [], 40f)] } },
+        { "traffic look \"Cab\": no paints", Shipped with { TrafficLooks = [.. Shipped.TrafficLooks.Select(t => t.Name == "Cab" ? t with { Paints = [] } : t)] } },
         { "car 2: body, cabin and wheels need positive sizes", Shipped with { Cars = [Shipped.Cars[0], Shipped.Cars[1] with { WheelRadius = 0f }] } },
         { "fighter 3: no name", Shipped with { Fighters = [.. Shipped.Fighters.Take(2), Shipped.Fighters[2] with { Name = string.Empty }] } },
         { "palette: 3 district colours for 4 districts", Shipped with { Palette = Shipped.Palette with { Districts = Shipped.Palette.Districts.Take(3).ToArray() } } },

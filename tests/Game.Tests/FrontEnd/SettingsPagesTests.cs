@@ -188,13 +188,14 @@ public sealed class SettingsPagesTests : FrontEndTestBase
     public void Play_screen_hints_follow_the_binding_and_the_device_used_last()
     {
         var bindings = Host.Input.bindings;
-        Assert.Equal("W A S D move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  Q missile  ·  P photo  ·  Esc pause", GameControls.Fill(GamePlayHud.MoveHint, bindings, InputDevice.Keyboard));
+        Assert.Equal("W A S D move  ·  Shift run  ·  J or click strike  ·  G grenade  ·  Q missile  ·  P photo  ·  F car  ·  Esc pause", GameControls.Fill(GamePlayHud.MoveHint, bindings, InputDevice.Keyboard));
         // An AZERTY player moves the missile off Q before taking Q for the left.
         bindings.Rebind(GameControls.Missile, 0, KeyCode.E);
         bindings.Rebind(GameControls.MoveForward, 0, KeyCode.Z);
         bindings.Rebind(GameControls.MoveLeft, 0, KeyCode.Q);
         bindings.Rebind(GameControls.Strike, 0, KeyCode.K);
-        Assert.Equal("Z Q S D move  ·  Shift run  ·  K or click strike  ·  G grenade  ·  E missile  ·  P photo  ·  Esc pause", GameControls.Fill(GamePlayHud.MoveHint, bindings, InputDevice.Keyboard));
-        Assert.Equal("Left stick move  ·  RB run  ·  X or click strike  ·  LB grenade  ·  RT missile  ·  Back photo  ·  Start pause", GameControls.Fill(GamePlayHud.MoveHint, bindings, InputDevice.Gamepad));
+        Assert.Equal("Z Q S D move  ·  Shift run  ·  K or click strike  ·  G grenade  ·  E missile  ·  P photo  ·  F car  ·  Esc pause", GameControls.Fill(GamePlayHud.MoveHint, bindings, InputDevice.Keyboard));
+        Assert.Equal("Z Q S D throttle, brake and reverse, steer  ·  Space hand brake  ·  F get out  ·  Esc pause", GameControls.Fill(GamePlayHud.DriveHint, bindings, InputDevice.Keyboard));
+        Assert.Equal("Left stick move  ·  RB run  ·  X or click strike  ·  LB grenade  ·  RT missile  ·  Back photo  ·  Y car  ·  Start pause", GameControls.Fill(GamePlayHud.MoveHint, bindings, InputDevice.Gamepad));
     }
 }

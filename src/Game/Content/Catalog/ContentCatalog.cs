@@ -2,7 +2,7 @@ namespace BladeDistrict.Game;
 
 /// <summary>
 /// Everything the game is made of, as rows: gang levels then mission levels (numbered on from the
-/// gang levels), fighters, cars, gangster and pedestrian kinds, police tiers, traffic looks, the
+/// gang levels), fighters, cars, gangster and pedestrian kinds, police tiers, traffic looks and routes, the
 /// wanted table and the palette. Builders take their rows from here; <see cref="ContentCheck"/>
 /// names every wrong row when the game loads.
 /// </summary>
@@ -18,6 +18,9 @@ public sealed record ContentCatalog(
     IReadOnlyList<WantedLevel> Wanted,
     ContentPalette Palette)
 {
+    /// <summary>The traffic circuits; their cars name traffic looks or the player's cars.</summary>
+    public IReadOnlyList<TrafficRoute> TrafficRoutes { get; init; } = Game.TrafficRoutes.All;
+
     /// <summary>The content the game ships with.</summary>
     public static ContentCatalog Shipped { get; } = new(
         Game.GangLevels.All,

@@ -56,6 +56,8 @@ public static class ContentCheck
             {
                 Add(name, "body, cabin and wheels need positive sizes");
             }
+
+            TopSpeed(name, c.TopSpeedKmh, Add);
         }
 
         if (catalog.Fighters.Count == 0)
@@ -157,6 +159,8 @@ public static class ContentCheck
                 Add(name, "body and speed must be positive");
             }
         }
+
+        TrafficProblems(catalog, Add);
 
         if (catalog.Palette.Districts.Count != Enum.GetValues<District>().Length)
         {
@@ -377,6 +381,68 @@ public static class ContentCheck
         if (p.Along < 0 || !float.IsFinite(p.Along))
         {
             add(level, who + " placed before the start");
+        }
+    }
+
+    private static void TopSpeed(string name, float kmh, Action<string, string> add)
+    {
+        if (!(kmh is > 10f and < 400f))
+        {
+            add(name, $"a top speed between 10 and 400 km/h, not {kmh.ToString(CultureInfo.InvariantCulture)}");
+        }
+    }
+
+    // Circuits stay in the city and never share a block, so their lanes never meet; their cars are known looks.
+    private static void TrafficProblems(ContentCatalog catalog, Action<string, string> add)
+    {
+        foreach (var t in catalog.TrafficLooks)
+        {
+            var name = "traffic look " + Quote(t.Name);
+            if (!Positive(t.WheelBase, t.WheelRadius))
+            {
+                add(name, "wheels need a positive base and radius");
+            }
+
+            TopSpeed(name, t.TopSpeedKmh, add);
+        }
+
+        var names = catalog.TrafficLooks.Select(t => t.Name).Concat(catalog.Cars.Select(c => c.Name)).ToList();
+        if (names.Distinct().Count() != names.Count)
+        {
+            add("traffic looks", "two looks or cars share a name");
+        }
+
+        var side = CitySettings.BlocksPerSide;
+        var taken = new Dictionary<(int, int), string>();
+        foreach (var r in catalog.TrafficRoutes)
+        {
+            var name = "traffic route " + Quote(r.Name);
+            if (r.Cols < 1 || r.Rows < 1 || r.Col < 0 || r.Row < 0 || r.Col + r.Cols > side || r.Row + r.Rows > side)
+            {
+                add(name, $"blocks {N(r.Col)},{N(r.Row)} size {N(r.Cols)}x{N(r.Rows)} leave the {N(side)}x{N(side)} city");
+                continue;
+            }
+
+            if (r.Looks.Count == 0)
+            {
+                add(name, "no cars");
+            }
+
+            foreach (var look in r.Looks.Where(l => !names.Contains(l)))
+            {
+                add(name, "no car look named " + Quote(look));
+            }
+
+            for (var c = r.Col; c < r.Col + r.Cols; c++)
+            {
+                for (var w = r.Row; w < r.Row + r.Rows; w++)
+                {
+                    if (!taken.TryAdd((c, w), r.Name))
+                    {
+                        add(name, $"block {N(c)},{N(w)} is inside route {Quote(taken[(c, w)])} too, so their lanes would meet");
+                    }
+                }
+            }
         }
     }
 

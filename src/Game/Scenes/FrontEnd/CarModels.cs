@@ -12,6 +12,13 @@ public static class CarModels
     /// <summary>Car 2: the small body with its tall rear cabin.</summary>
     public static GameObject HunchBackCoupe(Transform? parent, Vector3 position) => Build(CarKinds.HunchBackCoupe, parent, position);
 
+    /// <summary>A car of a look: its shape in its paint, with lamps, bumpers and wheels.</summary>
+    public static GameObject Build(CarLook look, Transform? parent, Vector3 position)
+    {
+        var s = look.Shape;
+        return Build(look.Name, parent, position, look.Paint, s.Body, s.Cabin, s.CabinShift, s.WheelBase, s.WheelRadius, ContentPalette.Shipped);
+    }
+
     /// <summary>A car's display model from its row.</summary>
     public static GameObject Build(CarKind car, Transform? parent, Vector3 position) =>
         Build(car.Name, parent, position, car.Paint, car.Body, car.Cabin, car.CabinShift, car.WheelBase, car.WheelRadius, ContentPalette.Shipped);

@@ -41,13 +41,7 @@ public static class GamePlayCast
     public static (GameObject Player, GameObject[] Swords) Player(IReadOnlyList<FighterLook> fighters, ContentPalette palette)
     {
         var player = new GameObject("Player") { tag = GameTags.Player };
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0, PlayerHeight / 2, 0);
-        capsule.radius = PlayerRadius;
-        capsule.height = PlayerHeight;
-        var body = player.AddComponent<Rigidbody>();
-        body.mass = PlayerMass;
-        body.constraints = RigidbodyConstraints.FreezeRotation;
+        PlayerBody(player);
 
         var looks = new GameObject[fighters.Count];
         var hands = new Transform?[fighters.Count];
@@ -96,6 +90,18 @@ public static class GamePlayCast
         swing.missClip = SoundBank.Shared.SwordWhoosh;
         player.AddComponent<StrikeAssist>().fighter = fighter;
         return (player, swords);
+    }
+
+    /// <summary>The player's physical self: a standing capsule on a body that never tips over.</summary>
+    public static void PlayerBody(GameObject player)
+    {
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, PlayerHeight / 2, 0);
+        capsule.radius = PlayerRadius;
+        capsule.height = PlayerHeight;
+        var body = player.AddComponent<Rigidbody>();
+        body.mass = PlayerMass;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
     }
 
     private static GameObject Sword(string name, Color glow, Color hiltColour, Transform hand)

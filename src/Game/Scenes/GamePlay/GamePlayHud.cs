@@ -63,13 +63,15 @@ public static class GamePlayHud
         // The minimap (with the pause button beside it), the kill counter and the objective arrow
         // come with the fight's parts of the screen, FightHud, once the level's content exists.
 
-        // Actions, each showing the key (or gamepad button) the controls give it. The controller
-        // performs the strike itself, so its button only shows the binding.
-        var strike = ActionButton(hud.transform, "Strike", "Strike", GameControls.Strike, hero.Attack, new Vector2(-36, -36), new Vector2(130, 130), new Color(0.8f, 0.16f, 0.2f, 0.92f));
+        // Walking actions, each showing the key (or gamepad button) the controls give it; hidden
+        // while driving. The controller performs the strike itself, so its button only shows the binding.
+        var walking = Obj("Player Controls", hud.transform);
+        gpm.playerControls = walking;
+        var strike = ActionButton(walking.transform, "Strike", "Strike", GameControls.Strike, hero.Attack, new Vector2(-36, -36), new Vector2(130, 130), new Color(0.8f, 0.16f, 0.2f, 0.92f));
         strike.actionHintOnly = true;
         var weapons = hero.GetComponent<PlayerWeapons>();
-        var grenade = ActionButton(hud.transform, "Grenade", "Grenade", GameControls.Grenade, () => weapons?.throwGrenade(), new Vector2(-190, -40), new Vector2(100, 100), ActionBlue);
-        var missile = ActionButton(hud.transform, "Missile", "Missile", GameControls.Missile, () => weapons?.fireMissile(), new Vector2(-196, -160), new Vector2(100, 100), MissileRed);
+        var grenade = ActionButton(walking.transform, "Grenade", "Grenade", GameControls.Grenade, () => weapons?.throwGrenade(), new Vector2(-190, -40), new Vector2(100, 100), ActionBlue);
+        var missile = ActionButton(walking.transform, "Missile", "Missile", GameControls.Missile, () => weapons?.fireMissile(), new Vector2(-196, -160), new Vector2(100, 100), MissileRed);
         if (weapons is not null)
         {
             weapons.gpm = gpm;
@@ -77,14 +79,24 @@ public static class GamePlayHud
             weapons.missileButton = missile;
         }
 
-        gpm.enterCarBtn = ActionButton(hud.transform, "Enter Car", "Enter", GameControls.Car, null, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
+        Hint(walking.transform, "Move Hint", MoveHint, 1000f);
+
+        // Driving: the speed and the controls' hint; shown only while driving.
+        var driving = Obj("Car Controls", hud.transform);
+        gpm.carControls = driving;
+        var speed = FrontEndUi.Label(driving.transform, "Speed", "0 km/h", 34f, Anchors.BottomRight, new Vector2(-190, -60), new Vector2(200, 50));
+        speed.bold = true;
+        Hint(driving.transform, "Drive Hint", DriveHint, 940f);
+        var controls = driving.AddComponent<DrivingControls>();
+        controls.gpm = gpm;
+        controls.speedText = speed;
+        driving.SetActive(false);
+
+        // Enter and exit share a place and the car key; only one is ever shown.
+        gpm.enterCarBtn = ActionButton(hud.transform, "Enter Car", "Enter", GameControls.Car, gpm.enterCarCheck, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
         gpm.enterCarBtn.SetActive(false);
-        gpm.exitCarBtn = ActionButton(hud.transform, "Exit Car", "Exit", GameControls.Car, null, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
+        gpm.exitCarBtn = ActionButton(hud.transform, "Exit Car", "Exit", GameControls.Car, gpm.exitCarCheck, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
         gpm.exitCarBtn.SetActive(false);
-        var hint = FrontEndUi.Label(hud.transform, "Move Hint", string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(1000, 34));
-        var hints = hint.gameObject.AddComponent<BindingText>();
-        hints.target = hint;
-        hints.template = MoveHint;
 
         // The progress ring shared by cool-down and destination points.
         var ring = UiFactory.CreateImage(canvas, "Progress Ring", Sprite.Ring(0.22f), new Color(0f, 0f, 0f, 0.45f), Anchors.Center, new Vector2(0, -150), new Vector2(120, 120));
@@ -111,7 +123,19 @@ public static class GamePlayHud
     }
 
     /// <summary>The bottom line of key hints in play; each {action} follows its binding and the device.</summary>
-    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {missile} missile  ·  {photo} photo  ·  {pause} pause";
+    public const string MoveHint = "{move} move  ·  {run} run  ·  {strike} or click strike  ·  {grenade} grenade  ·  {missile} missile  ·  {photo} photo  ·  {car} car  ·  {pause} pause";
+
+    /// <summary>The driving hint, filled from the controls like the walking one.</summary>
+    public const string DriveHint = "{move} throttle, brake and reverse, steer  ·  {brake} hand brake  ·  {car} get out  ·  {pause} pause";
+
+    /// <summary>A bottom-left line of key hints that follows the controls.</summary>
+    private static void Hint(Transform parent, string name, string template, float width)
+    {
+        var hint = FrontEndUi.Label(parent, name, string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(width, 34));
+        var hints = hint.gameObject.AddComponent<BindingText>();
+        hints.target = hint;
+        hints.template = template;
+    }
 
     /// <summary>The tutorial card's lines, filled the same way.</summary>
     public const string TutorialLines = "Move with {move}, hold {run} to run.\nStrike with {strike} or a click: beat up the gangsters.\n{grenade} throws a grenade, {missile} fires a homing missile at police.\nKilling passers-by brings the police.\nHide in a garage for ten seconds to lose them.";

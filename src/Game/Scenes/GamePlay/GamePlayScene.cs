@@ -52,8 +52,6 @@ public static class GamePlayScene
         carCam.SetActive(false);
         LookSettings.ApplyTo(chase, driving);
         gpm.carCam = carCam;
-        gpm.carControls = new GameObject("Car Controls");
-        gpm.carControls.SetActive(false);
 
         var sounds = SoundBank.Shared;
         gpm.BtnSound = Sound(system, sounds.Click, loop: false);
@@ -65,7 +63,6 @@ public static class GamePlayScene
         var dialog = new GameObject("Story Box").AddComponent<DialogScript>();
         gpm.dialogScript = dialog;
         GamePlayHud.Build(gpm, hero, dialog);
-        gpm.playerControls = gpm.mainCanvas;
 
         // The menus' settings, here reaching the sun's shadows, the screen effects of both cameras
         // and the car controls; opened from the pause panel.
@@ -82,7 +79,9 @@ public static class GamePlayScene
         GangLevelContent.Build(lm, gpm, plan, setup.transform, catalog);
         gpm.lm = lm;
 
-        ParkChosenCar(lm, catalog);
+        var traffic = new GameObject("Traffic");
+        TrafficBuilder.Build(gpm, traffic.transform, catalog);
+        ParkChosenCar(lm, gpm, plan, traffic.transform, catalog);
         Cameras(gpm, dialog, settings.settingsPanel);
         var tracker = setup.AddComponent<ObjectiveTracker>();
         tracker.gpm = gpm;
@@ -161,29 +160,26 @@ public static class GamePlayScene
         ];
     }
 
-    /// <summary>The car chosen in the front end waits by the level's start marker.</summary>
-    private static void ParkChosenCar(LevelManager lm, ContentCatalog catalog)
+    /// <summary>
+    /// The car chosen in the front end waits at the kerb of the road nearest the level's start
+    /// marker, facing the way that lane runs, clear of the traffic lane itself.
+    /// </summary>
+    private static GameObject ParkChosenCar(LevelManager lm, GamePlayManager gpm, CityPlan plan, Transform parent, ContentCatalog catalog)
     {
         var level = GameConstants.activeMode == 2 ? LevelManager.FreeRoamStartLevel : GameConstants.activeLevel;
         var slot = Math.Clamp(level - 1, 0, lm.startingPoints.Length - 1);
-        var start = lm.startingPoints[slot]!.transform;
-        var parked = new GameObject("Parked Car");
-        parked.transform.position = start.position + (start.right * 3.2f) + (start.forward * 2f);
-        parked.transform.rotation = start.rotation;
-        var display = parked.AddComponent<SelectVehicle>();
-        display.largeCar = CarModels.Build(catalog.Cars[0], parked.transform, Vector3.Zero);
-        display.smallCar = CarModels.Build(catalog.Cars[1], parked.transform, Vector3.Zero);
-        foreach (var car in new[] { display.largeCar, display.smallCar })
-        {
-            car.transform.localPosition = Vector3.Zero;
-            car.transform.localRotation = Quaternion.Identity;
-        }
-
-        // Solid, so neither the player nor the camera goes through it.
-        var body = parked.AddComponent<BoxCollider>();
-        body.center = new Vector3(0, 0.85f, 0);
-        body.size = new Vector3(2f, 1.7f, 4.9f);
+        var start = lm.startingPoints[slot]!.transform.position;
+        var node = plan.Nodes.MinBy(n => Vector3.DistanceSquared(n.Position, start))!;
+        var heading = MathUtil.Euler(0, node.Yaw, 0);
+        var kerbSide = Vector3.Transform(Vector3.UnitX, heading) * KerbParking;
+        var car = TrafficBuilder.Car(TrafficRows.PlayerCar(catalog, GameConstants.activeCharacter), "Player Car", gpm, parent);
+        car.transform.position = node.Position + kerbSide;
+        car.transform.rotation = heading;
+        return car;
     }
+
+    /// <summary>Metres from a lane's centre to where a parked car stands, towards the kerb.</summary>
+    public const float KerbParking = 2f;
 
     private static AudioSource Sound(GameObject on, AudioClip clip, bool loop)
     {

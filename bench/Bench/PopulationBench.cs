@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Numerics;
+using BladeDistrict.Desktop;
+using BladeDistrict.Engine;
+using BladeDistrict.Game;
+using Raylib_cs;
+
+namespace BladeDistrict.Bench;
+
+/// <summary>
+/// The gameplay city with its whole population at once: 40 passers-by, the 15 traffic cars, 6
+/// police and SWAT cars on their way and 12 officers on foot closing in on a five-star player.
+/// Stepped headless for 60 s of game time; then, with a display, the same street drawn in the
+/// window for 600 frames against the bare raylib loop drawing the same meshes.
+/// </summary>
+public static class PopulationBench
+{
+    public const float Seconds = 60f;
+    public const float WarmupSeconds = 10f;
+    public const int Pedestrians = 40;
+    public const int PoliceCars = 6;
+    public const int Officers = 12;
+    public const int WindowFrames = 600;
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    public static int Run()
+    {
+        Headless();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("population_window: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+            return 0;
+        }
+
+        return Window();
+    }
+
+    /// <summary>Free roam with everyone placed round the player, who is held at full health so the run lasts.</summary>
+    private static (HeadlessHost H, GamePlayManager Gpm) Populated()
+    {
+        var h = new HeadlessHost(rethrow: false);
+        var host = h.Host;
+        host.ScreenSize = new Vector2(Width, Height);
+        GameConstants.activeMode = 2;
+        GameConstants.activeCharacter = 1;
+        host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(host.Scenes);
+        host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        h.Frames(2);
+        h.Input.Tap(KeyCode.Return);
+        h.Frames(2);
+        var gpm = host.Registry.FindObjectOfType<GamePlayManager>()!;
+        var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
+        spawner.createHumans = false;
+        spawner.createVehicles = false;
+        GameConstants.civilianDeadCount = 20;
+        gpm.handleStars();
+
+        var player = gpm.player!.transform.position;
+        var walkable = NavMesh.GetAreaMask("Walkable", "Crossing");
+        var random = new Random(7);
+        var templates = Game.Pedestrians.Templates();
+        for (var placed = 0; placed < Pedestrians;)
+        {
+            var spot = player + new Vector3((float)(random.NextDouble() - 0.5) * 120f, 0, (float)(random.NextDouble() - 0.5) * 120f);
+            if (NavMesh.SamplePosition(spot, out var hit, 10f, walkable))
+            {
+                var p = host.Instantiate(templates[1 + (placed % 4)]!, hit.position, Quaternion.Identity);
+                p.GetComponent<DestroySceneObject>()!.clearDistance = 1000f; // they stay for the whole run
+                placed++;
+            }
+        }
+
+        var police = gpm.policeParentObj!.transform;
+        var officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
+        for (var placed = 0; placed < Officers;)
+        {
+            var angle = placed * MathF.Tau / Officers;
+            var spot = player + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 30f);
+            if (NavMesh.SamplePosition(spot, out var hit, 15f, walkable))
+            {
+                host.Instantiate(officer, hit.position, Quaternion.Identity, police);
+            }
+
+            placed++;
+        }
+
+        // The cars set off from road nodes far enough out to be chasing for most of the run.
+        var nodes = CityBackdrop.Plan.Nodes
+            .Select(n => n.Position)
+            .Where(p => Vector3.Distance(p, player) is > 250f and < 400f)
+            .ToArray();
+        for (var i = 0; i < PoliceCars; i++)
+        {
+            var template = i < 4 ? spawner.policeCar! : spawner.swatCar!;
+            host.Instantiate(template, nodes[i * nodes.Length / PoliceCars] + new Vector3(0, 0.5f, 0), Quaternion.Identity, police);
+        }
+
+        return (h, gpm);
+    }
+
+    private static void Headless()
+    {
+        var (h, gpm) = Populated();
+        using var _ = h;
+        var host = h.Host;
+        void Frame()
+        {
+            gpm.health!.value = gpm.health.maxValue;
+            h.Frame();
+        }
+
+        for (var i = 0; i < WarmupSeconds / h.FrameTime; i++)
+        {
+            Frame();
+        }
+
+        Census(host, "start");
+        var stats = new FrameStats();
+        var frames = (int)(Seconds / h.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            stats.Measure(Frame);
+        }
+
+        Census(host, "end");
+        FrameStats.Print("population_frame_median_ms", stats.Median, "ms", "<= 1");
+        FrameStats.Print("population_frame_p99_ms", stats.P99, "ms", "<= 2");
+        FrameStats.Print("population_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
+        FrameStats.Print("population_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
+        FrameStats.Print("population_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");
+    }
+
+    private static void Census(GameHost host, string when)
+    {
+        var reg = host.Registry;
+        FrameStats.Print($"population_{when}_pedestrians", reg.FindObjectsOfType<DestroySceneObject>().Length, "count", $"{Pedestrians} placed");
+        FrameStats.Print($"population_{when}_traffic_cars", reg.FindObjectsOfType<TrafficYield>().Length, "count", $"{TrafficRows.CarCount(ContentCatalog.Shipped)} + the parked car");
+        FrameStats.Print($"population_{when}_police_cars", reg.FindObjectsOfType<PoliceCar>().Length, "count", $"{PoliceCars} placed; they go once their officers are out");
+        FrameStats.Print($"population_{when}_officers", reg.FindObjectsOfType<EnemyAI>().Length, "count", $"{Officers} placed, two more from each car that arrives");
+        FrameStats.Print($"population_{when}_stars", GameConstants.starCount, "count", "5");
+    }
+
+    private static int Window()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(Width, Height, "Blade District population bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("bench population: could not open a window");
+            return 2;
+        }
+
+        var (h, gpm) = Populated();
+        using var _ = h;
+        var host = h.Host;
+        var sun = host.GetSystem<RenderWorld>().Sun!;
+        sun.shadows = LightShadows.None;
+        foreach (var layer in host.Registry.FindObjectsOfType<PostProcessLayer>())
+        {
+            layer.enabled = false;
+        }
+
+        using var shaders = new ShaderLibrary();
+        using var renderer = new SceneRenderer(shaders);
+        var ours = Measure(() =>
+        {
+            gpm.health!.value = gpm.health.maxValue;
+            h.Frame();
+            Raylib.BeginDrawing();
+            renderer.Render(host, Width, Height);
+            Raylib.EndDrawing();
+        });
+
+        // The yardstick takes the meshes as they stand now, in the same run and window.
+        using var bare = new BareLoop(host, shaders);
+        var baseline = Measure(() => bare.Frame(false));
+        FrameStats.Print("population_window_fps_median", 1000.0 / ours, "fps", ">= 60, shadows off, idle machine");
+        FrameStats.Print("population_window_frame_median_ms", ours, "ms", "informational");
+        FrameStats.Print("population_window_bare_fps_median", 1000.0 / baseline, "fps", "informational");
+        FrameStats.Print("population_window_ratio", ours / baseline, "x", "<= 1.3");
+        FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
+        FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static double Measure(Action frame)
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            frame();
+        }
+
+        var times = new List<double>(WindowFrames);
+        var watch = new Stopwatch();
+        for (var i = 0; i < WindowFrames; i++)
+        {
+            watch.Restart();
+            frame();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        return FrameStats.Percentile(times, 0.5);
+    }
+}
