@@ -21,6 +21,9 @@ public static class PopulationBench
     public const int PoliceCars = 6;
     public const int Officers = 12;
     public const int WindowFrames = 600;
+
+    /// <summary>Seconds between grenades in the run with blasts.</summary>
+    public const float BlastEvery = 3f;
     public const int Width = 1280;
     public const int Height = 720;
 
@@ -72,19 +75,8 @@ public static class PopulationBench
             }
         }
 
+        PlaceOfficers(host, gpm, Officers, 0);
         var police = gpm.policeParentObj!.transform;
-        var officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
-        for (var placed = 0; placed < Officers;)
-        {
-            var angle = placed * MathF.Tau / Officers;
-            var spot = player + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 30f);
-            if (NavMesh.SamplePosition(spot, out var hit, 15f, walkable))
-            {
-                host.Instantiate(officer, hit.position, Quaternion.Identity, police);
-            }
-
-            placed++;
-        }
 
         // The cars set off from road nodes far enough out to be chasing for most of the run.
         var nodes = CityBackdrop.Plan.Nodes
@@ -100,46 +92,129 @@ public static class PopulationBench
         return (h, gpm);
     }
 
+    private static readonly Prefab Officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
+
+    /// <summary>Officers on a 30 m ring round the player, starting at the <paramref name="first"/>-th of twelve places.</summary>
+    private static void PlaceOfficers(GameHost host, GamePlayManager gpm, int count, int first)
+    {
+        var player = gpm.player!.transform.position;
+        var walkable = NavMesh.GetAreaMask("Walkable", "Crossing");
+        for (var placed = first; placed < first + count; placed++)
+        {
+            var angle = placed * MathF.Tau / Officers;
+            var spot = player + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 30f);
+            if (NavMesh.SamplePosition(spot, out var hit, 15f, walkable))
+            {
+                host.Instantiate(Officer, hit.position, Quaternion.Identity, gpm.policeParentObj!.transform);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The street as it stands, then again with a grenade going off among the officers every
+    /// <see cref="BlastEvery"/> seconds, each figure printed under its own name.
+    /// </summary>
     private static void Headless()
+    {
+        Headless("population", blasts: false);
+        Headless("population_blasts", blasts: true);
+    }
+
+    private static void Headless(string prefix, bool blasts)
     {
         var (h, gpm) = Populated();
         using var _ = h;
         var host = h.Host;
+        var grenade = gpm.player!.GetComponent<PlayerWeapons>()!.grenadePrefab!;
+        var blastFrames = (int)MathF.Round(BlastEvery / h.FrameTime);
+        var dropped = 0;
+        var frame = 0;
+        Vector3? drop = null;
+
+        // The grenade is made inside the measured frame, as the player's throw makes it; choosing
+        // the officer it lands by is the bench's own work and stays outside.
         void Frame()
         {
             gpm.health!.value = gpm.health.maxValue;
+            if (drop is { } at)
+            {
+                host.Instantiate(grenade, at, Quaternion.Identity);
+                dropped++;
+                drop = null;
+            }
+
             h.Frame();
+        }
+
+        // Blasts fell officers faster than the cars bring them, which would leave an empty street to
+        // measure; the fallen are made good between frames, as the first twelve were placed.
+        var felled = 0;
+        void Choose()
+        {
+            if (!blasts)
+            {
+                return;
+            }
+
+            var living = host.Registry.FindObjectsOfType<EnemyAI>().Count(o => !o.isDead);
+            if (living < Officers)
+            {
+                PlaceOfficers(host, gpm, Officers - living, felled);
+                felled += Officers - living;
+            }
+
+            if (frame++ % blastFrames == 0 && NextOfficer(host, dropped) is { } spot)
+            {
+                drop = spot;
+            }
         }
 
         for (var i = 0; i < WarmupSeconds / h.FrameTime; i++)
         {
+            Choose();
             Frame();
         }
 
-        Census(host, "start");
+        Census(host, prefix, "start");
         var stats = new FrameStats();
         var frames = (int)(Seconds / h.FrameTime);
+        var before = dropped;
+        var felledBefore = felled;
         for (var i = 0; i < frames; i++)
         {
+            Choose();
             stats.Measure(Frame);
         }
 
-        Census(host, "end");
-        FrameStats.Print("population_frame_median_ms", stats.Median, "ms", "<= 1");
-        FrameStats.Print("population_frame_p99_ms", stats.P99, "ms", "<= 2");
-        FrameStats.Print("population_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
-        FrameStats.Print("population_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
-        FrameStats.Print("population_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");
+        Census(host, prefix, "end");
+        if (blasts)
+        {
+            FrameStats.Print($"{prefix}_grenades", dropped - before, "count", $"informational, one every {BlastEvery} s by an officer, {Grenade.EffectLifetime} s of blast each");
+            FrameStats.Print($"{prefix}_officers_felled", felled - felledBefore, "count", $"informational, each made good between frames to keep {Officers} standing");
+        }
+
+        FrameStats.Print($"{prefix}_frame_median_ms", stats.Median, "ms", "<= 1");
+        FrameStats.Print($"{prefix}_frame_p99_ms", stats.P99, "ms", "<= 2");
+        FrameStats.Print($"{prefix}_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
+        FrameStats.Print($"{prefix}_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
+        FrameStats.Print($"{prefix}_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");
     }
 
-    private static void Census(GameHost host, string when)
+    /// <summary>A metre above the feet of the n-th standing officer (in turn), where the fuse runs out among them; none left, no grenade.</summary>
+    private static Vector3? NextOfficer(GameHost host, int n)
+    {
+        var officers = host.Registry.FindObjectsOfType<EnemyAI>().Where(o => !o.isDead).ToArray();
+        return officers.Length == 0 ? null : officers[n % officers.Length].transform.position + Vector3.UnitY;
+    }
+
+    private static void Census(GameHost host, string prefix, string when)
     {
         var reg = host.Registry;
-        FrameStats.Print($"population_{when}_pedestrians", reg.FindObjectsOfType<DestroySceneObject>().Length, "count", $"{Pedestrians} placed");
-        FrameStats.Print($"population_{when}_traffic_cars", reg.FindObjectsOfType<TrafficYield>().Length, "count", $"{TrafficRows.CarCount(ContentCatalog.Shipped)} + the parked car");
-        FrameStats.Print($"population_{when}_police_cars", reg.FindObjectsOfType<PoliceCar>().Length, "count", $"{PoliceCars} placed; they go once their officers are out");
-        FrameStats.Print($"population_{when}_officers", reg.FindObjectsOfType<EnemyAI>().Length, "count", $"{Officers} placed, two more from each car that arrives");
-        FrameStats.Print($"population_{when}_stars", GameConstants.starCount, "count", "5");
+        FrameStats.Print($"{prefix}_{when}_pedestrians", reg.FindObjectsOfType<DestroySceneObject>().Length, "count", $"{Pedestrians} placed");
+        FrameStats.Print($"{prefix}_{when}_traffic_cars", reg.FindObjectsOfType<TrafficYield>().Length, "count", $"{TrafficRows.CarCount(ContentCatalog.Shipped)} + the parked car");
+        FrameStats.Print($"{prefix}_{when}_police_cars", reg.FindObjectsOfType<PoliceCar>().Length, "count", $"{PoliceCars} placed; they go once their officers are out");
+        FrameStats.Print($"{prefix}_{when}_officers", reg.FindObjectsOfType<EnemyAI>().Length, "count", $"{Officers} placed, two more from each car that arrives");
+        FrameStats.Print($"{prefix}_{when}_stars", GameConstants.starCount, "count", "5");
     }
 
     private static int Window()

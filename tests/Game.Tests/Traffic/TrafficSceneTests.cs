@@ -117,4 +117,62 @@ public class TrafficSceneTests : GameTestBase
         H.RunFor(20f);
         Assert.True(parked); // nothing ran into it and it is still there
     }
+
+    private BackLightsEffect[] IndicatorsOfTraffic() =>
+        Host.Registry.FindObjectsOfType<TrafficYield>().Select(c => c.GetComponentInChildren<BackLightsEffect>()!).ToArray();
+
+    private static string Lit(BackLightsEffect e) =>
+        string.Concat(e.firstLights.Concat(e.secondLights).Select(l => l!.gameObject.activeSelf ? "1" : "0"));
+
+    [Fact]
+    public void Every_car_s_rear_indicators_take_turns_and_only_glow()
+    {
+        Open();
+        var effects = IndicatorsOfTraffic();
+        Assert.Equal(TrafficRows.CarCount(ContentCatalog.Shipped) + 1, effects.Length);
+        foreach (var e in effects)
+        {
+            var car = e.GetComponentInParent<TrafficYield>()!.transform;
+            foreach (var l in e.firstLights.Concat(e.secondLights))
+            {
+                // At the back of the car, and no point light spent on it.
+                Assert.True(car.InverseTransformPoint(l!.transform.position).Z < -1f, $"{car.name}: a lamp not at the back");
+                Assert.Equal(0f, l.range);
+                Assert.True(l.GetComponent<MeshRenderer>()!.sharedMaterial!.emissionIntensity > 0, $"{car.name}: a lamp that does not glow");
+            }
+        }
+
+        // Sampled just past each switch, the sides alternate on every car.
+        H.RunFor(0.05f);
+        for (var i = 0; i < 4; i++)
+        {
+            var expected = i % 2 == 0 ? "10" : "01";
+            Assert.All(effects, e => Assert.Equal(expected, Lit(e)));
+            H.RunFor(TrafficBuilder.IndicatorSeconds);
+        }
+
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Message.StartsWith("BackLightsEffect", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_car_whose_indicator_is_gone_logs_one_line_and_stops_while_the_others_blink_on()
+    {
+        Open();
+        var effects = IndicatorsOfTraffic();
+        var broken = effects[0];
+        var others = effects[1..];
+        Host.Destroy(broken.secondLights[0]!.gameObject);
+        H.RunFor(3f);
+        var left = broken.firstLights[0]!.gameObject.activeSelf;
+        H.RunFor(TrafficBuilder.IndicatorSeconds * 3);
+        Assert.Equal(left, broken.firstLights[0]!.gameObject.activeSelf);
+        var lines = Host.Log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("BackLightsEffect", StringComparison.Ordinal)).ToArray();
+        Assert.Single(lines);
+        Assert.Contains("secondLights[0]", lines[0].Message);
+        Assert.Contains(broken.GetComponentInParent<TrafficYield>()!.name, lines[0].Message);
+
+        var before = others.Select(Lit).ToArray();
+        H.RunFor(TrafficBuilder.IndicatorSeconds);
+        Assert.All(others.Zip(before), p => Assert.NotEqual(p.Second, Lit(p.First)));
+    }
 }

@@ -53,6 +53,8 @@ public static class Markers
     /// <summary>
     /// Lamps at the given local points of <paramref name="frame"/>, each with a small light: the even
     /// ones in the first group, the odd ones in the second, taking turns every <paramref name="seconds"/>.
+    /// A <paramref name="range"/> of 0 gives lamps that only glow: their lights reach nothing, so the
+    /// renderer never spends one of its few point lights on them.
     /// </summary>
     public static BackLightsEffect Beacons(Transform frame, string name, Vector3[] points, Color colour, float seconds, float range, float size = 0.35f)
     {

@@ -21,6 +21,9 @@ public static class TrafficBuilder
     /// <summary>Metres the trigger volume reaches behind the rear bumper, so the player can walk up from behind.</summary>
     public const float VolumeBehind = 1.2f;
 
+    /// <summary>Seconds each rear indicator stays lit before the other side takes over.</summary>
+    public const float IndicatorSeconds = 0.5f;
+
     public static List<GameObject> Build(GamePlayManager gpm, Transform parent, ContentCatalog catalog)
     {
         var cars = new List<GameObject>();
@@ -144,6 +147,12 @@ public static class TrafficBuilder
         {
             car.AddComponent<Traffic>().gpm = gpm;
         }
+
+        // Rear indicators, left and right in turn. They only glow: with every car of the city lit
+        // at night, point lights here would crowd the siren and the garage beacons out of the
+        // renderer's nearest eight.
+        var indicator = new Vector3((shape.Body.X / 2) - 0.12f, shape.WheelRadius + (shape.Body.Y * 0.35f), -(shape.Body.Z / 2) - 0.04f);
+        Markers.Beacons(car.transform, $"{name} Back Lights", [indicator with { X = -indicator.X }, indicator], ContentPalette.Shipped.Indicator, IndicatorSeconds, 0f, 0.18f);
 
         car.AddComponent<StraightTraffic>();
         var lane = car.AddComponent<TrafficYield>();
