@@ -183,39 +183,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         Assert.InRange(_gpm.time.timeLeft, 0f, 1f);
     }
 
-    /// <summary>Rides toward a point with the driving keys: W on, A or D while it lies off the nose.</summary>
-    private void RideTo(Transform goat, Vector3 to, float reach, int frames = 1500)
-    {
-        for (var i = 0; i < frames && !Over; i++)
-        {
-            var d = to - goat.position;
-            d.Y = 0;
-            H.Input.ReleaseAll();
-            if (d.Length() <= reach)
-            {
-                break;
-            }
-
-            var fwd = goat.forward with { Y = 0 };
-            var side = Vector3.Cross(Vector3.Normalize(fwd), Vector3.Normalize(d)).Y;
-            var ahead = Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(d));
-            // Letting go of W would make the goat stand (its body held), so it stays on while turning.
-            H.Input.Hold(KeyCode.W);
-
-            if (side > 0.03f || ahead < 0)
-            {
-                H.Input.Hold(KeyCode.D);
-            }
-            else if (side < -0.03f)
-            {
-                H.Input.Hold(KeyCode.A);
-            }
-
-            H.Frame();
-        }
-
-        H.Input.ReleaseAll();
-    }
+    private void RideTo(Transform goat, Vector3 to, float reach) => KeyWalker.Drive(H, goat, to, reach, () => Over);
 
     [Fact]
     public void The_goat_ride_is_won_in_the_saddle_at_a_run_through_the_gate_to_the_flag()
