@@ -217,7 +217,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         H.RunUntil(() => Over, 400, "the level to end");
         output.WriteLine($"goat ride won at {Host.Time.time:0.0} s");
         Assert.True(_gpm.levelCompletePanel!.activeSelf);
-        Assert.False(_gpm.nextBtn!.activeSelf, "the goat ride is the last level");
+        Assert.True(_gpm.nextBtn!.activeSelf, "the garbage run follows");
     }
 
     [Fact]

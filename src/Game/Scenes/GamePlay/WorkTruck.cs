@@ -19,13 +19,13 @@ public static class WorkTruck
 
     public const float TipDegrees = 160f;
 
-    /// <summary>Metres from the sidewalk's middle out to the middle of the truck's lane.</summary>
+    /// <summary>Metres from the sidewalk's middle out to where the truck runs: close to the kerb, so a player on the sidewalk can reach its door.</summary>
     /// <summary>Metres the hook reaches back from the tail, and the container's height.</summary>
     public const float HookReach = 1.5f;
 
     public const float ContainerHeight = 1.3f;
 
-    public static float LaneOut => (CitySettings.SidewalkWidth / 2) + 2.6f;
+    public static float LaneOut => (CitySettings.SidewalkWidth / 2) + 1.5f;
 
     private static readonly HumanoidLook WorkerLook = new("Refuse Worker", Color.FromHex("#E8701E"), Color.FromHex("#D9E03A"), Color.FromHex("#B07A55"), Color.FromHex("#2A2118"), Headgear.Cap);
 
@@ -92,7 +92,9 @@ public static class WorkTruck
 
         var cam = new GameObject("Bay Camera");
         cam.transform.SetParent(spot.transform, false);
-        cam.transform.localPosition = new Vector3(-9f, 5f, -7f);
+        // From across the road, behind the tail: the buildings never stand in the way.
+        var outward = Vector3.Normalize((lane - root.transform.position) with { Y = 0 });
+        cam.transform.position = spot.transform.position + (outward * 9f) + new Vector3(0, 5f, 0) - (spot.transform.forward * 7f);
         cam.AddComponent<Camera>().depth = 2f;
         cam.transform.LookAt(spot.transform.TransformPoint(new Vector3(0, 2.5f, -2f)), Vector3.UnitY);
         cam.SetActive(false);
