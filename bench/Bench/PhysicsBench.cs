@@ -22,7 +22,9 @@ public static class PhysicsBench
     private const int Agents = 40;
     private const float AgentReplanSeconds = 2f;
     private const int WarmupSteps = 300;
-    private const int MeasuredSteps = 3000;
+    private const int BlockSteps = 100;
+    private const int StepPairs = 21;
+    private const int MeasuredSteps = BlockSteps * StepPairs;
     private const float StepDt = 0.02f;
     private const float CityHalf = 200f;
     private const float BlockPitch = 50f;
@@ -59,10 +61,9 @@ public static class PhysicsBench
             }
         }
 
-        var (ours, bare, frameMedian, contacts) = RunSideBySide(layout, mesh);
+        var (steps, frameMedian, contacts) = RunSideBySide(layout, mesh);
         var pathMs = CrossCityPaths(mesh, out var pathLength);
 
-        var ratio = ours / bare;
         Console.WriteLine($"physics_static_boxes: {StaticBoxes} count");
         Console.WriteLine($"physics_dynamic_bodies: {DynamicBodies} count");
         Console.WriteLine($"physics_kinematic_capsules: {KinematicCapsules} count");
@@ -70,9 +71,9 @@ public static class PhysicsBench
         Console.WriteLine($"physics_agents: {Agents} count (re-planning every {AgentReplanSeconds} s)");
         Console.WriteLine($"physics_steps: {MeasuredSteps} count (of {StepDt} s)");
         Console.WriteLine($"physics_contact_reports_per_step: {contacts:F1} count");
-        Console.WriteLine($"physics_step_median_ms: {ours:F4} ms (target <= {StepRatioTarget} x bare)");
-        Console.WriteLine($"physics_bare_jitter_step_median_ms: {bare:F4} ms (the same bodies in a bare Jitter2 world; reference)");
-        Console.WriteLine($"physics_step_ratio: {ratio:F3} x (target <= {StepRatioTarget})");
+        Console.WriteLine($"physics_step_median_ms: {steps.OursMedian:F4} ms (target <= {StepRatioTarget} x bare)");
+        Console.WriteLine($"physics_bare_jitter_step_median_ms: {steps.BareMedian:F4} ms (the same bodies in a bare Jitter2 world; reference)");
+        steps.Print("physics_step_ratio", $"blocks of {BlockSteps} steps; target <= {StepRatioTarget}");
         Console.WriteLine($"physics_frame_with_agents_median_ms: {frameMedian:F4} ms (target < 4)");
         Console.WriteLine($"navmesh_buildings: {Buildings} count (on {2 * CityHalf} x {2 * CityHalf} m)");
         Console.WriteLine($"navmesh_triangles: {mesh.triangleCount} count");
@@ -82,8 +83,8 @@ public static class PhysicsBench
         Console.WriteLine($"navmesh_cross_city_path_length_m: {pathLength:F1} m (straight line {Vector2.Distance(new(-193, -193), new(193, 193)):F1} m)");
     }
 
-    /// <summary>Both worlds step in turn, so a busy machine slows them alike.</summary>
-    private static (double Ours, double Bare, double FrameMedian, double ContactsPerStep) RunSideBySide(Layout layout, NavMeshData mesh)
+    /// <summary>Both worlds step in interleaved blocks, so a busy machine slows them alike.</summary>
+    private static (Interleaved.Result Steps, double FrameMedian, double ContactsPerStep) RunSideBySide(Layout layout, NavMeshData mesh)
     {
         using var h = new HeadlessHost(StepDt, rethrow: true);
         var counter = BuildOurs(h.Host, layout, mesh);
@@ -95,20 +96,21 @@ public static class PhysicsBench
             bare.Step();
         }
 
-        var ours = new List<double>(MeasuredSteps);
-        var bareTimes = new List<double>(MeasuredSteps);
         var frames = new List<double>(MeasuredSteps);
         counter.Reports = 0;
-        for (var i = 0; i < MeasuredSteps; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            h.Frame();
-            frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            ours.Add(world.LastTotalMs);
-            bareTimes.Add(bare.Step());
-        }
+        var steps = Interleaved.Measure(
+            () =>
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                h.Frame();
+                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                return world.LastTotalMs;
+            },
+            bare.Step,
+            BlockSteps,
+            StepPairs);
 
-        return (Median(ours), Median(bareTimes), Median(frames), counter.Reports / (double)MeasuredSteps);
+        return (steps, Median(frames), counter.Reports / (double)MeasuredSteps);
     }
 
     private static ContactCounter.Tally BuildOurs(GameHost host, Layout layout, NavMeshData mesh)

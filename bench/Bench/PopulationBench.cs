@@ -181,7 +181,7 @@ public static class PopulationBench
         FrameStats.Print("population_window_bare_fps_median", 1000.0 / baseline, "fps", "informational");
         FrameStats.Print("population_window_ratio", ours / baseline, "x", "<= 1.3");
         FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
-        FrameStats.Print("machine_load_1min", RenderBench.LoadAverage(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
+        FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
         Raylib.CloseWindow();
         return 0;
     }

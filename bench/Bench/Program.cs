@@ -14,13 +14,24 @@ public static class Program
         ("storefuzz", () => StoreFuzzBench.Run()),
     ];
 
+    /// <summary>A bench with the machine's load before and after it, beside its absolute figures.</summary>
+    private static void Measured(Action run)
+    {
+        MachineLoad.Print();
+        run();
+        MachineLoad.Print("_after");
+    }
+
     public static int Main(string[] args)
     {
         var which = args.Length > 0 ? args[0] : "all";
         if (which == "render")
         {
             // Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
-            return RenderBench.Run();
+            MachineLoad.Print();
+            var code = RenderBench.Run();
+            MachineLoad.Print("_after");
+            return code;
         }
 
         if (which == "population")
@@ -46,7 +57,7 @@ public static class Program
         {
             foreach (var (_, run) in s_benches)
             {
-                run();
+                Measured(run);
             }
 
             return 0;
@@ -56,7 +67,7 @@ public static class Program
         {
             if (name == which)
             {
-                run();
+                Measured(run);
                 return 0;
             }
         }

@@ -16,7 +16,8 @@ internal static class RenderBench
     public const int Width = 1280;
     public const int Height = 720;
     public const int WarmupFrames = 60;
-    public const int MeasuredFrames = 300;
+    public const int BlockFrames = 15;
+    public const int FramePairs = 21;
     public const double TargetFpsShadowsOff = 60;
     public const double TargetFpsShadowsOn = 30;
     public const double TargetRatio = 1.3;
@@ -49,8 +50,6 @@ internal static class RenderBench
         Print("render_mesh_renderers", world.MeshRenderers.Count, "count", $"{BenchCity.Boxes} boxes + {BenchCity.Characters} x {BenchCity.PartsPerCharacter} parts + ground");
         Print("render_bare_instanced_groups", bare.Groups, "count", null);
 
-        // Software GL shares the cores with everything else running: a busy machine slows both loops.
-        Print("machine_load_1min", LoadAverage(), "runnable", $"of {Environment.ProcessorCount} cores; figures are for an idle machine");
 
         foreach (var shadows in new[] { false, true })
         {
@@ -60,62 +59,50 @@ internal static class RenderBench
             var mode = shadows ? "shadows_on" : "shadows_off";
             var target = shadows ? TargetFpsShadowsOn : TargetFpsShadowsOff;
 
-            var ours = Measure(() =>
-            {
-                host.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                renderer.Render(host, Width, Height);
-                Raylib.EndDrawing();
-            });
-            var baseline = Measure(() => bare.Frame(shadows));
+            // Software GL shares the cores with everything else running: frames of both loops are
+            // taken in interleaved blocks, so a burst of other load falls on a pair, not on one side.
+            var frames = Interleaved.Measure(
+                Timed(() =>
+                {
+                    host.Step(1f / 60f);
+                    Raylib.BeginDrawing();
+                    renderer.Render(host, Width, Height);
+                    Raylib.EndDrawing();
+                }),
+                Timed(() => bare.Frame(shadows)),
+                BlockFrames,
+                FramePairs);
 
-            Print($"render_{mode}_fps_median", 1000.0 / ours.Median, "fps", $"target >= {target}");
-            Print($"render_{mode}_frame_median_ms", ours.Median, "ms", $"target <= {1000.0 / target:F1}");
-            Print($"render_{mode}_frame_p95_ms", ours.P95, "ms", null);
+            Print($"render_{mode}_fps_median", 1000.0 / frames.OursMedian, "fps", $"target >= {target}");
+            Print($"render_{mode}_frame_median_ms", frames.OursMedian, "ms", $"target <= {1000.0 / target:F1}");
+            Print($"render_{mode}_frame_p95_ms", frames.OursP95, "ms", null);
             Print($"render_{mode}_draw_calls", renderer.DrawCalls, "count", null);
             Print($"render_{mode}_static_batched_renderers", renderer.Static.BatchedCount, "count", null);
             Print($"render_{mode}_static_batches", renderer.Static.Groups.Count, "count", null);
-            Print($"render_{mode}_bare_fps_median", 1000.0 / baseline.Median, "fps", null);
-            Print($"render_{mode}_bare_frame_median_ms", baseline.Median, "ms", null);
-            Print($"render_{mode}_ratio", ours.Median / baseline.Median, "x", $"target <= {TargetRatio}");
+            Print($"render_{mode}_bare_fps_median", 1000.0 / frames.BareMedian, "fps", null);
+            Print($"render_{mode}_bare_frame_median_ms", frames.BareMedian, "ms", null);
+            frames.Print($"render_{mode}_ratio", $"blocks of {BlockFrames} frames; target <= {TargetRatio}");
         }
 
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static (double Median, double P95) Measure(Action frame)
+    /// <summary>A frame that warms up on its first calls, then returns its milliseconds.</summary>
+    private static Func<double> Timed(Action frame)
     {
         for (var i = 0; i < WarmupFrames; i++)
         {
             frame();
         }
 
-        var times = new double[MeasuredFrames];
         var watch = new Stopwatch();
-        for (var i = 0; i < MeasuredFrames; i++)
+        return () =>
         {
             watch.Restart();
             frame();
-            times[i] = watch.Elapsed.TotalMilliseconds;
-        }
-
-        Array.Sort(times);
-        return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.95)]);
-    }
-
-    /// <summary>The 1-minute load average: software GL shares the cores, so figures are judged against it.</summary>
-    internal static double LoadAverage()
-    {
-        try
-        {
-            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
-            return double.Parse(first, CultureInfo.InvariantCulture);
-        }
-        catch (IOException)
-        {
-            return double.NaN;
-        }
+            return watch.Elapsed.TotalMilliseconds;
+        };
     }
 
     private static void Print(string name, double value, string unit, string? target)

@@ -47,7 +47,7 @@ public static class SoakBench
 
     public static void Run(int minutes = PlayMinutes, int reloads = Reloads)
     {
-        FrameStats.Print("soak_machine_load_1min", RenderBench.LoadAverage(), "runnable", $"informational, of {Environment.ProcessorCount} cores; frame medians are for an idle machine");
+        FrameStats.Print("soak_machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores; frame medians are for an idle machine");
         // Either run can be left out with 0, for a shorter look at the other.
         if (reloads > 0)
         {

@@ -37,9 +37,36 @@ public sealed class DesktopApp
     /// <summary>Runs to the end; returns the process exit code.</summary>
     public int Run()
     {
-        // Initialisation: the engine first, so a bad scene name fails without a window.
-        var dataDir = _options.ResolveDataDir(Environment.GetEnvironmentVariable);
+        // A replay is read before anything else: a bad file is one line and touches nothing.
+        Replay? replay = null;
+        if (_options.Replay is { } replayPath)
+        {
+            (replay, var replayError) = ReplayRun.Read(replayPath);
+            if (replay is null)
+            {
+                _error.WriteLine($"blade-district: {replayError}");
+                return 2;
+            }
+        }
 
+        // Initialisation: the engine first, so a bad scene name fails without a window.
+        // A replay plays on a store of its own, so the player's progress is never touched by it.
+        var scratch = replay is null ? null : ReplayRun.ScratchFolder();
+        try
+        {
+            return RunOn(scratch ?? _options.ResolveDataDir(Environment.GetEnvironmentVariable), replay);
+        }
+        finally
+        {
+            if (scratch is not null)
+            {
+                ReplayRun.RemoveScratch(scratch);
+            }
+        }
+    }
+
+    private int RunOn(string dataDir, Replay? replay)
+    {
         // Progress that could not be kept is found now, not at the first save after a level.
         if (PreferenceStore.CheckWritable(dataDir) is { } notWritable)
         {
@@ -73,7 +100,7 @@ public sealed class DesktopApp
         StreetStaging.Register(host.Scenes);
         ShadowCheckScene.Register(host.Scenes);
         ExtraScenes?.Invoke(host.Scenes);
-        var scene = _options.Scene ?? GameScenes.FirstScene ?? ShowcaseScene.Name;
+        var scene = replay?.Scene ?? _options.Scene ?? GameScenes.FirstScene ?? ShowcaseScene.Name;
         if (!host.Scenes.IsRegistered(scene))
         {
             try
@@ -103,6 +130,12 @@ public sealed class DesktopApp
         if (_options.Level is { } level)
         {
             GameConstants.activeLevel = level;
+        }
+
+        var content = ContentVersion.Of(Catalog);
+        if (replay is not null && _options.Headless)
+        {
+            return ReplayRun.Headless(host, replay, content, _error);
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -171,6 +204,14 @@ public sealed class DesktopApp
             host.InputSource = script;
         }
 
+        if (replay is null && !_options.FreeCamera)
+        {
+            // Every attempt is recorded (not a level maker's free-camera tour, which moves no player);
+            // what the devices and the script report passes through.
+            _recorder = new ReplayRecorder(host, host.InputSource, new ReplayStore(dataDir), content);
+            host.InputSource = _recorder;
+        }
+
         // Health bars and labels over objects follow the main camera.
         host.GetSystem<UiSystem>().WorldToScreen = world =>
             host.FindSystem<RenderWorld>()?.MainCamera is { } cam && cam.WorldToScreenPoint(world) is { Z: > 0f } p ? p : null;
@@ -182,7 +223,28 @@ public sealed class DesktopApp
             host.Scenes.sceneLoaded += _ => FreeCameraMode.Attach(host);
         }
 
-        host.Scenes.LoadSceneNow(scene);
+        if (replay is not null)
+        {
+            var (playback, refused) = ReplayPlayback.Start(host, replay, content);
+            if (playback is null)
+            {
+                _error.WriteLine($"blade-district: replay: {refused}");
+                RaylibAudio.Shutdown();
+                renderer.Dispose();
+                shaders.Dispose();
+                FontLibrary.Unload();
+                Raylib.CloseWindow();
+                return 2;
+            }
+
+            ReplayRun.Announce(replay);
+            _playback = playback;
+        }
+        else
+        {
+            host.Scenes.LoadSceneNow(scene);
+        }
+
         var at = Raylib.GetWindowPosition();
         Console.WriteLine($"window: ready {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {(int)at.X},{(int)at.Y}, scene {scene}");
 
@@ -194,6 +256,7 @@ public sealed class DesktopApp
         finally
         {
             // Shutdown.
+            _recorder?.Finish();
             host.Quit();
             RaylibAudio.Shutdown();
             renderer.Dispose();
@@ -206,6 +269,9 @@ public sealed class DesktopApp
     }
 
     private InputScript? _script;
+    private ReplayRecorder? _recorder;
+    private ReplayPlayback? _playback;
+    private readonly FrameClock _clock = new();
     private int _appliedDisplay = -1;
     private bool _focusSeen;
 
@@ -231,12 +297,31 @@ public sealed class DesktopApp
             }
 
             ApplyDisplay(display);
-            TrackFocus(host);
+            if (_playback is null)
+            {
+                // A replay has the focus changes it recorded; the window's own would play another game.
+                TrackFocus(host);
+            }
 
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            host.ScreenSize = new Vector2(width, height);
-            host.Step(_options.Frames is null ? Raylib.GetFrameTime() : ScriptedFrameTime);
+            if (_playback is { } playback)
+            {
+                // The replay sets the screen the game laid its UI out for, and each frame's time.
+                var dt = playback.NextFrameTime();
+                if (playback.Done)
+                {
+                    return ReplayRun.Report(playback, _error);
+                }
+
+                host.Step(dt);
+            }
+            else
+            {
+                host.ScreenSize = new Vector2(width, height);
+                host.Step(_options.Frames is null ? _clock.Next(Raylib.GetFrameTime()) : ScriptedFrameTime);
+            }
+
             RaylibAudio.Update(host);
             ApplyCursorLock(host.App.cursorLockState);
             frames++;

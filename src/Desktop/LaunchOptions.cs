@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>A timeline of keys, clicks and screenshots played into the window.</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>A recorded attempt to play back instead of the game.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>With <see cref="Replay"/>: play it without a window and print the result and the final world hash.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>--trace: the game's info log lines go to standard output too (a strike, a level start), for scripts driving the window.</summary>
     public bool Trace { get; init; }
 
@@ -36,7 +42,7 @@ public sealed record LaunchOptions
     /// <summary>--version: print the version and exit 0.</summary>
     public bool ShowVersion { get; init; }
 
-    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--free-camera] [--trace] [--help] [--version]";
+    public const string Usage = "usage: BladeDistrict [--scene NAME] [--level N] [--data-dir DIR] [--frames N [--screenshot PATH.png]] [--fullscreen] [--seed N] [--input-script FILE] [--free-camera] [--trace] [--replay FILE [--headless]] [--help] [--version]";
 
     /// <summary>The flags, one a line, as --help prints them.</summary>
     public static readonly string Help = string.Join(Environment.NewLine,
@@ -139,6 +145,18 @@ public sealed record LaunchOptions
 
                     o = o with { InputScript = script };
                     break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        return (null, "--replay needs a replay file");
+                    }
+
+                    o = o with { Replay = replay };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     break;
@@ -156,6 +174,16 @@ public sealed record LaunchOptions
         if (o.Screenshot is not null && o.Frames is null)
         {
             return (null, "--screenshot needs --frames N (the frame to save)");
+        }
+
+        if (o.Headless && o.Replay is null)
+        {
+            return (null, "--headless needs --replay FILE (only a replay plays without a window)");
+        }
+
+        if (o.Replay is not null && (o.Scene is not null || o.Level is not null || o.InputScript is not null || o.FreeCamera))
+        {
+            return (null, "--replay plays the recorded attempt: it takes no --scene, --level, --input-script or --free-camera");
         }
 
         return (o, null);

@@ -22,6 +22,9 @@ public class LaunchOptionsTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--window", "'--window'")]
+    [InlineData("--replay", "--replay")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--replay a.bdreplay --level 2", "--replay")]
     [InlineData("GamePlay", "'GamePlay'")]
     public void A_malformed_command_line_gets_one_line_naming_the_flag(string line, string named)
     {

@@ -64,15 +64,30 @@ public static class AdCards
         }
     }
 
+    /// <summary>
+    /// A click on the interstitial's close button closes it. The painter asks each frame; a replay
+    /// played without a window asks too, so a closed advert closes on the same frame there.
+    /// </summary>
+    public static bool CloseClicked(GameHost host, int width, int height)
+    {
+        var input = host.Input;
+        if (host.Ads.InterstitialIndex < 0 || !input.GetMouseButtonDown(0) || !InterstitialCloseRect(width, height).Contains(input.mousePosition))
+        {
+            return false;
+        }
+
+        host.Ads.CloseInterstitial();
+        return true;
+    }
+
     private static void DrawInterstitial(GameHost host, int width, int height, float s)
     {
         var ads = host.Ads;
         var close = InterstitialCloseRect(width, height);
         var input = host.Input;
         var overClose = close.Contains(input.mousePosition);
-        if (overClose && input.GetMouseButtonDown(0))
+        if (CloseClicked(host, width, height))
         {
-            ads.CloseInterstitial();
             return;
         }
 

@@ -92,6 +92,16 @@ public sealed class GameHost : IDisposable
 
     public void Reseed(int seed) => Random = new System.Random(seed);
 
+    /// <summary>
+    /// A fresh start for a recorded attempt: the random source from this seed and the game clocks
+    /// at zero, so an attempt plays the same whether it follows the menus, a restart or nothing.
+    /// </summary>
+    public void BeginAttempt(int seed)
+    {
+        Reseed(seed);
+        Time.RestartGameClocks();
+    }
+
     public T GetSystem<T>()
         where T : EngineSystem, new()
     {

@@ -69,5 +69,14 @@ public sealed class GameTime
         FixedAccumulator += FrameDelta;
     }
 
+    /// <summary>An attempt starts its game and fixed clocks at zero, so its timings do not depend on what ran before.</summary>
+    internal void RestartGameClocks()
+    {
+        GameClock = 0;
+        FixedClock = 0;
+        FixedAccumulator = 0;
+        _timeScale = 1f;
+    }
+
     internal void AdvanceFixed() => FixedClock += fixedDeltaTime;
 }

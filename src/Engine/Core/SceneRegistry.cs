@@ -38,6 +38,12 @@ public sealed class SceneRegistry
 
     public event Action<Scene>? sceneLoaded;
 
+    /// <summary>A scene is about to be replaced, while its objects are all still there.</summary>
+    public event Action<Scene>? sceneLeaving;
+
+    /// <summary>The old scene is gone and the named one is about to be built.</summary>
+    public event Action<string>? sceneStarting;
+
     public void Register(string name, Action<Scene> builder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
@@ -116,6 +122,7 @@ public sealed class SceneRegistry
     private void Swap(string name)
     {
         var old = activeScene;
+        sceneLeaving?.Invoke(old);
         foreach (var go in _host.Registry.All())
         {
             if (go.scene == old && go.transform.parent is null)
@@ -128,6 +135,7 @@ public sealed class SceneRegistry
         _host.Registry.Compact();
         _host.OnSceneUnloaded(old);
 
+        sceneStarting?.Invoke(name);
         var scene = new Scene(name, _nextHandle++);
         activeScene = scene;
         _building = scene;

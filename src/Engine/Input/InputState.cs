@@ -47,6 +47,9 @@ public sealed class InputState
 
     public bool anyKey { get; private set; }
 
+    /// <summary>The real frame time this input belongs to, clamped as the clocks clamp it.</summary>
+    public float frameTime => _frameDelta;
+
     public bool anyKeyDown { get; private set; }
 
     /// <summary>The game's controls: which keys and gamepad button each action has.</summary>
@@ -235,6 +238,9 @@ public sealed class InputState
                 throw new ArgumentException($"Unknown input axis \"{axis}\"; known: \"Horizontal\", \"Vertical\", \"Mouse X\", \"Mouse Y\", \"Mouse ScrollWheel\", \"Look X\", \"Look Y\" and analogue axes set by a source.", nameof(axis));
         }
     }
+
+    /// <summary>The analogue axes a source reported this frame, by name.</summary>
+    public IReadOnlyDictionary<string, float> AnalogAxes => _analog;
 
     /// <summary>True if a source has reported the analogue axis this frame.</summary>
     public bool HasAxis(string axis) => _analog.ContainsKey(axis);

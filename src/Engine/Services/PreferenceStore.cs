@@ -71,6 +71,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>True if the key holds a float rather than an integer.</summary>
+    public bool IsFloat(string key) => _values.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!_values.TryGetValue(key, out var e))

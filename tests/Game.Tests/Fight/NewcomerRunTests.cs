@@ -64,7 +64,7 @@ public class NewcomerRunTests : FrontEndTestBase
                 continue;
             }
 
-            Steer(pose, Host.ScreenSize);
+            Steer(H.Input, pose, Host.ScreenSize);
             H.Frame();
         }
 
@@ -78,9 +78,8 @@ public class NewcomerRunTests : FrontEndTestBase
     }
 
     /// <summary>Walk towards the arrow: forward while it is ahead, turning the way it points when it is on an edge.</summary>
-    private void Steer(MarkerPose pose, Vector2 screen)
+    internal static void Steer(ScriptedInput input, MarkerPose pose, Vector2 screen)
     {
-        var input = H.Input;
         input.Hold(KeyCode.LeftShift);
         if (!pose.AtEdge)
         {

@@ -206,6 +206,17 @@ public static class GamePlayHud
         return b;
     }
 
+    /// <summary>The end panels hold a fourth row: "Save replay".</summary>
+    private const float EndPanelHeight = 500f;
+
+    private static void SaveReplayButton(GameObject panel)
+    {
+        var save = FrontEndUi.Card(panel).gameObject.AddComponent<SaveReplay>();
+        var b = UiFactory.CreateButton(FrontEndUi.Card(panel), SaveReplay.Label, SaveReplay.Label, KeyCode.V, save.saveReplay, Anchors.Top, new Vector2(0, 110 + (3 * 80)), new Vector2(380, 64));
+        b.normalColor = FrontEndUi.Muted;
+        save.label = b.GetComponentInChildren<Text>(includeInactive: true);
+    }
+
     private static void BuildPanels(Transform canvas, GamePlayManager gpm)
     {
         gpm.pausePanel = Panel(canvas, "Pause Panel", "Paused", 540f);
@@ -216,17 +227,19 @@ public static class GamePlayHud
         // Row 3 is the settings card's button (SettingsButton).
         PanelButton(gpm.pausePanel, MainMenuScene.QuitLabel, KeyCode.Q, gpm.quitToDesktop, 4, FrontEndUi.Danger).name = "Quit";
 
-        gpm.levelFailPanel = Panel(canvas, "Level Failed Panel", "Level Failed");
+        gpm.levelFailPanel = Panel(canvas, "Level Failed Panel", "Level Failed", EndPanelHeight);
         PanelButton(gpm.levelFailPanel, "Try Again", KeyCode.R, gpm.restartGame, 0, FrontEndUi.Go);
         PanelButton(gpm.levelFailPanel, "Levels", KeyCode.L, gpm.gotoLevelSelection, 1);
         PanelButton(gpm.levelFailPanel, "Main Menu", KeyCode.Escape, gpm.toMainMenu, 2, FrontEndUi.Muted);
+        SaveReplayButton(gpm.levelFailPanel);
 
-        gpm.levelCompletePanel = Panel(canvas, "Level Complete Panel", "Level Complete!");
+        gpm.levelCompletePanel = Panel(canvas, "Level Complete Panel", "Level Complete!", EndPanelHeight);
         var next = UiFactory.CreateButton(FrontEndUi.Card(gpm.levelCompletePanel), "Next Level", "Next Level", KeyCode.Return, gpm.restartGameWithAd, Anchors.Top, new Vector2(0, 110), new Vector2(380, 64));
         next.normalColor = FrontEndUi.Go;
         gpm.nextBtn = next.gameObject;
         PanelButton(gpm.levelCompletePanel, "Replay", KeyCode.R, gpm.restartGame, 1);
         PanelButton(gpm.levelCompletePanel, "Main Menu", KeyCode.Escape, gpm.toMainMenu, 2, FrontEndUi.Muted);
+        SaveReplayButton(gpm.levelCompletePanel);
 
         gpm.rateUsPanel = Panel(canvas, "Rate Panel", "Enjoying Blade District?", 340f);
         PanelButton(gpm.rateUsPanel, "Rate Us", KeyCode.U, gpm.RateUs, 0, FrontEndUi.Go);
