@@ -20,14 +20,7 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
 
     private void Open()
     {
-        GameConstants.activeLevel = Level;
-        GameConstants.activeMode = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        Host.Store.SetInt(GameConstants.unlockedLevels, Level);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        _gpm = MissionPlay.Open(H, Level);
         Assert.Equal(MissionLevels.GarbageRunText, _gpm.dialogScript!.objText!.text);
         H.Input.Tap(KeyCode.Return);
         H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");

@@ -16,14 +16,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
 
     private void Open(int level)
     {
-        GameConstants.activeLevel = level;
-        GameConstants.activeMode = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        Host.Store.SetInt(GameConstants.unlockedLevels, level);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        _gpm = MissionPlay.Open(H, level);
         Assert.Equal(ContentCatalog.Shipped.MissionLevel(level)!.Objective, _gpm.dialogScript!.objText!.text);
         H.Input.Tap(KeyCode.Return);
         H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");
