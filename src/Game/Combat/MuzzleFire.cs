@@ -1,4 +1,3 @@
-using System.Collections;
 using BladeDistrict.Engine;
 
 namespace BladeDistrict.Game;
@@ -25,7 +24,7 @@ public class MuzzleFire : Behaviour
     public AudioSource? gunAudio;
     public LineRenderer? laserLine;
 
-    private readonly WaitForSeconds shotDuration = new(0.07f);
+    public const float ShotSeconds = 0.07f;
     private float nextFire;
 
     /// <summary>Shots fired so far, for tests and the HUD.</summary>
@@ -43,7 +42,7 @@ public class MuzzleFire : Behaviour
         {
             nextFire = Time.time + fireRate;
             shots++;
-            StartCoroutine(ShotEffect());
+            ShotEffect();
             var aim = fpsCam!.transform;
             var origin = aim.position;
             laserLine?.SetPosition(0, gunEnd?.position ?? origin);
@@ -51,7 +50,7 @@ public class MuzzleFire : Behaviour
             {
                 laserLine?.SetPosition(1, hit.point);
                 var hitTag = hit.collider.tag;
-                Debug.Log("playerHit: " + hitTag);
+                Debug.Log(HitLine(hitTag));
                 if (hitTag == GameTags.Player)
                 {
                     hit.collider.GetComponent<ThirdPersonController>()?.TakeDamage(gunDamage);
@@ -74,7 +73,23 @@ public class MuzzleFire : Behaviour
 
     public void hideMuzzleFire() => Invoke(nameof(showMuzzleFire), interval);
 
-    private IEnumerator ShotEffect()
+    // Tags are a handful of names, so each hit line is built once and then reused shot after shot.
+    private static readonly Dictionary<string, string> s_hitLines = new(StringComparer.Ordinal);
+
+    private static string HitLine(string tag)
+    {
+        if (!s_hitLines.TryGetValue(tag, out var line))
+        {
+            line = "playerHit: " + tag;
+            s_hitLines[tag] = line;
+        }
+
+        return line;
+    }
+
+    // The flash is the same sound and laser every shot; a delayed call from the pool puts the laser
+    // out, where a routine a shot would leave garbage behind each time an officer fires.
+    private void ShotEffect()
     {
         gunAudio?.Play();
         if (laserLine is not null)
@@ -82,7 +97,11 @@ public class MuzzleFire : Behaviour
             laserLine.enabled = true;
         }
 
-        yield return shotDuration;
+        Invoke(nameof(hideLaser), ShotSeconds);
+    }
+
+    public void hideLaser()
+    {
         if (laserLine is not null)
         {
             laserLine.enabled = false;

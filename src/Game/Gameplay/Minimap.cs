@@ -128,8 +128,11 @@ public class Minimap : Behaviour
             return;
         }
 
-        foreach (var child in container.transform.Children())
+        // By index: the scan runs all through a chase and a copy of the children each time is garbage.
+        var parent = container.transform;
+        for (var i = 0; i < parent.childCount; i++)
         {
+            var child = parent.GetChild(i);
             if (child.GetComponent<PoliceCar>() is not null)
             {
                 _police.Add((child, BlipKind.PoliceCar));
