@@ -59,4 +59,37 @@ public static class KeyWalker
             h.Input.Hold(KeyCode.A);
         }
     }
+
+    /// <summary>Drives (or rides) toward a point with the driving keys: W on, A or D while it lies off the nose, until within reach or <paramref name="stop"/>.</summary>
+    public static void Drive(HeadlessHost h, Transform vehicle, Vector3 to, float reach, Func<bool> stop, int frames = 1500)
+    {
+        for (var i = 0; i < frames && !stop(); i++)
+        {
+            var d = to - vehicle.position;
+            d.Y = 0;
+            h.Input.ReleaseAll();
+            if (d.Length() <= reach)
+            {
+                break;
+            }
+
+            var fwd = Vector3.Normalize(vehicle.forward with { Y = 0 });
+            var side = Vector3.Cross(fwd, Vector3.Normalize(d)).Y;
+            var ahead = Vector3.Dot(fwd, Vector3.Normalize(d));
+            // Letting go of W would make a ridden goat stand (its body held), so it stays on while turning.
+            h.Input.Hold(KeyCode.W);
+            if (side > 0.03f || ahead < 0)
+            {
+                h.Input.Hold(KeyCode.D);
+            }
+            else if (side < -0.03f)
+            {
+                h.Input.Hold(KeyCode.A);
+            }
+
+            h.Frame();
+        }
+
+        h.Input.ReleaseAll();
+    }
 }

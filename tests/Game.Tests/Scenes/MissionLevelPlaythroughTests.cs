@@ -16,14 +16,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
 
     private void Open(int level)
     {
-        GameConstants.activeLevel = level;
-        GameConstants.activeMode = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        Host.Store.SetInt(GameConstants.unlockedLevels, level);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        _gpm = MissionPlay.Open(H, level);
         Assert.Equal(ContentCatalog.Shipped.MissionLevel(level)!.Objective, _gpm.dialogScript!.objText!.text);
         H.Input.Tap(KeyCode.Return);
         H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");
@@ -183,39 +176,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         Assert.InRange(_gpm.time.timeLeft, 0f, 1f);
     }
 
-    /// <summary>Rides toward a point with the driving keys: W on, A or D while it lies off the nose.</summary>
-    private void RideTo(Transform goat, Vector3 to, float reach, int frames = 1500)
-    {
-        for (var i = 0; i < frames && !Over; i++)
-        {
-            var d = to - goat.position;
-            d.Y = 0;
-            H.Input.ReleaseAll();
-            if (d.Length() <= reach)
-            {
-                break;
-            }
-
-            var fwd = goat.forward with { Y = 0 };
-            var side = Vector3.Cross(Vector3.Normalize(fwd), Vector3.Normalize(d)).Y;
-            var ahead = Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(d));
-            // Letting go of W would make the goat stand (its body held), so it stays on while turning.
-            H.Input.Hold(KeyCode.W);
-
-            if (side > 0.03f || ahead < 0)
-            {
-                H.Input.Hold(KeyCode.D);
-            }
-            else if (side < -0.03f)
-            {
-                H.Input.Hold(KeyCode.A);
-            }
-
-            H.Frame();
-        }
-
-        H.Input.ReleaseAll();
-    }
+    private void RideTo(Transform goat, Vector3 to, float reach) => KeyWalker.Drive(H, goat, to, reach, () => Over);
 
     [Fact]
     public void The_goat_ride_is_won_in_the_saddle_at_a_run_through_the_gate_to_the_flag()
@@ -249,7 +210,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         H.RunUntil(() => Over, 400, "the level to end");
         output.WriteLine($"goat ride won at {Host.Time.time:0.0} s");
         Assert.True(_gpm.levelCompletePanel!.activeSelf);
-        Assert.False(_gpm.nextBtn!.activeSelf, "the goat ride is the last level");
+        Assert.True(_gpm.nextBtn!.activeSelf, "the garbage run follows");
     }
 
     [Fact]

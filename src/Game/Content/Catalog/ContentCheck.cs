@@ -33,6 +33,7 @@ public static class ContentCheck
             Start(name, m.District, m.Start, plan, Add);
             Timer(name, m.TimerStart, Add);
             MissionPoints(name, m.Points, Add);
+            TruckJob(name, m, catalog, Add);
         }
 
         for (var i = 0; i < catalog.Fighters.Count; i++)
@@ -275,9 +276,48 @@ public static class ContentCheck
             }
         }
 
-        if (!points.Any(p => p.Kind == MissionPointKind.Finish))
+        if (!points.Any(p => p.Kind is MissionPointKind.Finish or MissionPointKind.Dump))
         {
             add(name, "no finish point");
+        }
+    }
+
+    // A truck job is driven in a car of the catalog, ends at the second of its two dump bays (the
+    // first opens it), and each worker's path leads from a bay.
+    private static void TruckJob(string name, MissionLevel m, ContentCatalog catalog, Action<string, string> add)
+    {
+        var dumps = m.Points.Where(p => p.Kind == MissionPointKind.Dump).ToList();
+        if (m.Truck is { } truck && !catalog.TrafficLooks.Any(t => t.Name == truck) && !catalog.Cars.Any(c => c.Name == truck))
+        {
+            add(name, $"truck {Quote(truck)} is not a car look");
+        }
+
+        if (m.Truck is null && dumps.Count > 0)
+        {
+            add(name, $"dump bay {Quote(dumps[0].Name)} but no truck");
+        }
+
+        if (m.Truck is not null && dumps.Count == 0)
+        {
+            add(name, "a truck but no dump bay");
+        }
+
+        if (dumps.Count > 0 && !m.Points.Any(p => p.Kind == MissionPointKind.Finish)
+            && !(dumps.Count == 2 && dumps.Any(d => !d.Hidden && dumps.Any(o => o != d && o.Hidden && d.Next == o.Name))))
+        {
+            add(name, "the truck's job needs two dump bays, the first opening the second");
+        }
+
+        foreach (var w in m.Points.Where(p => p.Kind == MissionPointKind.Worker))
+        {
+            if (w.Next is null)
+            {
+                add(name, $"worker {Quote(w.Name)} has no path");
+            }
+            else if (m.Points.FirstOrDefault(p => p.Name == w.Next) is { } to && to.Kind != MissionPointKind.Dump)
+            {
+                add(name, $"worker {Quote(w.Name)}'s path leads to {Quote(w.Next)}, which is not a dump bay");
+            }
         }
     }
 

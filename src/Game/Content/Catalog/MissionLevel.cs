@@ -3,10 +3,11 @@ namespace BladeDistrict.Game;
 /// <summary>
 /// A mission level's row: numbered after the gang levels, in a district, with its objective, where
 /// the player starts, the seconds on its clock (none: no clock) and the points and hazards laid
-/// along the sidewalk ring of its start block, and whether the player rides the goat. The level is
-/// won at a finish point.
+/// along the sidewalk ring of its start block, whether the player rides the goat, and the traffic
+/// look of the work truck a truck job is driven in. The level is won at a finish point, or by the
+/// truck's work at its last dump spot.
 /// </summary>
-public sealed record MissionLevel(int Number, District District, string Objective, StartMarker? Start, float? TimerStart, IReadOnlyList<MissionPoint> Points, bool RidesGoat = false)
+public sealed record MissionLevel(int Number, District District, string Objective, StartMarker? Start, float? TimerStart, IReadOnlyList<MissionPoint> Points, bool RidesGoat = false, string? Truck = null)
 {
     public MissionLevel(int number, District district, string objective, StartMarker? start, float? timerStart)
         : this(number, district, objective, start, timerStart, [])
@@ -31,6 +32,12 @@ public enum MissionPointKind
 
     /// <summary>A boom gate across the sidewalk that lifts when the player comes up to it.</summary>
     Gate,
+
+    /// <summary>A bay at the kerb where the work truck, driven in, lifts the container standing there and drops its load; it opens the next bay it names.</summary>
+    Dump,
+
+    /// <summary>Where a dump bay's worker goes back to once the truck pulls in: his path runs from the bay it names to here.</summary>
+    Worker,
 }
 
 /// <summary>

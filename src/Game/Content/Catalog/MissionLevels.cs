@@ -3,12 +3,15 @@ namespace BladeDistrict.Game;
 /// <summary>
 /// The mission levels that follow the gang levels, each laid along the sidewalk of its start block:
 /// an obstacle course past a sliding barrier, a hanging chain and a boom gate; and a run against the
-/// clock round a block by its checkpoints; and a goat ride through the slums.
+/// clock round a block by its checkpoints; a goat ride through the slums; and a timed garbage run in
+/// the work truck.
 /// </summary>
 public static class MissionLevels
 {
     public const string ObstacleCourseText = "Get Past The Barrier, The Chain And The Gate To The Green Flag! Touch Nothing!";
     public const string CheckpointRunText = "Stand On Every Checkpoint Round The Block And Reach The Flag Before The Clock Runs Out!";
+
+    public const string GarbageRunText = "Drive The Garbage Truck Into Both Dump Bays Before The Clock Runs Out! F Gets In And Out.";
 
     public const string GoatRideText = "Ride The Goat Through The Slums To The Green Flag! R Runs, T Rams, H Howls.";
 
@@ -33,5 +36,11 @@ public static class MissionLevels
             new("Gate", MissionPointKind.Gate, Along: 24f),
             new("Flag", MissionPointKind.Finish, Along: 60f),
         ], RidesGoat: true),
+        new(12, District.Urban, GarbageRunText, new StartMarker(4), TimerStart: 240f,
+        [
+            new("Pick-up Bay", MissionPointKind.Dump, Along: 45f, Next: "Tip Bay"),
+            new("Yard Gate", MissionPointKind.Worker, Along: 38f, Next: "Pick-up Bay"),
+            new("Tip Bay", MissionPointKind.Dump, Along: 95f, Hidden: true),
+        ], Truck: "Box Truck"),
     ];
 }

@@ -29,4 +29,7 @@ public static class GameTags
     public const string Sand = "sand";
     public const string Obstacle = "obstacle";
     public const string Pole = "pole";
+
+    /// <summary>A work truck's dump bay.</summary>
+    public const string Dump = "dump";
 }

@@ -40,7 +40,7 @@ public static class GangLevelContent
             marker.transform.rotation = MathUtil.LookRotation(ring[1] - ring[0], Vector3.UnitY);
             if (gang is null)
             {
-                MissionLevelContent.Build(mission!, ring, gpm, group.transform, catalog.Palette);
+                MissionLevelContent.Build(mission!, ring, gpm, group.transform, catalog.Palette, mission!.Truck is { } truck ? TrafficRows.Look(catalog, truck) : null);
                 continue;
             }
 

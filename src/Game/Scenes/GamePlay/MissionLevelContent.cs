@@ -19,10 +19,11 @@ public static class MissionLevelContent
     /// <summary>How far before a gate its arm starts to lift for the player.</summary>
     public const float GateReach = 5f;
 
-    public static void Build(MissionLevel level, Vector3[] ring, GamePlayManager gpm, Transform group, ContentPalette palette)
+    public static void Build(MissionLevel level, Vector3[] ring, GamePlayManager gpm, Transform group, ContentPalette palette, CarLook? truckLook = null)
     {
         var built = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var ground = CitySettings.KerbHeight;
+        var truck = truckLook is null ? null : Truck(truckLook, ring, gpm, group);
         foreach (var p in level.Points)
         {
             var (at, forward) = GangLevelContent.AlongWithHeading(ring, p.Along);
@@ -50,6 +51,9 @@ public static class MissionLevelContent
                 case MissionPointKind.Gate:
                     Gate(root, palette);
                     break;
+                case MissionPointKind.Dump when truck is not null:
+                    WorkTruck.Bay(root, at + (across * WorkTruck.LaneOut), truck, gpm);
+                    break;
             }
 
             built[p.Name] = root;
@@ -62,13 +66,34 @@ public static class MissionLevelContent
 
         foreach (var p in level.Points)
         {
-            if (p.Next is { } next && built.TryGetValue(next, out var opened))
+            if (p.Kind == MissionPointKind.Worker)
+            {
+                if (p.Next is { } bay && built.TryGetValue(bay, out var works) && works.GetComponentInChildren<TruckStop>(true) is { } stop)
+                {
+                    WorkTruck.Worker(stop, built[p.Name].transform.position, group);
+                }
+            }
+            else if (p.Next is { } next && built.TryGetValue(next, out var opened))
             {
                 built[p.Name].GetComponent<DestinationPoint>()!.nextDestination = opened;
+                if (p.Kind == MissionPointKind.Dump && truck is not null)
+                {
+                    truck.nextDestination = opened;
+                }
             }
 
             built[p.Name].SetActive(!p.Hidden);
         }
+    }
+
+    /// <summary>Metres along the ring where the work truck waits, past the start marker and the player's own car.</summary>
+    public const float TruckAlong = 12f;
+
+    // The work truck waits in the lane by the sidewalk, facing the way the ring runs.
+    private static GarbageTruck Truck(CarLook look, Vector3[] ring, GamePlayManager gpm, Transform group)
+    {
+        var (at, forward) = GangLevelContent.AlongWithHeading(ring, TruckAlong);
+        return WorkTruck.Truck(look, at + (Outward(ring, at, forward) * WorkTruck.LaneOut), MathUtil.LookRotation(forward, Vector3.UnitY), gpm, group);
     }
 
     public const string RunButton = "Goat Run";

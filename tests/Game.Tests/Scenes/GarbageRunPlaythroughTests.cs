@@ -1,0 +1,130 @@
+using System.Numerics;
+using BladeDistrict.Engine;
+using Xunit.Abstractions;
+
+namespace BladeDistrict.Game.Tests;
+
+/// <summary>
+/// The garbage run played in the real gameplay scene with the keys only: walk to the work truck,
+/// F to get in, drive the lane to the pick-up bay, watch the hook work, get back in and drive on
+/// to the tip bay before the clock runs out; and the clock running out.
+/// </summary>
+public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
+{
+    private const int Level = 12;
+    private GamePlayManager _gpm = null!;
+    private Transform _hero = null!;
+    private Vector3[] _ring = [];
+
+    private bool Over => _gpm.levelCompletePanel!.activeSelf || _gpm.levelFailPanel!.activeSelf;
+
+    private void Open()
+    {
+        _gpm = MissionPlay.Open(H, Level);
+        Assert.Equal(MissionLevels.GarbageRunText, _gpm.dialogScript!.objText!.text);
+        H.Input.Tap(KeyCode.Return);
+        H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");
+        var controller = _gpm.player!.GetComponent<ThirdPersonController>()!;
+        controller.cameraTransform = null; // the keys steer by the world's axes in this run
+        _hero = controller.transform;
+        var row = ContentCatalog.Shipped.MissionLevel(Level)!;
+        _ring = GangLevelContent.SidewalkRing(GangLevelContent.BlocksOf(CityBackdrop.Plan, row.District)[row.Start!.Block]);
+    }
+
+    private GameObject Point(string name) => _gpm.lm!.levels[Level - 1]!.transform.Find(name)!.gameObject;
+
+    private GarbageTruck Truck => _gpm.lm!.levels[Level - 1]!.GetComponentInChildren<GarbageTruck>(true)!;
+
+    private Vector3 Lane(float along)
+    {
+        var (at, forward) = GangLevelContent.AlongWithHeading(_ring, along);
+        var centre = _ring.Aggregate(Vector3.Zero, (a, b) => a + b) / _ring.Length;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        side = Vector3.Dot(side, at - centre) >= 0 ? side : -side;
+        return at + (side * WorkTruck.LaneOut);
+    }
+
+    // Beside the truck's kerb-side door, then F; the take-over comes two seconds after the press.
+    private void GetIn()
+    {
+        var truck = Truck.transform;
+        var centre = _ring.Aggregate(Vector3.Zero, (a, b) => a + b) / _ring.Length;
+        var kerb = Vector3.Dot(truck.right, centre - truck.position) >= 0 ? truck.right : -truck.right;
+        KeyWalker.Steer(H, _hero, () => truck.position + (kerb * 2f), 0.5f, 1500, run: true);
+        H.Input.Tap(KeyCode.F);
+        H.RunUntil(() => _gpm.isDriving, 200, "the player to take the truck");
+        Assert.Same(truck.gameObject, _gpm.activeCar);
+    }
+
+    private void DriveTo(float fromAlong, float toAlong, Func<bool> arrived)
+    {
+        var truck = Truck.transform;
+        for (var along = fromAlong; along <= toAlong && !arrived() && !Over; along += 4f)
+        {
+            KeyWalker.Drive(H, truck, Lane(along), 2.5f, () => arrived() || Over, 600);
+        }
+
+        // Roll on the last stretch until the bay takes the truck.
+        KeyWalker.Drive(H, truck, Lane(toAlong + 6f), 0.5f, () => arrived() || Over, 600);
+    }
+
+    [Fact]
+    public void The_garbage_run_is_won_by_working_both_bays_before_the_clock_runs_out()
+    {
+        Open();
+        var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
+        var tip = Point("Tip Bay");
+        Assert.False(tip.activeSelf, "the tip bay waits for the first stage");
+        Assert.Same(Point("Pick-up Bay").transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
+        var worker = pickUp.worker!;
+
+        GetIn();
+        DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
+        Assert.True(pickUp.working, "the pick-up bay took the truck");
+        var started = Host.Time.time;
+        Assert.False(_gpm.isDriving, "the player stepped down for the work");
+        Assert.False(_gpm.mainCam!.activeSelf);
+        Assert.False(_gpm.mainCanvas!.activeSelf, "the HUD is hidden while the hook works");
+        Assert.True(pickUp.workCam!.activeSelf);
+        Assert.True(_gpm.player!.GetComponent<Rigidbody>()!.isKinematic, "the player stands still");
+        var can = pickUp.trashCan!.transform;
+        var low = can.position.Y;
+        H.RunFor(GarbageTruck.LiftSeconds - 1f);
+        Assert.True(can.position.Y > low + 1.5f, "the hook lifted the container");
+        var home = worker.GetComponent<MyWayPoint>()!.path!.transform.GetChild(1).position;
+        Assert.True(Vector3.Distance(worker.transform.position with { Y = 0 }, home with { Y = 0 }) < 1f, "the worker went back to the yard gate");
+        H.RunUntil(() => _gpm.mainCam.activeSelf, 600, "play to come back");
+        output.WriteLine($"back in play {Host.Time.time - started:0.0} s after the bay took the truck");
+        Assert.InRange(Host.Time.time - started, 15.2f, 15.5f);
+        H.Frames(2);
+        Assert.False(worker.activeSelf, "the worker is gone");
+        Assert.True(_gpm.mainCanvas.activeSelf);
+        Assert.False(pickUp.workCam.activeSelf);
+        Assert.False(pickUp.trashCan.activeSelf, "the container is stowed");
+        Assert.True(tip.activeSelf, "the tip bay opened");
+        Assert.True(GameConstants.firstObjectiveCleared);
+        H.Frames(30);
+        Assert.Same(tip.transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
+        Assert.False(Over);
+
+        GetIn();
+        var tipStop = tip.GetComponentInChildren<TruckStop>()!;
+        DriveTo(48f, 95f, () => tipStop.working);
+        Assert.True(tipStop.working, "the tip bay took the truck");
+        H.RunUntil(() => Over, 1200, "the level to end");
+        output.WriteLine($"won with {_gpm.time!.timeLeft:0} s left");
+        Assert.True(_gpm.levelCompletePanel!.activeSelf);
+        Assert.Equal(13, Host.Store.GetInt(GameConstants.unlockedLevels));
+    }
+
+    [Fact]
+    public void The_garbage_run_fails_when_the_clock_runs_out()
+    {
+        Open();
+        Assert.Equal(240f, _gpm.time!.timeLeft, 1f);
+        GetIn();
+        H.RunUntil(() => Over, 20000, "the clock to run out");
+        Assert.True(_gpm.levelFailPanel!.activeSelf);
+        Assert.InRange(_gpm.time.timeLeft, 0f, 1f);
+    }
+}
