@@ -79,6 +79,23 @@ public class TruckStop : Behaviour
 
     protected override void Update()
     {
+        // A truck taken away mid-job can never restore play: bring the street back here and fail
+        // the attempt, since the job cannot be finished without it.
+        if (_working && truck == null && gpm is not null)
+        {
+            _working = false;
+            workCam?.SetActive(false);
+            gpm.mainCam?.SetActive(true);
+            gpm.mainCanvas?.SetActive(true);
+            if (gpm.player?.GetComponent<Rigidbody>() is { } feet)
+            {
+                feet.isKinematic = false;
+            }
+
+            GameConstants.isLevelFail = true;
+            return;
+        }
+
         // The truck's restore turns the street camera back on; the bay's work is over then.
         if (_working && gpm?.mainCam is { } cam && cam.activeSelf)
         {

@@ -127,4 +127,21 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.True(_gpm.levelFailPanel!.activeSelf);
         Assert.InRange(_gpm.time.timeLeft, 0f, 1f);
     }
+
+    [Fact]
+    public void A_truck_removed_while_the_hook_works_gives_the_street_back_and_fails_the_attempt()
+    {
+        Open();
+        var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
+        GetIn();
+        DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
+        Assert.True(pickUp.working, "the pick-up bay took the truck");
+        H.RunFor(2f);
+        Host.Destroy(Truck.gameObject);
+        H.RunUntil(() => Over, 300, "the attempt to end");
+        Assert.True(_gpm.levelFailPanel!.activeSelf);
+        Assert.True(_gpm.mainCam!.activeSelf, "the street camera is back");
+        Assert.False(pickUp.workCam!.activeSelf);
+        Assert.False(_gpm.player!.GetComponent<Rigidbody>()!.isKinematic, "the player can move again");
+    }
 }
