@@ -14,6 +14,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, Parameter> _parameters = new(StringComparer.Ordinal);
     private readonly IKGoal[] _ik = new IKGoal[4];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private Dictionary<string, Parameter>? _declared;
 
     /// <summary>Playback speed: 0 freezes the pose, 1 is normal.</summary>
     public float speed { get; set; } = 1f;
@@ -34,7 +35,11 @@ public sealed class Animator : Component
 
     public void DeclareTrigger(string name) => Declare(name, Kind.Trigger, 0);
 
-    private void Declare(string name, Kind kind, float value) => _parameters[name] = new Parameter(kind, value);
+    private void Declare(string name, Kind kind, float value)
+    {
+        _parameters[name] = new Parameter(kind, value);
+        (_declared ??= new(StringComparer.Ordinal))[name] = new Parameter(kind, value);
+    }
 
     public bool HasParameter(string name) => _parameters.ContainsKey(name);
 
@@ -118,6 +123,28 @@ public sealed class Animator : Component
     public Vector3 GetIKPosition(AvatarIKGoal goal) => _ik[(int)goal].Position;
 
     public float GetIKPositionWeight(AvatarIKGoal goal) => _ik[(int)goal].Weight;
+
+    /// <summary>
+    /// Back to the state it was built in: only the declared parameters, at their first values; no IK
+    /// goal, no playback time, and the graph's own motion forgotten. For an object used again, which
+    /// must not carry its last pose on.
+    /// </summary>
+    public void Rebind()
+    {
+        _parameters.Clear();
+        if (_declared is not null)
+        {
+            foreach (var (name, p) in _declared)
+            {
+                _parameters[name] = p;
+            }
+        }
+
+        _warned.Clear();
+        Array.Clear(_ik);
+        playbackTime = 0f;
+        graph?.Rebind();
+    }
 
     protected internal override void OnEnable() => Host.GetSystem<AnimationSystem>().Add(this);
 
