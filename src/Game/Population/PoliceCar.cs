@@ -87,6 +87,11 @@ public class PoliceCar : Behaviour
         }
 
         var parent = FindWithTag(GameTags.System)?.transform;
-        return Instantiate(policeMan, point.transform.position, point.transform.localRotation, parent);
+        var position = point.transform.position;
+        var rotation = point.transform.localRotation;
+
+        // The scene's warm officers when it has them; a fixture without a pool builds its own.
+        return gpm?.GetComponent<OfficerPool>()?.Take(tier, position, rotation, parent)
+            ?? Instantiate(policeMan, position, rotation, parent);
     }
 }
