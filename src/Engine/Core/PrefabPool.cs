@@ -321,7 +321,15 @@ public sealed class PooledObject : Component
                 continue;
             }
 
-            Host.Guarded(p as Component ?? this, nameof(IPooled.OnTakenFromPool), p.OnTakenFromPool);
+            // Called directly, not through Guarded's delegate: a take in play allocates nothing.
+            try
+            {
+                p.OnTakenFromPool();
+            }
+            catch (Exception ex)
+            {
+                Host.ReportException(p as Component ?? this, nameof(IPooled.OnTakenFromPool), ex);
+            }
         }
     }
 
@@ -334,7 +342,14 @@ public sealed class PooledObject : Component
                 continue;
             }
 
-            Host.Guarded(p as Component ?? this, nameof(IPooled.OnReturnedToPool), p.OnReturnedToPool);
+            try
+            {
+                p.OnReturnedToPool();
+            }
+            catch (Exception ex)
+            {
+                Host.ReportException(p as Component ?? this, nameof(IPooled.OnReturnedToPool), ex);
+            }
         }
     }
 
