@@ -105,7 +105,12 @@ public static class PopulationBench
             var spot = player + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 30f);
             if (NavMesh.SamplePosition(spot, out var hit, 15f, walkable))
             {
-                host.Instantiate(Officer, hit.position, Quaternion.Identity, gpm.policeParentObj!.transform);
+                // From the scene's warm officers, as a car puts them out; made anew only without a pool.
+                var parent = gpm.policeParentObj!.transform;
+                if (gpm.GetComponent<OfficerPool>()?.Take(PoliceTiers.Patrol.Tier, hit.position, Quaternion.Identity, parent) is null)
+                {
+                    host.Instantiate(Officer, hit.position, Quaternion.Identity, parent);
+                }
             }
         }
     }

@@ -13,28 +13,36 @@ public class OfficerPool : Behaviour
 {
     private PrefabPool?[] _pools = [];
 
-    /// <summary>One pool per tier row (entry T-1 for tier T), each warmed for its tier's busiest wanted row.</summary>
+    /// <summary>One pool per tier row (entry T-1 for tier T), each warmed with <see cref="WarmCount"/> officers.</summary>
     public void Build(IReadOnlyList<PoliceTier> tiers, IReadOnlyList<WantedLevel> wanted)
     {
         _pools = new PrefabPool?[tiers.Count];
+        var warm = WarmCount(tiers, wanted);
         for (var i = 0; i < tiers.Count; i++)
         {
             var pool = new PrefabPool(Host, PoliceForce.OfficerTemplate(tiers[i]));
-            pool.Warm(WarmCount(tiers[i].Tier, wanted));
+            pool.Warm(warm);
             _pools[i] = pool;
         }
     }
 
     /// <summary>
-    /// Two officers for each car the busiest wanted row allows the tier, twice over: one pair
-    /// chasing and one sinking for each car, which is how many a long five-star chase keeps out.
+    /// A pair for every car the busiest wanted row sends, of all tiers together, standing and as many
+    /// again sinking: a five-star street of one tier's officers (the pairs of cars that came before
+    /// the last re-evaluation among them) still finds them warm.
     /// </summary>
-    public static int WarmCount(int tier, IReadOnlyList<WantedLevel> wanted)
+    public static int WarmCount(IReadOnlyList<PoliceTier> tiers, IReadOnlyList<WantedLevel> wanted)
     {
         var cars = 0;
         foreach (var row in wanted)
         {
-            cars = Math.Max(cars, row.CarLimit(tier));
+            var sent = 0;
+            foreach (var tier in tiers)
+            {
+                sent += row.CarLimit(tier.Tier);
+            }
+
+            cars = Math.Max(cars, sent);
         }
 
         return cars * PoliceForce.OfficersPerCar * 2;

@@ -120,7 +120,7 @@ public class OfficerPoolTests : GameTestBase
         Open();
         var patrol = _pools.For(1)!;
         var built = patrol.Built;
-        Assert.True(built >= OfficerPool.WarmCount(1, _gpm.catalog.Wanted) && built > 0, "warmed at load");
+        Assert.True(built >= OfficerPool.WarmCount(_gpm.catalog.PoliceTiers, _gpm.catalog.Wanted) && built > 0, "warmed at load");
 
         // With every warm officer held, a car's pair grows the pool rather than failing.
         var held = new List<GameObject>();
