@@ -9,12 +9,13 @@ namespace BladeDistrict.Engine;
 /// parameter as another type than it has is refused with one log line. The pose itself comes from
 /// <see cref="graph"/>, evaluated by the animation system after Update, before the IK pass.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPooled
 {
     private readonly Dictionary<string, Parameter> _parameters = new(StringComparer.Ordinal);
+    private KeyValuePair<string, Parameter>[] _built = [];
+    private float _builtSpeed = 1f;
     private readonly IKGoal[] _ik = new IKGoal[4];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-    private Dictionary<string, Parameter>? _declared;
 
     /// <summary>Playback speed: 0 freezes the pose, 1 is normal.</summary>
     public float speed { get; set; } = 1f;
@@ -35,11 +36,7 @@ public sealed class Animator : Component
 
     public void DeclareTrigger(string name) => Declare(name, Kind.Trigger, 0);
 
-    private void Declare(string name, Kind kind, float value)
-    {
-        _parameters[name] = new Parameter(kind, value);
-        (_declared ??= new(StringComparer.Ordinal))[name] = new Parameter(kind, value);
-    }
+    private void Declare(string name, Kind kind, float value) => _parameters[name] = new Parameter(kind, value);
 
     public bool HasParameter(string name) => _parameters.ContainsKey(name);
 
@@ -124,26 +121,26 @@ public sealed class Animator : Component
 
     public float GetIKPositionWeight(AvatarIKGoal goal) => _ik[(int)goal].Weight;
 
-    /// <summary>
-    /// Back to the state it was built in: only the declared parameters, at their first values; no IK
-    /// goal, no playback time, and the graph's own motion forgotten. For an object used again, which
-    /// must not carry its last pose on.
-    /// </summary>
-    public void Rebind()
+    protected internal override void Awake()
+    {
+        _built = [.. _parameters];
+        _builtSpeed = speed;
+    }
+
+    /// <summary>A reused object's animator starts as its template built it: the same parameters at their first values, no pose carried over.</summary>
+    public void OnTakenFromPool()
     {
         _parameters.Clear();
-        if (_declared is not null)
+        foreach (var (name, p) in _built)
         {
-            foreach (var (name, p) in _declared)
-            {
-                _parameters[name] = p;
-            }
+            _parameters[name] = p;
         }
 
         _warned.Clear();
         Array.Clear(_ik);
+        speed = _builtSpeed;
         playbackTime = 0f;
-        graph?.Rebind();
+        graph?.Reset();
     }
 
     protected internal override void OnEnable() => Host.GetSystem<AnimationSystem>().Add(this);

@@ -312,23 +312,25 @@ public sealed class PooledObject : Component
         }
     }
 
+    // Called directly rather than through a delegate: a grenade's blast is taken and returned every
+    // few seconds, and binding each reset would allocate on every one.
     internal void NotifyTaken()
     {
         foreach (var p in _resets)
         {
-            if (p is Component c && !c)
+            var c = p as Component ?? this;
+            if (!c)
             {
                 continue;
             }
 
-            // Called directly, not through Guarded's delegate: a take in play allocates nothing.
             try
             {
                 p.OnTakenFromPool();
             }
             catch (Exception ex)
             {
-                Host.ReportException(p as Component ?? this, nameof(IPooled.OnTakenFromPool), ex);
+                Host.ReportException(c, nameof(IPooled.OnTakenFromPool), ex);
             }
         }
     }
@@ -337,7 +339,8 @@ public sealed class PooledObject : Component
     {
         foreach (var p in _resets)
         {
-            if (p is Component c && !c)
+            var c = p as Component ?? this;
+            if (!c)
             {
                 continue;
             }
@@ -348,7 +351,7 @@ public sealed class PooledObject : Component
             }
             catch (Exception ex)
             {
-                Host.ReportException(p as Component ?? this, nameof(IPooled.OnReturnedToPool), ex);
+                Host.ReportException(c, nameof(IPooled.OnReturnedToPool), ex);
             }
         }
     }

@@ -159,12 +159,6 @@ public class EnemyAI : Behaviour, IPooled
         isSwat = false;
         partner = null;
         _partnerGone = false;
-        anim?.Rebind();
-        if (_agent is not null)
-        {
-            _agent.isStopped = false;
-            _agent.ResetPath();
-        }
     }
 
     public void OnReturnedToPool()

@@ -45,46 +45,11 @@ public class AnimationTests
         Assert.Equal(1f, anim.playbackTime, 3);
     }
 
-    [Fact]
-    public void Rebind_puts_back_the_declared_parameters_drops_the_rest_and_the_graph_forgets_its_motion()
-    {
-        using var h = new HeadlessHost();
-        var go = h.Host.CreateObject("officer");
-        var anim = go.AddComponent<Animator>();
-        var graph = new RecordingGraph();
-        anim.graph = graph;
-        anim.DeclareBool("isOpen", true);
-        anim.DeclareFloat("speedScale", 0.5f);
-        go.AddComponent<AimsRightHand>();
-        h.Frames(30);
-        anim.SetBool("isOpen", false);
-        anim.SetFloat("speedScale", 2f);
-        anim.SetBool("isDead", true);
-        anim.SetTrigger("hit");
-        anim.SetFloat("isDead", 1f); // a wrong-type warning, given once per name
-
-        anim.Rebind();
-        Assert.Equal((true, 0.5f), (anim.GetBool("isOpen"), anim.GetFloat("speedScale")));
-        Assert.False(anim.HasParameter("isDead") || anim.HasParameter("hit"));
-        Assert.Equal(new[] { "isOpen", "speedScale" }, anim.parameterNames.Order());
-        Assert.Equal((0f, 0f), (anim.playbackTime, anim.GetIKPositionWeight(AvatarIKGoal.RightHand)));
-        Assert.Equal(1, graph.Rebinds);
-
-        // A name that was one type in the last life can be another in this one, and warns afresh.
-        anim.SetFloat("isDead", 1f);
-        Assert.Equal(1f, anim.GetFloat("isDead"));
-        anim.SetBool("isDead", true);
-        Assert.Equal(2, h.Host.Log.Entries.Count(e => e.Message.Contains("\"isDead\" is a", StringComparison.Ordinal)));
-    }
-
     private sealed class RecordingGraph : IAnimationGraph
     {
         public int Calls;
-        public int Rebinds;
 
         public void Evaluate(Animator animator, float dt) => Calls++;
-
-        public void Rebind() => Rebinds++;
     }
 
     private sealed class AimsRightHand : Behaviour

@@ -41,7 +41,7 @@ public sealed class HumanoidGraph : IAnimationGraph
     /// <summary>How far the fall has gone, 0 to 1.</summary>
     public float Fallen => _fall;
 
-    public void Rebind()
+    public void Reset()
     {
         _hasLast = false;
         _phase = 0f;
