@@ -161,8 +161,12 @@ public class EnemyAI : Behaviour, IPooled
         _partnerGone = false;
     }
 
+    /// <summary>Lives ended by going back to the pool: what held on to an earlier one knows it is gone.</summary>
+    public int life { get; private set; }
+
     public void OnReturnedToPool()
     {
+        life++;
         if (partner is not null && !partner.IsDestroyed && partner.GetComponent<EnemyAI>() is { } other && other.partner == gameObject)
         {
             other._partnerGone = true;

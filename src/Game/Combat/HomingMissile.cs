@@ -44,6 +44,11 @@ public class HomingMissile : Behaviour
     public const float TailReach = 0.9f;
 
     private readonly HashSet<Collider> _struck = new();
+
+    // The officer locked on to and which of its lives: a pooled officer that went back is as gone
+    // as a removed one, even once it is out again for another car.
+    private EnemyAI? _lockedOfficer;
+    private int _lockedLife;
     private bool _removalScheduled;
     private bool _exploded;
 
@@ -86,6 +91,9 @@ public class HomingMissile : Behaviour
                 best = d2;
             }
         }
+
+        _lockedOfficer = target?.GetComponentInParent<EnemyAI>();
+        _lockedLife = _lockedOfficer?.life ?? 0;
     }
 
     protected override void FixedUpdate()
@@ -94,6 +102,7 @@ public class HomingMissile : Behaviour
         if (Gone(target) || homingMissile == null)
         {
             target = transform;
+            _lockedOfficer = null;
             homingMissile?.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, Quaternion.Identity, turn));
             if (!_removalScheduled)
             {
@@ -109,8 +118,8 @@ public class HomingMissile : Behaviour
         homingMissile.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, look, turn));
     }
 
-    // A transform outlives nothing: it is gone when its object is.
-    private static bool Gone(Transform? t) => t is null || t.gameObject == null;
+    // A transform outlives nothing: it is gone when its object is, or when the officer it belongs to has gone back to its pool.
+    private bool Gone(Transform? t) => t is null || t.gameObject == null || (_lockedOfficer is not null && _lockedOfficer.life != _lockedLife);
 
     protected override void OnCollisionEnter(Collision collision) => Struck(collision.collider);
 

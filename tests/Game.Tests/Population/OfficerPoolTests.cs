@@ -227,4 +227,27 @@ public class OfficerPoolTests : GameTestBase
         b.Damage(100);
         Assert.True(_gpm.isSet);
     }
+
+    [Fact]
+    public void A_missile_locked_on_an_officer_that_goes_back_to_the_pool_flies_on_unguided_and_never_follows_it_out_again()
+    {
+        Open();
+        var (a, _) = CarArrives();
+        var torso = a.transform.Find("Missile Target")!;
+
+        // Fired from beside the officer facing away, so it is still turning when the officer goes.
+        var launcher = a.transform.position + new Vector3(0, 1, 6);
+        var prefab = _gpm.player!.GetComponent<PlayerWeapons>()!.missilePrefab!;
+        var missile = Host.Instantiate(prefab, launcher, MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY)).GetComponentInChildren<HomingMissile>()!;
+        H.Frame();
+        Assert.Same(torso, missile.target);
+
+        _gpm.coolDown();
+        H.Frame();
+        var (again, partner) = CarArrives(along: -4f);
+        Assert.Contains(a.gameObject, new[] { again.gameObject, partner.gameObject });
+        H.Frames(3);
+        Assert.NotSame(torso, missile.target);
+        Assert.False(missile.exploded);
+    }
 }
