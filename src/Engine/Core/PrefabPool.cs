@@ -312,16 +312,26 @@ public sealed class PooledObject : Component
         }
     }
 
+    // Called directly rather than through a delegate: a grenade's blast is taken and returned every
+    // few seconds, and binding each reset would allocate on every one.
     internal void NotifyTaken()
     {
         foreach (var p in _resets)
         {
-            if (p is Component c && !c)
+            var c = p as Component ?? this;
+            if (!c)
             {
                 continue;
             }
 
-            Host.Guarded(p as Component ?? this, nameof(IPooled.OnTakenFromPool), p.OnTakenFromPool);
+            try
+            {
+                p.OnTakenFromPool();
+            }
+            catch (Exception ex)
+            {
+                Host.ReportException(c, nameof(IPooled.OnTakenFromPool), ex);
+            }
         }
     }
 
@@ -329,12 +339,20 @@ public sealed class PooledObject : Component
     {
         foreach (var p in _resets)
         {
-            if (p is Component c && !c)
+            var c = p as Component ?? this;
+            if (!c)
             {
                 continue;
             }
 
-            Host.Guarded(p as Component ?? this, nameof(IPooled.OnReturnedToPool), p.OnReturnedToPool);
+            try
+            {
+                p.OnReturnedToPool();
+            }
+            catch (Exception ex)
+            {
+                Host.ReportException(c, nameof(IPooled.OnReturnedToPool), ex);
+            }
         }
     }
 
