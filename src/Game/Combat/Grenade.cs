@@ -25,6 +25,7 @@ public class Grenade : Behaviour, IPooled
     private float countdown;
     private bool hasExploded;
     private long _takenOnFrame = -1;
+    private readonly List<Collider> _caught = new();
 
     /// <summary>Seconds left on the fuse.</summary>
     public float fuseLeft => countdown;
@@ -68,7 +69,8 @@ public class Grenade : Behaviour, IPooled
             EffectPools.ReleaseAfter(Host.GetSystem<EffectPools>().Take(explosionEffect, centre, transform.rotation), EffectLifetime);
         }
 
-        foreach (var hit in Physics.OverlapSphere(centre, blastRadius))
+        Physics.OverlapSphere(centre, blastRadius, _caught);
+        foreach (var hit in _caught)
         {
             var body = hit.GetComponent<Rigidbody>();
             if (body is null)
@@ -90,6 +92,7 @@ public class Grenade : Behaviour, IPooled
             }
         }
 
+        _caught.Clear();
         PrefabPool.Release(gameObject);
     }
 }
