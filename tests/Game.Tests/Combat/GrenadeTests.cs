@@ -194,15 +194,22 @@ public class GrenadeTests : GameTestBase
         return result;
     }
 
+    /// <summary>The real grenade and its blast, each pool warmed as the player's are.</summary>
+    private (Prefab Grenade, Prefab Blast, EffectPools Pools) Warmed(int count)
+    {
+        var blast = Armoury.Blast(grenadeSized: true);
+        var grenade = Armoury.Grenade(blast);
+        var pools = Host.GetSystem<EffectPools>();
+        pools.Warm(grenade, count);
+        pools.Warm(blast, count);
+        return (grenade, blast, pools);
+    }
+
     [Fact]
     public void A_grenade_and_blast_taken_again_burn_hurt_and_push_exactly_as_new_ones()
     {
         Scene();
-        var blastTemplate = Armoury.Blast(grenadeSized: true);
-        var template = Armoury.Grenade(blastTemplate);
-        var pools = Host.GetSystem<EffectPools>();
-        pools.Warm(template, 1);
-        pools.Warm(blastTemplate, 1);
+        var (template, blastTemplate, pools) = Warmed(1);
         var at = new Vector3(0, 0.3f, 0);
 
         var fresh = Blast(() => Host.Instantiate(template, at, Quaternion.Identity));
@@ -228,11 +235,7 @@ public class GrenadeTests : GameTestBase
     public void More_grenades_out_than_were_warmed_each_get_their_own_and_their_blasts_in_one_frame_too()
     {
         Scene();
-        var blastTemplate = Armoury.Blast(grenadeSized: true);
-        var template = Armoury.Grenade(blastTemplate);
-        var pools = Host.GetSystem<EffectPools>();
-        pools.Warm(template, 2);
-        pools.Warm(blastTemplate, 2);
+        var (template, blastTemplate, pools) = Warmed(2);
         var officer = Officer(new Vector3(0, 0, 1.5f));
         officer.enabled = false;
         officer.currentHealth = 100;
