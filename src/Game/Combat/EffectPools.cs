@@ -27,6 +27,9 @@ public sealed class EffectPools : EngineSystem
         return pool;
     }
 
+    /// <summary>Whether a pool of the template is kept (it is dropped once its scene is gone).</summary>
+    public bool Holds(Prefab template) => _pools.ContainsKey(template);
+
     /// <summary>Builds objects of the template until <paramref name="count"/> wait idle; for scene loads.</summary>
     public void Warm(Prefab template, int count) => For(template).Warm(count);
 
