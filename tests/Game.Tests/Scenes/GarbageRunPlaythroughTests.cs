@@ -144,4 +144,96 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.False(pickUp.workCam!.activeSelf);
         Assert.False(_gpm.player!.GetComponent<Rigidbody>()!.isKinematic, "the player can move again");
     }
+
+    public enum Moment
+    {
+        /// <summary>Five seconds into the hook's work, the player standing by.</summary>
+        Works,
+
+        /// <summary>The frame after play came back, when the bay closes.</summary>
+        Back,
+
+        /// <summary>The frame the tip bay's completion falls due.</summary>
+        Done,
+    }
+
+    private static readonly string[] s_ends = ["Level Complete", "Game Over"];
+
+    // The truck leaving its bay (driven off or knocked out of it) and the clock running out, each
+    // in a frame counted from the moment; 0 and 0 is the same frame. Within a frame the clock is
+    // read before the delayed completion, so a clock that runs out in the completion's frame fails.
+    [Theory]
+    [InlineData("Pick-up Bay", Moment.Works, 0, 0, false)]
+    [InlineData("Pick-up Bay", Moment.Works, 0, 1, false)]
+    [InlineData("Pick-up Bay", Moment.Works, 1, 0, false)]
+    [InlineData("Pick-up Bay", Moment.Back, 0, 0, false)]
+    [InlineData("Pick-up Bay", Moment.Back, 1, 0, false)]
+    [InlineData("Tip Bay", Moment.Works, 0, 0, false)]
+    [InlineData("Tip Bay", Moment.Back, 0, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, 0, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, -1, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, 1, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, 0, -1, false)]
+    [InlineData("Tip Bay", Moment.Done, 0, 1, true)]
+    public void The_truck_leaving_a_bay_as_the_level_ends_ends_it_exactly_once(string bay, Moment moment, int leaveAt, int clockAt, bool completes)
+    {
+        Open();
+        var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
+        GetIn();
+        DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
+        var stop = pickUp;
+        var along = 45f;
+        if (bay == "Tip Bay")
+        {
+            H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+            GetIn();
+            stop = Point(bay).GetComponentInChildren<TruckStop>()!;
+            along = 95f;
+            DriveTo(48f, along, () => stop.working);
+        }
+
+        Assert.True(stop.working, $"the {bay} took the truck");
+        switch (moment)
+        {
+            case Moment.Works:
+                H.RunFor(5f);
+                break;
+            case Moment.Back:
+                H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+                break;
+            case Moment.Done:
+                H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+                H.Frames((int)MathF.Round(GarbageTruck.RestoreToComplete / H.FrameTime) - 1 + Math.Min(leaveAt, clockAt));
+                break;
+        }
+
+        Assert.False(Over);
+        for (var frame = Math.Min(leaveAt, clockAt); frame <= Math.Max(leaveAt, clockAt); frame++)
+        {
+            if (frame == leaveAt)
+            {
+                var truck = Truck.transform;
+                truck.position = Lane(along - 15f) + new Vector3(0, 0.3f, 0);
+                if (truck.GetComponent<Rigidbody>() is { } body)
+                {
+                    body.velocity = Vector3.Zero;
+                }
+            }
+
+            if (frame == clockAt)
+            {
+                // A second and a half frame left: this frame's count ends it.
+                _gpm.time!.timeLeft = 1f + (H.FrameTime / 2f);
+            }
+
+            H.Frame();
+        }
+
+        H.RunUntil(() => Over, 200, "the level to end");
+        H.Frames(120);
+        Assert.Equal(completes, _gpm.levelCompletePanel!.activeSelf);
+        Assert.NotEqual(completes, _gpm.levelFailPanel!.activeSelf);
+        Assert.Single(Host.Log.Entries, e => Array.Exists(s_ends, end => e.Message.StartsWith(end, StringComparison.Ordinal)));
+        Assert.Equal(completes ? 13 : 12, Host.Store.GetInt(GameConstants.unlockedLevels));
+    }
 }
