@@ -145,6 +145,40 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.False(_gpm.player!.GetComponent<Rigidbody>()!.isKinematic, "the player can move again");
     }
 
+    [Fact]
+    public void Esc_pauses_while_the_hook_works_with_the_hud_away_and_resumes_without_pausing_again()
+    {
+        Open();
+        var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
+        GetIn();
+        DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
+        H.RunFor(2f);
+        Assert.False(_gpm.mainCanvas!.activeSelf, "the HUD and its pause button are away while the hook works");
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.True(_gpm.pausePanel!.activeSelf);
+        Assert.Equal(0f, Host.Time.timeScale);
+        var left = _gpm.time!.timeLeft;
+        H.Frames(60);
+        Assert.Equal(left, _gpm.time.timeLeft);
+
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.False(_gpm.pausePanel.activeSelf, "the press that resumed did not pause again");
+        Assert.Equal(1f, Host.Time.timeScale);
+        H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+
+        // With the HUD back its own button takes the key, once.
+        H.RunFor(1f);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.True(_gpm.pausePanel.activeSelf);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.False(_gpm.pausePanel.activeSelf);
+        Assert.Equal(1f, Host.Time.timeScale);
+    }
+
     public enum Moment
     {
         /// <summary>Five seconds into the hook's work, the player standing by.</summary>
