@@ -75,10 +75,13 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
         var tip = Point("Tip Bay");
         Assert.False(tip.activeSelf, "the tip bay waits for the first stage");
-        Assert.Same(Point("Pick-up Bay").transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
+        Transform Arrow() => _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target!;
+        Assert.Same(Truck.transform, Arrow());
         var worker = pickUp.worker!;
 
         GetIn();
+        H.RunFor(0.6f);
+        Assert.Same(Point("Pick-up Bay").transform, Arrow());
         DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
         Assert.True(pickUp.working, "the pick-up bay took the truck");
         var started = Host.Time.time;
@@ -104,10 +107,12 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.True(tip.activeSelf, "the tip bay opened");
         Assert.True(GameConstants.firstObjectiveCleared);
         H.Frames(30);
-        Assert.Same(tip.transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
+        Assert.Same(Truck.transform, Arrow());
         Assert.False(Over);
 
         GetIn();
+        H.RunFor(0.6f);
+        Assert.Same(tip.transform, Arrow());
         var tipStop = tip.GetComponentInChildren<TruckStop>()!;
         DriveTo(48f, 95f, () => tipStop.working);
         Assert.True(tipStop.working, "the tip bay took the truck");
