@@ -46,7 +46,7 @@ public class GoatHintTests : GameTestBase
     }
 
     [Fact]
-    public void The_riding_hint_and_the_goat_buttons_follow_a_rebinding_and_the_gamepad()
+    public void The_riding_hint_the_objective_and_the_goat_buttons_follow_a_rebinding_and_the_gamepad()
     {
         Open();
         var bindings = Host.Input.bindings;
@@ -55,6 +55,12 @@ public class GoatHintTests : GameTestBase
         Assert.True(bindings.Rebind(GameControls.MoveForward, 0, KeyCode.Z).done);
         H.Frames(2);
         Assert.Equal("Z A S D walk and steer  ·  R run while walking  ·  K ram  ·  Y howl  ·  Esc pause", GoatHint.text);
+        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        H.Frames(2);
+        _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        Assert.Equal("Ride The Goat Through The Slums To The Green Flag! R Runs, K Rams, Y Howls.", _gpm.dialogScript!.objText!.text);
+        H.Input.Tap(KeyCode.Return);
+        H.Frames(3);
 
         // The new key orders the goat, the old one no longer does.
         var rider = Ride.rider!;

@@ -21,7 +21,7 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
     private void Open()
     {
         _gpm = MissionPlay.Open(H, Level);
-        Assert.Equal(MissionLevels.GarbageRunText, _gpm.dialogScript!.objText!.text);
+        Assert.Equal("Drive The Garbage Truck Into Both Dump Bays Before The Clock Runs Out! F Gets In And Out.", _gpm.dialogScript!.objText!.text);
         H.Input.Tap(KeyCode.Return);
         H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");
         var controller = _gpm.player!.GetComponent<ThirdPersonController>()!;

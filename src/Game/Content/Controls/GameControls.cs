@@ -93,6 +93,23 @@ public static class GameControls
         return text.ToString();
     }
 
+    /// <summary>The names in a template's braces that are neither an action of the table nor "move" or "look".</summary>
+    public static IEnumerable<string> UnknownIn(string template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var i = 0;
+        while (template.IndexOf('{', i) is var open and >= 0 && template.IndexOf('}', open) is var close and >= 0)
+        {
+            var name = template.Substring(open + 1, close - open - 1);
+            if (name is not ("move" or "look") && !Actions.Any(a => a.name == name))
+            {
+                yield return name;
+            }
+
+            i = close + 1;
+        }
+    }
+
     private static string MoveHint(InputBindings bindings, InputDevice device)
     {
         if (device == InputDevice.Gamepad)
