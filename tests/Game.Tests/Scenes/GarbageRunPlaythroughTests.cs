@@ -133,14 +133,21 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.InRange(_gpm.time.timeLeft, 0f, 1f);
     }
 
-    [Fact]
-    public void A_truck_removed_while_the_hook_works_gives_the_street_back_and_fails_the_attempt()
+    // From the start: into the truck and along the lane until the pick-up bay takes it.
+    private TruckStop ToThePickUpBay()
     {
         Open();
         var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
         GetIn();
         DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
         Assert.True(pickUp.working, "the pick-up bay took the truck");
+        return pickUp;
+    }
+
+    [Fact]
+    public void A_truck_removed_while_the_hook_works_gives_the_street_back_and_fails_the_attempt()
+    {
+        var pickUp = ToThePickUpBay();
         H.RunFor(2f);
         Host.Destroy(Truck.gameObject);
         H.RunUntil(() => Over, 300, "the attempt to end");
@@ -153,10 +160,7 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
     [Fact]
     public void Esc_pauses_while_the_hook_works_with_the_hud_away_and_resumes_without_pausing_again()
     {
-        Open();
-        var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
-        GetIn();
-        DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
+        ToThePickUpBay();
         H.RunFor(2f);
         Assert.False(_gpm.mainCanvas!.activeSelf, "the HUD and its pause button are away while the hook works");
         H.Input.Tap(KeyCode.Escape);
@@ -216,11 +220,7 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
     [InlineData("Tip Bay", Moment.Done, 0, 1, true)]
     public void The_truck_leaving_a_bay_as_the_level_ends_ends_it_exactly_once(string bay, Moment moment, int leaveAt, int clockAt, bool completes)
     {
-        Open();
-        var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
-        GetIn();
-        DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
-        var stop = pickUp;
+        var stop = ToThePickUpBay();
         var along = 45f;
         if (bay == "Tip Bay")
         {
