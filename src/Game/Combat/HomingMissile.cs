@@ -96,6 +96,7 @@ public class HomingMissile : Behaviour, IPooled
         _removalScheduled = false;
         _exploded = false;
         target = null;
+        _lockedOfficer = null;
         _takenOnFrame = Time.frameCount;
         _launchPending = true;
         if (SmokePrefab is not null)
