@@ -220,6 +220,8 @@ public sealed class PooledObject : Component
     private (Transform T, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] _transforms = [];
     private (Component C, bool Enabled)[] _components = [];
     private IPooled[] _resets = [];
+    private Action[] _onTaken = [];
+    private Action[] _onReturned = [];
     private Behaviour[] _behaviours = [];
 
     internal PrefabPool? Pool { get; set; }
@@ -240,6 +242,8 @@ public sealed class PooledObject : Component
         _transforms = [.. transforms];
         _components = [.. components];
         _resets = [.. resets];
+        _onTaken = [.. resets.Select(p => (Action)p.OnTakenFromPool)];
+        _onReturned = [.. resets.Select(p => (Action)p.OnReturnedToPool)];
         _behaviours = [.. behaviours];
 
         void Walk(Transform t)
@@ -312,29 +316,22 @@ public sealed class PooledObject : Component
         }
     }
 
-    internal void NotifyTaken()
+    // The calls are bound once, when the layout is recorded, so a reuse makes no delegates.
+    internal void NotifyTaken() => Notify(_onTaken, nameof(IPooled.OnTakenFromPool));
+
+    internal void NotifyReturned() => Notify(_onReturned, nameof(IPooled.OnReturnedToPool));
+
+    private void Notify(Action[] calls, string what)
     {
-        foreach (var p in _resets)
+        for (var i = 0; i < _resets.Length; i++)
         {
+            var p = _resets[i];
             if (p is Component c && !c)
             {
                 continue;
             }
 
-            Host.Guarded(p as Component ?? this, nameof(IPooled.OnTakenFromPool), p.OnTakenFromPool);
-        }
-    }
-
-    internal void NotifyReturned()
-    {
-        foreach (var p in _resets)
-        {
-            if (p is Component c && !c)
-            {
-                continue;
-            }
-
-            Host.Guarded(p as Component ?? this, nameof(IPooled.OnReturnedToPool), p.OnReturnedToPool);
+            Host.Guarded(p as Component ?? this, what, calls[i]);
         }
     }
 
