@@ -57,7 +57,11 @@ public class HitFeedback : Behaviour, IPooled
     /// <summary>A body taken again shows no flash, shove or count from its last life; it comes back alive.</summary>
     public void OnTakenFromPool()
     {
-        Restore();
+        if (_flashLeft > 0f)
+        {
+            Restore(); // it went mid-flash, wearing the flash
+        }
+
         _flashLeft = 0f;
         _knockLeft = 0f;
         _pending = false;
