@@ -220,8 +220,6 @@ public sealed class PooledObject : Component
     private (Transform T, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] _transforms = [];
     private (Component C, bool Enabled)[] _components = [];
     private IPooled[] _resets = [];
-    private Action[] _onTaken = [];
-    private Action[] _onReturned = [];
     private Behaviour[] _behaviours = [];
 
     internal PrefabPool? Pool { get; set; }
@@ -242,8 +240,6 @@ public sealed class PooledObject : Component
         _transforms = [.. transforms];
         _components = [.. components];
         _resets = [.. resets];
-        _onTaken = [.. resets.Select(p => (Action)p.OnTakenFromPool)];
-        _onReturned = [.. resets.Select(p => (Action)p.OnReturnedToPool)];
         _behaviours = [.. behaviours];
 
         void Walk(Transform t)
@@ -316,22 +312,47 @@ public sealed class PooledObject : Component
         }
     }
 
-    // The calls are bound once, when the layout is recorded, so a reuse makes no delegates.
-    internal void NotifyTaken() => Notify(_onTaken, nameof(IPooled.OnTakenFromPool));
-
-    internal void NotifyReturned() => Notify(_onReturned, nameof(IPooled.OnReturnedToPool));
-
-    private void Notify(Action[] calls, string what)
+    // Called directly rather than through a delegate: a grenade's blast is taken and returned every
+    // few seconds, and binding each reset would allocate on every one.
+    internal void NotifyTaken()
     {
-        for (var i = 0; i < _resets.Length; i++)
+        foreach (var p in _resets)
         {
-            var p = _resets[i];
-            if (p is Component c && !c)
+            var c = p as Component ?? this;
+            if (!c)
             {
                 continue;
             }
 
-            Host.Guarded(p as Component ?? this, what, calls[i]);
+            try
+            {
+                p.OnTakenFromPool();
+            }
+            catch (Exception ex)
+            {
+                Host.ReportException(c, nameof(IPooled.OnTakenFromPool), ex);
+            }
+        }
+    }
+
+    internal void NotifyReturned()
+    {
+        foreach (var p in _resets)
+        {
+            var c = p as Component ?? this;
+            if (!c)
+            {
+                continue;
+            }
+
+            try
+            {
+                p.OnReturnedToPool();
+            }
+            catch (Exception ex)
+            {
+                Host.ReportException(c, nameof(IPooled.OnReturnedToPool), ex);
+            }
         }
     }
 

@@ -141,4 +141,39 @@ public class PrefabPoolTests
         Assert.True(fresh.activeInHierarchy);
         Assert.Equal(3, pool.Built);
     }
+
+    /// <summary>A reset that fails every time it runs.</summary>
+    public sealed class BadReset : Behaviour, IPooled
+    {
+        public void OnTakenFromPool() => throw new InvalidOperationException("no reset");
+
+        public void OnReturnedToPool() => throw new InvalidOperationException("no return");
+    }
+
+    [Fact]
+    public void A_reset_that_throws_is_logged_once_and_the_object_still_comes_and_goes()
+    {
+        using var h = new HeadlessHost(rethrow: false);
+        var pool = new PrefabPool(h.Host, new Prefab("crate", () =>
+        {
+            var go = new GameObject("crate");
+            go.AddComponent<BadReset>();
+            return go;
+        }));
+        for (var i = 0; i < 3; i++)
+        {
+            var go = pool.Take(new Vector3(i, 0, 0), Quaternion.Identity);
+            Assert.True(go.activeInHierarchy);
+            Assert.Equal(new Vector3(i, 0, 0), go.transform.position);
+            PrefabPool.Release(go);
+            Assert.False(go.activeInHierarchy);
+            h.Frame();
+        }
+
+        Assert.Equal((1, 0, 1), (pool.Built, pool.InUse, pool.Idle));
+        var errors = h.Host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.Contains(errors, m => m.Contains("BadReset on 'crate' threw in OnTakenFromPool"));
+        Assert.Contains(errors, m => m.Contains("BadReset on 'crate' threw in OnReturnedToPool"));
+    }
 }
