@@ -8,13 +8,7 @@ public class PedestrianPoolTests : GameTestBase
 {
     private (GamePlayManager Gpm, CreateAI Spawner) InCity()
     {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frame();
-        var gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
-        var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
+        var (gpm, spawner) = OpenLevelOne();
         spawner.createVehicles = false;
         spawner.createHumans = false; // the tests spawn when they choose
         return (gpm, spawner);

@@ -17,11 +17,8 @@ public sealed class RetryReloadTests : GameTestBase
     [Fact]
     public void Each_retry_leaves_exactly_what_the_first_attempt_had()
     {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(3);
+        OpenLevelOne();
+        H.Frames(2);
         var first = Registered();
         var firstMeshes = Host.GetSystem<NavigationSystem>().meshes.ToArray();
         Assert.Equal(2, first.Meshes);
@@ -39,11 +36,8 @@ public sealed class RetryReloadTests : GameTestBase
     [Fact]
     public void A_retry_after_passers_by_came_went_and_died_leaves_what_the_first_load_had()
     {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(3);
+        OpenLevelOne();
+        H.Frames(2);
         var first = Registered();
 
         for (var attempt = 0; attempt < 2; attempt++)
