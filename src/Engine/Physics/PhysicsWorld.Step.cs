@@ -10,7 +10,8 @@ namespace BladeDistrict.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly ContactTracker _contacts = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(128);
+
     // Sized for a full street (every car, officer and the player's parts) so the first chase to
     // bring that many bodies does not grow them mid-step; a bigger crowd still grows them.
     private JBoundingBox[] _bodyBoxes = new JBoundingBox[PhysicsSettings.BodyCollidersPresized];

@@ -54,22 +54,22 @@ public class HitFeedback : Behaviour, IPooled
         _wasDead = IsDead();
     }
 
-    // A body used again comes back in its own colours, unshoved, with no hit counted.
+    /// <summary>A body taken again shows no flash, shove or count from its last life; it comes back alive.</summary>
     public void OnTakenFromPool()
     {
         if (_flashLeft > 0f)
         {
-            Restore();
+            Restore(); // it went mid-flash, wearing the flash
         }
 
         _flashLeft = 0f;
         _knockLeft = 0f;
         _pending = false;
         _striker = null;
+        _wasDead = false;
         hits = 0;
         kills = 0;
-        _wasDead = false;
-        sparks?.Clear();
+        sparks?.Clear(); // no sparks of the last kill hanging where it was
     }
 
     protected override void OnTriggerEnter(Collider other)
