@@ -40,7 +40,7 @@ public static class PopulationBench
     }
 
     /// <summary>Free roam with everyone placed round the player, who is held at full health so the run lasts.</summary>
-    private static (HeadlessHost H, GamePlayManager Gpm) Populated()
+    private static (HeadlessHost H, GamePlayManager Gpm) Populated(bool people = true)
     {
         var h = new HeadlessHost(rethrow: false);
         var host = h.Host;
@@ -59,6 +59,10 @@ public static class PopulationBench
         spawner.createVehicles = false;
         GameConstants.civilianDeadCount = 20;
         gpm.handleStars();
+        if (!people)
+        {
+            return (h, gpm);
+        }
 
         var player = gpm.player!.transform.position;
         var walkable = NavMesh.GetAreaMask("Walkable", "Crossing");
@@ -105,7 +109,12 @@ public static class PopulationBench
             var spot = player + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 30f);
             if (NavMesh.SamplePosition(spot, out var hit, 15f, walkable))
             {
-                host.Instantiate(Officer, hit.position, Quaternion.Identity, gpm.policeParentObj!.transform);
+                // From the scene's warm officers, as a car puts them out; made anew only without a pool.
+                var parent = gpm.policeParentObj!.transform;
+                if (gpm.GetComponent<OfficerPool>()?.Take(PoliceTiers.Patrol.Tier, hit.position, Quaternion.Identity, parent) is null)
+                {
+                    host.Instantiate(Officer, hit.position, Quaternion.Identity, parent);
+                }
             }
         }
     }
@@ -118,6 +127,48 @@ public static class PopulationBench
     {
         Headless("population", blasts: false);
         Headless("population_blasts", blasts: true);
+        PutOut();
+    }
+
+    public const int Arrivals = 12;
+
+    /// <summary>
+    /// What the frame a police car puts its pair out allocates, car after car on a quiet street: the
+    /// first ones wake officers the pool has never handed out, the later ones reuse officers that
+    /// have fallen, sunk and gone back (each pair is felled as soon as it is out).
+    /// </summary>
+    private static void PutOut()
+    {
+        var (h, gpm) = Populated(people: false);
+        using var _ = h;
+        var host = h.Host;
+        var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
+        var bytes = new List<long>();
+        for (var i = 0; i < Arrivals; i++)
+        {
+            var template = spawner.tierCars[i % 2]!;
+            var car = host.Instantiate(template, gpm.player!.transform.position + new Vector3(4, 0, 0), Quaternion.Identity, gpm.policeParentObj!.transform);
+            var police = car.GetComponent<PoliceCar>()!;
+            while (police.officers.First is null)
+            {
+                gpm.health!.value = gpm.health.maxValue;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                h.Frame();
+                if (police.officers.First is not null)
+                {
+                    bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                }
+            }
+
+            police.officers.First!.GetComponent<EnemyAI>()!.Damage(100);
+            police.officers.Second!.GetComponent<EnemyAI>()!.Damage(100);
+            h.RunFor(3f + EnemyAI.BodyRemovalDelay + 1f);
+        }
+
+        var pools = gpm.GetComponent<OfficerPool>()!;
+        FrameStats.Print("population_putout_first_bytes", bytes[0], "bytes", "informational, a pair the pool has never handed out");
+        FrameStats.Print("population_putout_reused_bytes", bytes.Skip(Arrivals / 2).Max(), "bytes", $"0, the most of the last {Arrivals / 2} arrivals, every officer reused");
+        FrameStats.Print("population_putout_officers_built", pools.For(1)!.Built + pools.For(2)!.Built, "count", "informational, warmed with the scene; no more are built");
     }
 
     private static void Headless(string prefix, bool blasts)
