@@ -29,7 +29,9 @@ public static class PopulationBench
 
     public static int Run()
     {
+        MachineLoad.Print();
         Headless();
+        MachineLoad.Print("_after_headless");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("population_window: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
@@ -169,10 +171,20 @@ public static class PopulationBench
             }
         }
 
+        // The first seconds are played at the pace of the window, as a player's are: stepped as
+        // fast as it will go, ten seconds of game took well under one of real time, and the runtime
+        // was still swapping in optimised code (it does so on real time, in the background) for the
+        // first measured seconds, which then ran at two to three times the settled cost.
+        var pace = Stopwatch.StartNew();
         for (var i = 0; i < WarmupSeconds / h.FrameTime; i++)
         {
             Choose();
             Frame();
+            var due = TimeSpan.FromSeconds((i + 1) * (double)h.FrameTime);
+            if (due > pace.Elapsed)
+            {
+                Thread.Sleep(due - pace.Elapsed);
+            }
         }
 
         Census(host, prefix, "start");
