@@ -27,18 +27,52 @@ public static class PopulationBench
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static int Run()
+    /// <summary>
+    /// `population [--headless | --window] [--shot FILE]`: both parts unless one is named; with a
+    /// shot, the window's last measured frame is also written as a PNG, to compare the picture.
+    /// </summary>
+    public static int Run(string[] args)
     {
+        string? shot = null;
+        bool headless = true, window = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--shot" when i + 1 < args.Length:
+                    shot = args[++i];
+                    break;
+                case "--headless":
+                    window = false;
+                    break;
+                case "--window":
+                    headless = false;
+                    break;
+                default:
+                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --shot FILE");
+                    return 2;
+            }
+        }
+
         MachineLoad.Print();
-        Headless();
-        MachineLoad.Print("_after_headless");
+        if (headless)
+        {
+            Headless();
+            MachineLoad.Print("_after_headless");
+        }
+
+        if (!window)
+        {
+            return 0;
+        }
+
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("population_window: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return 0;
         }
 
-        return Window();
+        return Window(shot);
     }
 
     /// <summary>Free roam with everyone placed round the player, who is held at full health so the run lasts.</summary>
@@ -229,7 +263,7 @@ public static class PopulationBench
         FrameStats.Print($"{prefix}_{when}_stars", GameConstants.starCount, "count", "5");
     }
 
-    private static int Window()
+    private static int Window(string? shot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(Width, Height, "Blade District population bench");
@@ -251,18 +285,26 @@ public static class PopulationBench
 
         using var shaders = new ShaderLibrary();
         using var renderer = new SceneRenderer(shaders);
+        // What the player sees: the street, then the HUD and the minimap over it, as the window draws them.
+        var last = false;
         var ours = Measure(() =>
         {
             gpm.health!.value = gpm.health.maxValue;
             h.Frame();
             Raylib.BeginDrawing();
             renderer.Render(host, Width, Height);
+            UiPainter.Draw(host, Width, Height);
+            if (last && shot is not null && DesktopApp.WriteScreen(shot) is { } error)
+            {
+                Console.Error.WriteLine($"bench population: {error}");
+            }
+
             Raylib.EndDrawing();
-        });
+        }, () => last = true);
 
         // The yardstick takes the meshes as they stand now, in the same run and window.
         using var bare = new BareLoop(host, shaders);
-        var baseline = Measure(() => bare.Frame(false));
+        var baseline = Measure(() => bare.Frame(false), null);
         FrameStats.Print("population_window_fps_median", 1000.0 / ours, "fps", ">= 60, shadows off, idle machine");
         FrameStats.Print("population_window_frame_median_ms", ours, "ms", "informational");
         FrameStats.Print("population_window_bare_fps_median", 1000.0 / baseline, "fps", "informational");
@@ -273,7 +315,7 @@ public static class PopulationBench
         return 0;
     }
 
-    private static double Measure(Action frame)
+    private static double Measure(Action frame, Action? beforeLast)
     {
         for (var i = 0; i < 60; i++)
         {
@@ -284,6 +326,11 @@ public static class PopulationBench
         var watch = new Stopwatch();
         for (var i = 0; i < WindowFrames; i++)
         {
+            if (i == WindowFrames - 1)
+            {
+                beforeLast?.Invoke();
+            }
+
             watch.Restart();
             frame();
             times.Add(watch.Elapsed.TotalMilliseconds);
