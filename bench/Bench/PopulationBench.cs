@@ -22,6 +22,11 @@ public static class PopulationBench
     public const int Officers = 12;
     public const int WindowFrames = 600;
 
+    /// <summary>Frames drawn before the window figures start, and frames per interleaved block.</summary>
+    public const int WarmupFrames = 60;
+
+    public const int Block = 15;
+
     /// <summary>Seconds between grenades in the run with blasts.</summary>
     public const float BlastEvery = 3f;
     public const int Width = 1280;
@@ -286,56 +291,68 @@ public static class PopulationBench
         using var shaders = new ShaderLibrary();
         using var renderer = new SceneRenderer(shaders);
         // What the player sees: the street, then the HUD and the minimap over it, as the window draws them.
-        var last = false;
-        var ours = Measure(() =>
+        void Ours()
         {
             gpm.health!.value = gpm.health.maxValue;
             h.Frame();
             Raylib.BeginDrawing();
             renderer.Render(host, Width, Height);
             UiPainter.Draw(host, Width, Height);
-            if (last && shot is not null && DesktopApp.WriteScreen(shot) is { } error)
-            {
-                Console.Error.WriteLine($"bench population: {error}");
-            }
+        }
 
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            Ours();
             Raylib.EndDrawing();
-        }, () => last = true);
+        }
 
-        // The yardstick takes the meshes as they stand now, in the same run and window.
+        // The yardstick takes the meshes as they stand now, in the same run and window; the two
+        // take turns in short blocks, so a burst of other load lands on both alike.
         using var bare = new BareLoop(host, shaders);
-        var baseline = Measure(() => bare.Frame(false), null);
-        FrameStats.Print("population_window_fps_median", 1000.0 / ours, "fps", ">= 60, shadows off, idle machine");
-        FrameStats.Print("population_window_frame_median_ms", ours, "ms", "informational");
-        FrameStats.Print("population_window_bare_fps_median", 1000.0 / baseline, "fps", "informational");
-        FrameStats.Print("population_window_ratio", ours / baseline, "x", "<= 1.3");
+        var oursCpu = new List<double>(WindowFrames);
+        var bareCpu = new List<double>(WindowFrames);
+        var result = Interleaved.Measure(
+            () => Timed(() =>
+            {
+                Ours();
+                Raylib.EndDrawing();
+            }, oursCpu),
+            () => Timed(() => bare.Frame(false), bareCpu),
+            Block,
+            WindowFrames / Block);
+
+        Ours();
+        if (shot is not null && DesktopApp.WriteScreen(shot) is { } error)
+        {
+            Console.Error.WriteLine($"bench population: {error}");
+        }
+
+        Raylib.EndDrawing();
+        FrameStats.Print("population_window_fps_median", 1000.0 / result.OursMedian, "fps", ">= 60, shadows off, idle machine");
+        FrameStats.Print("population_window_frame_median_ms", result.OursMedian, "ms", "informational");
+        FrameStats.Print("population_window_bare_fps_median", 1000.0 / result.BareMedian, "fps", "informational");
+        result.Print("population_window_ratio", "<= 1.3");
+        FrameStats.Print("population_window_cpu_ms_per_frame", oursCpu.Average(), "ms", "informational, mean processor time of all threads, software GL's included; other load moves it less than the clock");
+        FrameStats.Print("population_window_bare_cpu_ms_per_frame", bareCpu.Average(), "ms", "informational");
         FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
         FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static double Measure(Action frame, Action? beforeLast)
+    private static readonly Process s_process = Process.GetCurrentProcess();
+
+    /// <summary>Runs one frame; its wall-clock milliseconds are returned, its processor time across all threads kept.</summary>
+    private static double Timed(Action frame, List<double> cpu)
     {
-        for (var i = 0; i < 60; i++)
-        {
-            frame();
-        }
-
-        var times = new List<double>(WindowFrames);
-        var watch = new Stopwatch();
-        for (var i = 0; i < WindowFrames; i++)
-        {
-            if (i == WindowFrames - 1)
-            {
-                beforeLast?.Invoke();
-            }
-
-            watch.Restart();
-            frame();
-            times.Add(watch.Elapsed.TotalMilliseconds);
-        }
-
-        return FrameStats.Percentile(times, 0.5);
+        var process = s_process;
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var t0 = Stopwatch.GetTimestamp();
+        frame();
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        process.Refresh();
+        cpu.Add((process.TotalProcessorTime - cpu0).TotalMilliseconds);
+        return ms;
     }
 }
