@@ -246,6 +246,8 @@ public static class PopulationBench
 
         FrameStats.Print($"{prefix}_frame_median_ms", stats.Median, "ms", "<= 1");
         FrameStats.Print($"{prefix}_frame_p99_ms", stats.P99, "ms", "<= 2");
+        FrameStats.Print($"{prefix}_frame_thread_cpu_median_ms", stats.CpuMedian, "ms", "informational, the frame's own processor time: the clock less what other load took");
+        FrameStats.Print($"{prefix}_frame_thread_cpu_p99_ms", stats.CpuP99, "ms", "informational");
         FrameStats.Print($"{prefix}_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
         FrameStats.Print($"{prefix}_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
         FrameStats.Print($"{prefix}_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");

@@ -117,21 +117,6 @@ public static class CityBuilder
         var half = plan.HalfSize + GroundMargin;
         var ground = new Batch(city, "Ground", Lit("Ground", Color.white), castShadows: false);
 
-        // The asphalt under everything, one tile per area; tile edges fall on whole metres, so
-        // neighbours share their edges exactly and no crack shows between them.
-        var tiles = (int)MathF.Ceiling(half * 2 / AreaSize);
-        for (var x = 0; x < tiles; x++)
-        {
-            for (var z = 0; z < tiles; z++)
-            {
-                var x0 = -half + (x * AreaSize);
-                var z0 = -half + (z * AreaSize);
-                var x1 = MathF.Min(half, x0 + AreaSize);
-                var z1 = MathF.Min(half, z0 + AreaSize);
-                var centre = new Vector3((x0 + x1) / 2, -0.05f, (z0 + z1) / 2);
-                ground.Next(centre, 24).Box(centre, new Vector3(x1 - x0, 0.1f, z1 - z0), Asphalt);
-            }
-        }
         foreach (var block in plan.Blocks)
         {
             var a = block.Area;
@@ -185,6 +170,23 @@ public static class CityBuilder
             }
         }
 
+        // The asphalt under everything, one tile per area; tile edges fall on whole metres, so
+        // neighbours share their edges exactly and no crack shows between them. It goes in last:
+        // a mesh draws in the order it was built, and what the slabs and marks above already
+        // cover then fails the depth test instead of being shaded twice.
+        var tiles = (int)MathF.Ceiling(half * 2 / AreaSize);
+        for (var x = 0; x < tiles; x++)
+        {
+            for (var z = 0; z < tiles; z++)
+            {
+                var x0 = -half + (x * AreaSize);
+                var z0 = -half + (z * AreaSize);
+                var x1 = MathF.Min(half, x0 + AreaSize);
+                var z1 = MathF.Min(half, z0 + AreaSize);
+                var centre = new Vector3((x0 + x1) / 2, -0.05f, (z0 + z1) / 2);
+                ground.Next(centre, 24).Box(centre, new Vector3(x1 - x0, 0.1f, z1 - z0), Asphalt);
+            }
+        }
         ground.Flush();
 
         // One slab of ground for the physics: everything walks and drives on it.
