@@ -12,7 +12,7 @@ public class GoatRide : Behaviour
     public GamePlayManager? gpm;
     public AnimationLoader? rider;
 
-    /// <summary>The run, ram and howl buttons, shown only while riding.</summary>
+    /// <summary>The run, ram and howl buttons and the riding hint, shown only while riding.</summary>
     public GameObject? buttons;
 
     private bool _riding;
@@ -36,6 +36,8 @@ public class GoatRide : Behaviour
         }
 
         player.SetActive(false);
+        // The fighter's own buttons and hint would lie in the saddle; the goat's take their place.
+        gpm.playerControls?.SetActive(false);
         gpm.mainCam?.SetActive(false);
         if (gpm.carCam is { } cam)
         {
@@ -75,6 +77,7 @@ public class GoatRide : Behaviour
         // On foot where the goat last stood, feet on the ground.
         player.transform.position = _lastSeen with { Y = MathF.Max(0f, _lastSeen.Y - 0.5f) };
         player.SetActive(true);
+        gpm.playerControls?.SetActive(true);
         gpm.carCam?.SetActive(false);
         gpm.mainCam?.SetActive(true);
     }

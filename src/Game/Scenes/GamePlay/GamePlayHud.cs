@@ -128,8 +128,11 @@ public static class GamePlayHud
     /// <summary>The driving hint, filled from the controls like the walking one.</summary>
     public const string DriveHint = "{move} throttle, brake and reverse, steer  ·  {brake} hand brake  ·  {car} get out  ·  {pause} pause";
 
+    /// <summary>The hint while the goat is ridden: it goes by the driving keys and answers to its own three.</summary>
+    public const string GoatHint = "{move} walk and steer  ·  {goat run} run while walking  ·  {goat ram} ram  ·  {goat howl} howl  ·  {pause} pause";
+
     /// <summary>A bottom-left line of key hints that follows the controls.</summary>
-    private static void Hint(Transform parent, string name, string template, float width)
+    internal static void Hint(Transform parent, string name, string template, float width)
     {
         var hint = FrontEndUi.Label(parent, name, string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(width, 34));
         var hints = hint.gameObject.AddComponent<BindingText>();
