@@ -120,7 +120,7 @@ public class CityBuilderTests : GameTestBase
         }
 
         // The asphalt's top faces: together exactly the ground, every inner edge shared by two tiles.
-        var half = s_plan.HalfSize + CityBuilder.GroundMargin;
+        var half = s_plan.HalfSize + CityBuilder.Apron;
         var tops = new List<(float X0, float Z0, float X1, float Z1)>();
         foreach (var r in merged.Where(r => r.mesh!.name.StartsWith("Ground", StringComparison.Ordinal)))
         {

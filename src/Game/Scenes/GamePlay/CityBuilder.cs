@@ -68,9 +68,6 @@ public static class CityBuilder
     /// </remarks>
     public const float AreaSize = 140f;
 
-    /// <summary>Where the ground and the areas start, metres: the ground reaches this far past the city's edge.</summary>
-    public const float GroundMargin = 40f;
-
     /// <summary>
     /// A builder per area that hands over full meshes as it goes, so none passes the vertex limit;
     /// a piece goes to the area its position falls in.
@@ -83,7 +80,7 @@ public static class CityBuilder
 
         public MeshBuilder Next(Vector3 at, int vertices)
         {
-            var origin = city.Plan.HalfSize + GroundMargin;
+            var origin = city.Plan.HalfSize + Apron;
             var key = ((int)MathF.Floor((at.X + origin) / AreaSize), (int)MathF.Floor((at.Z + origin) / AreaSize));
             if (!_areas.TryGetValue(key, out var mesh))
             {
@@ -114,7 +111,7 @@ public static class CityBuilder
     private static void BuildGround(City city)
     {
         var plan = city.Plan;
-        var half = plan.HalfSize + GroundMargin;
+        var half = plan.HalfSize + Apron;
         var ground = new Batch(city, "Ground", Lit("Ground", Color.white), castShadows: false);
 
         foreach (var block in plan.Blocks)
@@ -194,7 +191,30 @@ public static class CityBuilder
         floor.transform.SetParent(city.Root.transform);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(half * 2, 1f, half * 2);
+
+        // Past the apron there is no ground: a car driven off the end of an avenue, or a player who
+        // walked on, fell for ever with no way back. Unseen walls round its edge keep them in; thick
+        // enough that a car at top speed cannot step through one in a physics step.
+        var edge = new GameObject("City Edge");
+        edge.transform.SetParent(city.Root.transform);
+        foreach (var (x, z) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f) })
+        {
+            var wall = new GameObject("Edge Wall") { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
+            wall.transform.SetParent(edge.transform);
+            wall.transform.position = new Vector3(x * (half + (EdgeThickness / 2)), EdgeHeight / 2, z * (half + (EdgeThickness / 2)));
+            var across = (half + EdgeThickness) * 2;
+            wall.AddComponent<BoxCollider>().size = x != 0 ? new Vector3(EdgeThickness, EdgeHeight, across) : new Vector3(across, EdgeHeight, EdgeThickness);
+        }
     }
+
+    /// <summary>Metres of open ground round the outermost roads, out to the edge walls.</summary>
+    public const float Apron = 40f;
+
+    /// <summary>Metres through the walls round the city's apron.</summary>
+    public const float EdgeThickness = 20f;
+
+    /// <summary>Metres up the walls round the city's apron: over any car, and over a jump.</summary>
+    public const float EdgeHeight = 30f;
 
     private static void BuildBuildings(City city)
     {
