@@ -96,6 +96,7 @@ public static class PopulationBench
         var h = new HeadlessHost(rethrow: false);
         var host = h.Host;
         host.ScreenSize = new Vector2(Width, Height);
+        host.Log.Capacity = LogBook.WindowCapacity; // as the desktop game keeps it
         GameConstants.activeMode = 2;
         GameConstants.activeCharacter = 1;
         host.Store.SetInt(GameConstants.tutorial, 1);
