@@ -76,6 +76,12 @@ public partial class GamePlayManager : Behaviour
 
     protected override void Awake()
     {
+        // Still from the first frame, so not even that frame's time reaches the clock or the streets.
+        if (tipsUp)
+        {
+            Time.timeScale = 0f;
+        }
+
         var music = FindWithTag(GameTags.Music)?.GetComponent<AudioSource>();
         if (music is not null)
         {
@@ -97,11 +103,13 @@ public partial class GamePlayManager : Behaviour
         }
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;
-        Time.timeScale = 1f;
         if (PlayerPrefs.GetInt(GameConstants.tutorial, 0) == 1)
         {
             tutorial?.SetActive(false);
         }
+
+        Time.timeScale = tipsUp ? 0f : 1f;
+        HoldPlayer(tipsUp);
 
         OrvelAdHandler.hideBanner();
     }
@@ -354,7 +362,7 @@ public partial class GamePlayManager : Behaviour
     {
         Invoke(nameof(testing1), 0.4f);
         BtnSound?.Play();
-        Time.timeScale = 1f;
+        Time.timeScale = tipsUp ? 0f : 1f;
         minimap?.SetActive(true);
         updateCheck = true;
         pausePanel?.SetActive(false);
@@ -456,9 +464,51 @@ public partial class GamePlayManager : Behaviour
 
     public void setTutorial()
     {
+        var held = tipsUp;
         PlayerPrefs.SetInt(GameConstants.tutorial, 1);
         PlayerPrefs.Save();
         tutorial?.SetActive(false);
+        if (held)
+        {
+            // Play starts now, unless the pause panel or an end screen is holding it.
+            if (!adCheck && pausePanel is not { activeSelf: true })
+            {
+                Time.timeScale = 1f;
+            }
+
+            HoldPlayer(false);
+        }
+
         dialogScript?.showWaiting();
+    }
+
+    /// <summary>
+    /// The first play's fighting tips are up. Play waits for them: game time stands still, so the
+    /// clock, the streets and the enemies wait, and the player neither walks nor strikes.
+    /// </summary>
+    public bool tipsUp => tutorial is { activeSelf: true } && PlayerPrefs.GetInt(GameConstants.tutorial, 0) != 1;
+
+    // Whether the hold took the player's controls; only then does the release give them back, so
+    // a level maker's free camera keeps the player still.
+    private bool _heldControls;
+
+    private void HoldPlayer(bool hold)
+    {
+        var hero = player?.GetComponent<ThirdPersonController>();
+        if (hero is null)
+        {
+            return;
+        }
+
+        if (hold && hero.inputEnabled && !_heldControls)
+        {
+            hero.inputEnabled = false;
+            _heldControls = true;
+        }
+        else if (!hold && _heldControls)
+        {
+            _heldControls = false;
+            hero.inputEnabled = !hero.isDead;
+        }
     }
 }
