@@ -163,7 +163,7 @@ public static class GamePlayHud
     private const float WantedRowY = 56f;
     private const float RowValueX = 128f;
 
-    public static readonly Color StarSlot = new(1f, 1f, 1f, 0.22f);
+    public static readonly Color StarSlot = new(0.06f, 0.07f, 0.09f, 0.6f);
 
     private static void HudLabel(Transform hud, string name, string words, float y) =>
         FrontEndUi.Label(hud, name, words, 18f, Anchors.TopLeft, new Vector2(24, y), new Vector2(96, 32)).bold = true;
