@@ -33,14 +33,26 @@ public sealed class HudLayoutTests : IDisposable
     {
         GameControls.Install(Host);
         PlayerSettings.Apply(Host);
-        GameConstants.activeMode = 1;
-        GameConstants.activeLevel = 8; // the longest kill count, "Gangsters 10 / 10"
         Host.Store.SetInt(GameConstants.tutorial, 1);
         GameScenes.Register(Host.Scenes);
+    }
+
+    /// <summary>Level 8 holds the longest kill count, "Gangsters 10 / 10"; level 11 is ridden.</summary>
+    private void Open(int level)
+    {
+        GameConstants.activeMode = 1;
+        GameConstants.activeLevel = level;
         Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
         _h.Frames(2);
         _h.Input.Tap(KeyCode.Return); // the objective read
         _h.Frames(2);
+    }
+
+    public enum Play
+    {
+        Walking,
+        Driving,
+        Riding,
     }
 
     private GamePlayManager Gpm => Host.Registry.FindObjectOfType<GamePlayManager>()!;
@@ -48,13 +60,28 @@ public sealed class HudLayoutTests : IDisposable
     private Transform Hud => Gpm.mainCanvas!.transform;
 
     /// <summary>Everything the HUD can show at once, with the widest texts each piece can hold.</summary>
-    private void ShowEverything(bool driving)
+    private void ShowEverything(Play play)
     {
+        Open(play == Play.Riding ? 11 : 8);
         var gpm = Gpm;
-        gpm.playerControls!.SetActive(!driving);
-        gpm.carControls!.SetActive(driving);
-        gpm.enterCarBtn!.SetActive(!driving);
-        gpm.exitCarBtn!.SetActive(driving);
+        if (play == Play.Riding)
+        {
+            Assert.True(Host.Registry.FindObjectOfType<GoatRide>()!.riding);
+            Assert.False(gpm.playerControls!.activeSelf, "the fighter's buttons give the row to the goat's");
+            Hud.Find($"Goat Buttons/{MissionLevelContent.RunButton}")!.gameObject.SetActive(true);
+        }
+        else
+        {
+            var driving = play == Play.Driving;
+            gpm.playerControls!.SetActive(!driving);
+            gpm.carControls!.SetActive(driving);
+            gpm.enterCarBtn!.SetActive(!driving);
+            gpm.exitCarBtn!.SetActive(driving);
+            Hud.Find("Car Controls/Speed")!.GetComponent<Text>()!.text = "888 km/h";
+            Assert.True(Hud.Find("Kill Counter")!.gameObject.activeSelf);
+            Hud.Find("Kill Counter/Count")!.GetComponent<Text>()!.text = "Gangsters 10 / 10";
+        }
+
         foreach (var star in gpm.stars)
         {
             star.SetActive(true);
@@ -62,11 +89,9 @@ public sealed class HudLayoutTests : IDisposable
 
         gpm.kills!.text = "5 / 5";
         gpm.time!.text!.text = "10:00";
+        gpm.time.text.gameObject.SetActive(true);
         Hud.Find("Wanted Card")!.gameObject.SetActive(true);
         Hud.Find("Heartbeat")!.localScale = Vector3.One;
-        Hud.Find("Car Controls/Speed")!.GetComponent<Text>()!.text = "888 km/h";
-        Assert.True(Hud.Find("Kill Counter")!.gameObject.activeSelf);
-        Hud.Find("Kill Counter/Count")!.GetComponent<Text>()!.text = "Gangsters 10 / 10";
     }
 
     /// <summary>The HUD's pieces: its children, the walking and driving groups' children, and the pause button beside the map.</summary>
@@ -80,7 +105,7 @@ public sealed class HudLayoutTests : IDisposable
                 continue; // the arrow stands over the world's target, not in the HUD's frame
             }
 
-            if (child.name is "Player Controls" or "Car Controls")
+            if (child.name is "Player Controls" or "Car Controls" or "Goat Buttons")
             {
                 pieces.AddRange(child.Children().Where(c => c.gameObject.activeSelf));
             }
@@ -190,39 +215,44 @@ public sealed class HudLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void No_piece_of_the_hud_lies_over_another_or_off_the_window_at_any_scale_or_size(bool driving)
+    [InlineData(Play.Walking)]
+    [InlineData(Play.Driving)]
+    [InlineData(Play.Riding)]
+    public void No_piece_of_the_hud_lies_over_another_or_off_the_window_at_any_scale_or_size(Play play)
     {
-        ShowEverything(driving);
+        ShowEverything(play);
         var faults = HudScales.SelectMany(p => Windows.SelectMany(w => Faults(p, w))).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(30)));
     }
 
-    [Fact]
-    public void Every_round_button_label_sits_inside_its_circle_with_a_margin_at_any_scale_or_size()
+    [Theory]
+    [InlineData(Play.Walking)]
+    [InlineData(Play.Driving)]
+    [InlineData(Play.Riding)]
+    public void Every_round_button_label_sits_inside_its_circle_with_a_margin_at_any_scale_or_size(Play play)
     {
+        ShowEverything(play);
         var weapons = Gpm.player!.GetComponent<PlayerWeapons>()!;
         var faults = new List<string>();
         foreach (var (grenades, missiles) in new[] { (PlayerWeapons.StartGrenades, PlayerWeapons.StartMissiles), (0, 0) })
         {
             weapons.grenades = grenades;
             weapons.missiles = missiles;
-            _h.Frame();
-            foreach (var driving in new[] { false, true })
+            if (weapons.isActiveAndEnabled)
             {
-                ShowEverything(driving);
-                foreach (var percent in HudScales)
+                _h.Frame();
+                Assert.Contains($"Missile ×{missiles}", Labels());
+            }
+
+            foreach (var percent in HudScales)
+            {
+                foreach (var window in Windows)
                 {
-                    foreach (var window in Windows)
-                    {
-                        faults.AddRange(LabelFaults(percent, window));
-                    }
+                    faults.AddRange(LabelFaults(percent, window));
                 }
             }
         }
 
-        Assert.Contains("Missile ×0", Labels());
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(30)));
     }
 

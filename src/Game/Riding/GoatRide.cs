@@ -43,6 +43,8 @@ public class GoatRide : Behaviour
             cam.GetComponent<CarCamera>()?.SetTarget(goat);
         }
 
+        // The fighter's strike and weapons do nothing from the saddle; the goat's buttons take their row.
+        gpm.playerControls?.SetActive(false);
         buttons?.SetActive(true);
         _riding = true;
     }
@@ -75,6 +77,7 @@ public class GoatRide : Behaviour
         // On foot where the goat last stood, feet on the ground.
         player.transform.position = _lastSeen with { Y = MathF.Max(0f, _lastSeen.Y - 0.5f) };
         player.SetActive(true);
+        gpm.playerControls?.SetActive(true);
         gpm.carCam?.SetActive(false);
         gpm.mainCam?.SetActive(true);
     }

@@ -98,7 +98,7 @@ public static class MissionLevelContent
 
     public const string RunButton = "Goat Run";
 
-    // The goat waits saddled just past the start marker; its buttons join the HUD in a row above the hint line.
+    // The goat waits saddled just past the start marker; its buttons join the HUD.
     private static void Goat(Vector3[] ring, GamePlayManager gpm, Transform group)
     {
         var (at, forward) = GangLevelContent.AlongWithHeading(ring, 2.5f);
@@ -108,9 +108,11 @@ public static class MissionLevelContent
         ride.rider = rider;
         var buttons = new GameObject("Goat Buttons");
         buttons.transform.SetParent(gpm.mainCanvas!.transform, false);
-        var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-550, -150), new Vector2(100, 100));
-        UiFactory.CreateButton(buttons.transform, "Goat Ram", "Ram", KeyCode.T, rider.attacking, Anchors.BottomRight, new Vector2(-330, -150), new Vector2(100, 100));
-        UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-440, -150), new Vector2(100, 100));
+        // In the row the fighter's strike and weapons leave while riding: clear of the minimap's
+        // column and the hint line at every HUD scale.
+        var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-36, -40), new Vector2(120, 120));
+        UiFactory.CreateButton(buttons.transform, "Goat Ram", "Ram", KeyCode.T, rider.attacking, Anchors.BottomRight, new Vector2(-174, -40), new Vector2(110, 110));
+        UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-302, -40), new Vector2(110, 110));
         rider.runbutton = run.gameObject;
         run.gameObject.SetActive(false);
         buttons.SetActive(false);
