@@ -9,9 +9,11 @@ namespace BladeDistrict.Engine;
 /// parameter as another type than it has is refused with one log line. The pose itself comes from
 /// <see cref="graph"/>, evaluated by the animation system after Update, before the IK pass.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPooled
 {
     private readonly Dictionary<string, Parameter> _parameters = new(StringComparer.Ordinal);
+    private KeyValuePair<string, Parameter>[] _built = [];
+    private float _builtSpeed = 1f;
     private readonly IKGoal[] _ik = new IKGoal[4];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
@@ -118,6 +120,28 @@ public sealed class Animator : Component
     public Vector3 GetIKPosition(AvatarIKGoal goal) => _ik[(int)goal].Position;
 
     public float GetIKPositionWeight(AvatarIKGoal goal) => _ik[(int)goal].Weight;
+
+    protected internal override void Awake()
+    {
+        _built = [.. _parameters];
+        _builtSpeed = speed;
+    }
+
+    /// <summary>A reused object's animator starts as its template built it: the same parameters at their first values, no pose carried over.</summary>
+    public void OnTakenFromPool()
+    {
+        _parameters.Clear();
+        foreach (var (name, p) in _built)
+        {
+            _parameters[name] = p;
+        }
+
+        _warned.Clear();
+        Array.Clear(_ik);
+        speed = _builtSpeed;
+        playbackTime = 0f;
+        graph?.Reset();
+    }
 
     protected internal override void OnEnable() => Host.GetSystem<AnimationSystem>().Add(this);
 

@@ -9,7 +9,7 @@ namespace BladeDistrict.Engine;
 /// line. An object with a body is moved as a kinematic one: the agent makes the body kinematic when
 /// it starts, and leaves it alone while game code has made it dynamic again (thrown by a blast).
 /// </summary>
-public sealed class NavMeshAgent : Component
+public sealed class NavMeshAgent : Component, IPooled
 {
     private readonly NavMeshPath _path = new();
     private float _speed = NavigationSettings.DefaultSpeed;
@@ -25,6 +25,8 @@ public sealed class NavMeshAgent : Component
     private float _currentSpeed;
 
     internal int NextCorner;
+
+    private (float Speed, float Acceleration, float AngularSpeed, float StoppingDistance, bool AutoBraking, float BaseOffset, int AreaMask, bool UpdatePosition, bool UpdateRotation) _built;
 
     public float speed
     {
@@ -177,6 +179,27 @@ public sealed class NavMeshAgent : Component
 
         Place(hit.position);
         return true;
+    }
+
+    protected internal override void Awake() =>
+        _built = (_speed, _acceleration, _angularSpeed, _stoppingDistance, autoBraking, baseOffset, areaMask, updatePosition, updateRotation);
+
+    /// <summary>A reused agent has no path, is not stopped and is placed afresh where it is switched on, with the settings it was built with.</summary>
+    public void OnTakenFromPool()
+    {
+        (_speed, _acceleration, _angularSpeed, _stoppingDistance, var braking, var offset, var mask, var position, var rotation) = _built;
+        autoBraking = braking;
+        baseOffset = offset;
+        areaMask = mask;
+        updatePosition = position;
+        updateRotation = rotation;
+        ResetPath();
+        isStopped = false;
+        isOnNavMesh = false;
+        velocity = Vector3.Zero;
+        _currentSpeed = 0f;
+        _offMeshReported = false;
+        _notOnMeshReported = false;
     }
 
     protected internal override void OnEnable()
