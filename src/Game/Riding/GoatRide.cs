@@ -43,8 +43,9 @@ public class GoatRide : Behaviour
             cam.GetComponent<CarCamera>()?.SetTarget(goat);
         }
 
-        // The fighter's strike and weapons do nothing from the saddle; the goat's buttons take their row.
-        gpm.playerControls?.SetActive(false);
+        // The fighter's strike and weapons do nothing from the saddle; the goat's buttons take
+        // their row. The key hints stay.
+        FighterButtons(false);
         buttons?.SetActive(true);
         _riding = true;
     }
@@ -65,6 +66,19 @@ public class GoatRide : Behaviour
         _lastSeen = rider.transform.position;
     }
 
+    private void FighterButtons(bool shown)
+    {
+        if (gpm?.playerControls is not { } controls)
+        {
+            return;
+        }
+
+        foreach (var b in controls.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            b.gameObject.SetActive(shown);
+        }
+    }
+
     private void Dismount()
     {
         _riding = false;
@@ -77,7 +91,7 @@ public class GoatRide : Behaviour
         // On foot where the goat last stood, feet on the ground.
         player.transform.position = _lastSeen with { Y = MathF.Max(0f, _lastSeen.Y - 0.5f) };
         player.SetActive(true);
-        gpm.playerControls?.SetActive(true);
+        FighterButtons(true);
         gpm.carCam?.SetActive(false);
         gpm.mainCam?.SetActive(true);
     }
