@@ -67,7 +67,7 @@ public sealed class HudLayoutTests : IDisposable
         if (play == Play.Riding)
         {
             Assert.True(Host.Registry.FindObjectOfType<GoatRide>()!.riding);
-            Assert.False(gpm.playerControls!.transform.Find("Strike")!.gameObject.activeSelf, "the fighter's buttons give the row to the goat's");
+            Assert.False(gpm.playerControls!.activeSelf, "the fighter's buttons give the row to the goat's");
             Hud.Find($"Goat Buttons/{MissionLevelContent.RunButton}")!.gameObject.SetActive(true);
         }
         else

@@ -371,6 +371,20 @@ public partial class GamePlayManager : Behaviour
 
     public void testing1() => GameConstants.pauseCheck = false;
 
+    /// <summary>
+    /// The pause key still pauses while a message box or a dump bay's camera hides the HUD with its
+    /// pause button: the mission clock runs on behind them. After the interface's own keys, so a
+    /// press the pause button took is not taken twice; and not in the moments after a resume
+    /// (`pauseCheck`), so the press that resumed does not pause again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Time.timeScale > 0f && !endScreenShown && !GameConstants.pauseCheck && pausePanel is { activeSelf: false } && Input.GetActionDown(GameControls.Pause))
+        {
+            pauseGame();
+        }
+    }
+
     /// <summary>The pause panel's "Quit to desktop": ends the run at once (progress and settings are already stored; the store saves on quit).</summary>
     public void quitToDesktop()
     {

@@ -97,7 +97,7 @@ public class LevelManager : Behaviour
             }
 
             levels[l - 1]?.SetActive(true);
-            gpm!.dialogScript!.showDialogBox(objective);
+            gpm!.dialogScript!.showDialogBox(GameControls.Fill(objective, Host.Input.bindings, Host.Input.lastDevice));
             PlaceAt(l - 1);
         }
 

@@ -12,7 +12,7 @@ public class GoatRide : Behaviour
     public GamePlayManager? gpm;
     public AnimationLoader? rider;
 
-    /// <summary>The run, ram and howl buttons, shown only while riding.</summary>
+    /// <summary>The run, ram and howl buttons and the riding hint, shown only while riding.</summary>
     public GameObject? buttons;
 
     private bool _riding;
@@ -36,6 +36,8 @@ public class GoatRide : Behaviour
         }
 
         player.SetActive(false);
+        // The fighter's own buttons and hint would lie in the saddle; the goat's take their place.
+        gpm.playerControls?.SetActive(false);
         gpm.mainCam?.SetActive(false);
         if (gpm.carCam is { } cam)
         {
@@ -43,9 +45,6 @@ public class GoatRide : Behaviour
             cam.GetComponent<CarCamera>()?.SetTarget(goat);
         }
 
-        // The fighter's strike and weapons do nothing from the saddle; the goat's buttons take
-        // their row. The key hints stay.
-        FighterButtons(false);
         buttons?.SetActive(true);
         _riding = true;
     }
@@ -66,19 +65,6 @@ public class GoatRide : Behaviour
         _lastSeen = rider.transform.position;
     }
 
-    private void FighterButtons(bool shown)
-    {
-        if (gpm?.playerControls is not { } controls)
-        {
-            return;
-        }
-
-        foreach (var b in controls.GetComponentsInChildren<Button>(includeInactive: true))
-        {
-            b.gameObject.SetActive(shown);
-        }
-    }
-
     private void Dismount()
     {
         _riding = false;
@@ -91,7 +77,7 @@ public class GoatRide : Behaviour
         // On foot where the goat last stood, feet on the ground.
         player.transform.position = _lastSeen with { Y = MathF.Max(0f, _lastSeen.Y - 0.5f) };
         player.SetActive(true);
-        FighterButtons(true);
+        gpm.playerControls?.SetActive(true);
         gpm.carCam?.SetActive(false);
         gpm.mainCam?.SetActive(true);
     }

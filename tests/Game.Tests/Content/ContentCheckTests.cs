@@ -31,6 +31,8 @@ public class ContentCheckTests
         { "level 2: completion count must be at least 1", Level(2, l => l with { CompleteAt = 0, ReinforcementAt = 0 }) },
         { "level 5: reinforcement count must be at least 1", Level(5, l => l with { ReinforcementAt = 0 }) },
         { "level 1: no objective text", Level(1, l => l with { Objective = " " }) },
+        { "level 11: the objective names \"{goat rn}\", which is no action of the controls", Mission(11, l => l with { Objective = "Ride! {goat rn} Runs, {goat ram} Rams." }) },
+        { "level 1: the objective names \"{Strike}\", which is no action of the controls", Level(1, l => l with { Objective = "Beat them up with {Strike}!" }) },
         { "level 1: no reinforcement warning", Level(1, l => l with { ReinforcementText = string.Empty }) },
         { "level 6: clock must start above zero", Level(6, l => l with { TimerStart = 0f }) },
         { "level 7: gangster 2 has no kind", Level(7, l => l with { Gangsters = [l.Gangsters[0], l.Gangsters[1] with { Kind = null }, .. l.Gangsters.Skip(2)] }) },

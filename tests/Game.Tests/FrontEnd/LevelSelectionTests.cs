@@ -93,7 +93,8 @@ public sealed class LevelSelectionTests : FrontEndTestBase
         Assert.Equal(offered, GameConstants.activeLevel);
         var gpm = The<GamePlayManager>();
         var row = ContentCatalog.Shipped;
-        Assert.Equal(row.GangLevel(offered)?.Objective ?? row.MissionLevel(offered)!.Objective, gpm.dialogScript!.objText!.text);
+        // An objective that names keys shows the keys they are bound to.
+        Assert.Equal(GameControls.Fill(row.GangLevel(offered)?.Objective ?? row.MissionLevel(offered)!.Objective, Host.Input.bindings, Engine.InputDevice.Keyboard), gpm.dialogScript!.objText!.text);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class LevelManagerTests : GameTestBase
         // the mission levels follow the gang levels
         { 1, 9, 8, 8, MissionLevels.ObstacleCourseText },
         // past the catalog (the level after the last, once it is finished): the last level plays
-        { 1, 31, 11, 11, MissionLevels.GarbageRunText },
+        { 1, 31, 11, 11, "Drive The Garbage Truck Into Both Dump Bays Before The Clock Runs Out! F Gets In And Out." },
         { 1, 0, 0, 0, "Beat Up Three Gangster To Conquer Slums Territory!" },
         { 2, 4, -1, 1, GangLevels.FreeModeText },
         { 3, 1, -1, -1, null },

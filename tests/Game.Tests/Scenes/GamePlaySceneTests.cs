@@ -82,7 +82,8 @@ public class GamePlaySceneTests : GameTestBase
         }
 
         Assert.Equal(played, GameConstants.activeLevel);
-        Assert.Equal(ContentCatalog.Shipped.GangLevel(played)?.Objective ?? ContentCatalog.Shipped.MissionLevel(played)!.Objective, gpm.dialogScript!.objText!.text);
+        // An objective that names keys shows the keys they are bound to.
+        Assert.Equal(GameControls.Fill(ContentCatalog.Shipped.GangLevel(played)?.Objective ?? ContentCatalog.Shipped.MissionLevel(played)!.Objective, Host.Input.bindings, InputDevice.Keyboard), gpm.dialogScript!.objText!.text);
         Assert.True(gpm.lm!.levels[played - 1]!.activeSelf);
     }
 

@@ -21,7 +21,7 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
     private void Open()
     {
         _gpm = MissionPlay.Open(H, Level);
-        Assert.Equal(MissionLevels.GarbageRunText, _gpm.dialogScript!.objText!.text);
+        Assert.Equal("Drive The Garbage Truck Into Both Dump Bays Before The Clock Runs Out! F Gets In And Out.", _gpm.dialogScript!.objText!.text);
         H.Input.Tap(KeyCode.Return);
         H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");
         var controller = _gpm.player!.GetComponent<ThirdPersonController>()!;
@@ -75,10 +75,13 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
         var tip = Point("Tip Bay");
         Assert.False(tip.activeSelf, "the tip bay waits for the first stage");
-        Assert.Same(Point("Pick-up Bay").transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
+        Transform Arrow() => _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target!;
+        Assert.Same(Truck.transform, Arrow());
         var worker = pickUp.worker!;
 
         GetIn();
+        H.RunFor(0.6f);
+        Assert.Same(Point("Pick-up Bay").transform, Arrow());
         DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
         Assert.True(pickUp.working, "the pick-up bay took the truck");
         var started = Host.Time.time;
@@ -104,10 +107,12 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.True(tip.activeSelf, "the tip bay opened");
         Assert.True(GameConstants.firstObjectiveCleared);
         H.Frames(30);
-        Assert.Same(tip.transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
+        Assert.Same(Truck.transform, Arrow());
         Assert.False(Over);
 
         GetIn();
+        H.RunFor(0.6f);
+        Assert.Same(tip.transform, Arrow());
         var tipStop = tip.GetComponentInChildren<TruckStop>()!;
         DriveTo(48f, 95f, () => tipStop.working);
         Assert.True(tipStop.working, "the tip bay took the truck");
@@ -128,14 +133,21 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.InRange(_gpm.time.timeLeft, 0f, 1f);
     }
 
-    [Fact]
-    public void A_truck_removed_while_the_hook_works_gives_the_street_back_and_fails_the_attempt()
+    // From the start: into the truck and along the lane until the pick-up bay takes it.
+    private TruckStop ToThePickUpBay()
     {
         Open();
         var pickUp = Point("Pick-up Bay").GetComponentInChildren<TruckStop>()!;
         GetIn();
         DriveTo(MissionLevelContent.TruckAlong, 45f, () => pickUp.working);
         Assert.True(pickUp.working, "the pick-up bay took the truck");
+        return pickUp;
+    }
+
+    [Fact]
+    public void A_truck_removed_while_the_hook_works_gives_the_street_back_and_fails_the_attempt()
+    {
+        var pickUp = ToThePickUpBay();
         H.RunFor(2f);
         Host.Destroy(Truck.gameObject);
         H.RunUntil(() => Over, 300, "the attempt to end");
@@ -143,5 +155,124 @@ public class GarbageRunPlaythroughTests(ITestOutputHelper output) : GameTestBase
         Assert.True(_gpm.mainCam!.activeSelf, "the street camera is back");
         Assert.False(pickUp.workCam!.activeSelf);
         Assert.False(_gpm.player!.GetComponent<Rigidbody>()!.isKinematic, "the player can move again");
+    }
+
+    [Fact]
+    public void Esc_pauses_while_the_hook_works_with_the_hud_away_and_resumes_without_pausing_again()
+    {
+        ToThePickUpBay();
+        H.RunFor(2f);
+        Assert.False(_gpm.mainCanvas!.activeSelf, "the HUD and its pause button are away while the hook works");
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.True(_gpm.pausePanel!.activeSelf);
+        Assert.Equal(0f, Host.Time.timeScale);
+        var left = _gpm.time!.timeLeft;
+        H.Frames(60);
+        Assert.Equal(left, _gpm.time.timeLeft);
+
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.False(_gpm.pausePanel.activeSelf, "the press that resumed did not pause again");
+        Assert.Equal(1f, Host.Time.timeScale);
+        H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+
+        // With the HUD back its own button takes the key, once.
+        H.RunFor(1f);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.True(_gpm.pausePanel.activeSelf);
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.False(_gpm.pausePanel.activeSelf);
+        Assert.Equal(1f, Host.Time.timeScale);
+    }
+
+    public enum Moment
+    {
+        /// <summary>Five seconds into the hook's work, the player standing by.</summary>
+        Works,
+
+        /// <summary>The frame after play came back, when the bay closes.</summary>
+        Back,
+
+        /// <summary>The frame the tip bay's completion falls due.</summary>
+        Done,
+    }
+
+    private static readonly string[] s_ends = ["Level Complete", "Game Over"];
+
+    // The truck leaving its bay (driven off or knocked out of it) and the clock running out, each
+    // in a frame counted from the moment; 0 and 0 is the same frame. Within a frame the clock is
+    // read before the delayed completion, so a clock that runs out in the completion's frame fails.
+    [Theory]
+    [InlineData("Pick-up Bay", Moment.Works, 0, 0, false)]
+    [InlineData("Pick-up Bay", Moment.Works, 0, 1, false)]
+    [InlineData("Pick-up Bay", Moment.Works, 1, 0, false)]
+    [InlineData("Pick-up Bay", Moment.Back, 0, 0, false)]
+    [InlineData("Pick-up Bay", Moment.Back, 1, 0, false)]
+    [InlineData("Tip Bay", Moment.Works, 0, 0, false)]
+    [InlineData("Tip Bay", Moment.Back, 0, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, 0, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, -1, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, 1, 0, false)]
+    [InlineData("Tip Bay", Moment.Done, 0, -1, false)]
+    [InlineData("Tip Bay", Moment.Done, 0, 1, true)]
+    public void The_truck_leaving_a_bay_as_the_level_ends_ends_it_exactly_once(string bay, Moment moment, int leaveAt, int clockAt, bool completes)
+    {
+        var stop = ToThePickUpBay();
+        var along = 45f;
+        if (bay == "Tip Bay")
+        {
+            H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+            GetIn();
+            stop = Point(bay).GetComponentInChildren<TruckStop>()!;
+            along = 95f;
+            DriveTo(48f, along, () => stop.working);
+        }
+
+        Assert.True(stop.working, $"the {bay} took the truck");
+        switch (moment)
+        {
+            case Moment.Works:
+                H.RunFor(5f);
+                break;
+            case Moment.Back:
+                H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+                break;
+            case Moment.Done:
+                H.RunUntil(() => _gpm.mainCam!.activeSelf, 1200, "play to come back");
+                H.Frames((int)MathF.Round(GarbageTruck.RestoreToComplete / H.FrameTime) - 1 + Math.Min(leaveAt, clockAt));
+                break;
+        }
+
+        Assert.False(Over);
+        for (var frame = Math.Min(leaveAt, clockAt); frame <= Math.Max(leaveAt, clockAt); frame++)
+        {
+            if (frame == leaveAt)
+            {
+                var truck = Truck.transform;
+                truck.position = Lane(along - 15f) + new Vector3(0, 0.3f, 0);
+                if (truck.GetComponent<Rigidbody>() is { } body)
+                {
+                    body.velocity = Vector3.Zero;
+                }
+            }
+
+            if (frame == clockAt)
+            {
+                // A second and a half frame left: this frame's count ends it.
+                _gpm.time!.timeLeft = 1f + (H.FrameTime / 2f);
+            }
+
+            H.Frame();
+        }
+
+        H.RunUntil(() => Over, 200, "the level to end");
+        H.Frames(120);
+        Assert.Equal(completes, _gpm.levelCompletePanel!.activeSelf);
+        Assert.NotEqual(completes, _gpm.levelFailPanel!.activeSelf);
+        Assert.Single(Host.Log.Entries, e => Array.Exists(s_ends, end => e.Message.StartsWith(end, StringComparison.Ordinal)));
+        Assert.Equal(completes ? 13 : 12, Host.Store.GetInt(GameConstants.unlockedLevels));
     }
 }

@@ -17,7 +17,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
     private void Open(int level)
     {
         _gpm = MissionPlay.Open(H, level);
-        Assert.Equal(ContentCatalog.Shipped.MissionLevel(level)!.Objective, _gpm.dialogScript!.objText!.text);
+        Assert.Equal(GameControls.Fill(ContentCatalog.Shipped.MissionLevel(level)!.Objective, Host.Input.bindings, InputDevice.Keyboard), _gpm.dialogScript!.objText!.text);
         H.Input.Tap(KeyCode.Return);
         H.RunUntil(() => _gpm.arrow[0].activeSelf, 60, "the arrow to show the way");
         var controller = _gpm.player!.GetComponent<ThirdPersonController>()!;

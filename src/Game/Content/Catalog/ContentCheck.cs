@@ -29,7 +29,7 @@ public static class ContentCheck
             var number = catalog.GangLevels.Count + i + 1;
             var name = Level(number);
             Numbered(name, m.Number, number, Add);
-            Text(name, m.Objective, "no objective text", Add);
+            Objective(name, m.Objective, Add);
             Start(name, m.District, m.Start, plan, Add);
             Timer(name, m.TimerStart, Add);
             MissionPoints(name, m.Points, Add);
@@ -185,7 +185,7 @@ public static class ContentCheck
     {
         var name = Level(number);
         Numbered(name, l.Number, number, add);
-        Text(name, l.Objective, "no objective text", add);
+        Objective(name, l.Objective, add);
         Text(name, l.ReinforcementText, "no reinforcement warning", add);
         Start(name, l.District, l.Start, plan, add);
         if (l.Start is { } s && all.Take(number - 1).FirstOrDefault(o => o.District == l.District && o.Start?.Block == s.Block) is { } other)
@@ -326,6 +326,16 @@ public static class ContentCheck
         if (number != expected)
         {
             add(name, $"numbered {N(number)}, expected {N(expected)}");
+        }
+    }
+
+    // An objective may name keys as the hints do ("{goat ram} Rams"), so it follows the controls.
+    private static void Objective(string name, string? text, Action<string, string> add)
+    {
+        Text(name, text, "no objective text", add);
+        foreach (var key in GameControls.UnknownIn(text ?? string.Empty))
+        {
+            add(name, $"the objective names \"{{{key}}}\", which is no action of the controls");
         }
     }
 

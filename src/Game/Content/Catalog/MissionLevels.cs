@@ -11,9 +11,9 @@ public static class MissionLevels
     public const string ObstacleCourseText = "Get Past The Barrier, The Chain And The Gate To The Green Flag! Touch Nothing!";
     public const string CheckpointRunText = "Stand On Every Checkpoint Round The Block And Reach The Flag Before The Clock Runs Out!";
 
-    public const string GarbageRunText = "Drive The Garbage Truck Into Both Dump Bays Before The Clock Runs Out! F Gets In And Out.";
+    public const string GarbageRunText = "Drive The Garbage Truck Into Both Dump Bays Before The Clock Runs Out! {car} Gets In And Out.";
 
-    public const string GoatRideText = "Ride The Goat Through The Slums To The Green Flag! R Runs, T Rams, H Howls.";
+    public const string GoatRideText = "Ride The Goat Through The Slums To The Green Flag! {goat run} Runs, {goat ram} Rams, {goat howl} Howls.";
 
     public static readonly IReadOnlyList<MissionLevel> All =
     [

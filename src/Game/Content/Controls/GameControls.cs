@@ -23,6 +23,12 @@ public static class GameControls
     public const string PhotoMode = "photo";
     public const string Screenshot = "screenshot";
 
+    // The ridden goat's own orders: on the walking actions' gamepad buttons, since the fighter's
+    // buttons are put away while the goat is ridden, but on keys of their own.
+    public const string GoatRun = "goat run";
+    public const string GoatRam = "goat ram";
+    public const string GoatHowl = "goat howl";
+
     public static readonly IReadOnlyList<InputAction> Actions =
     [
         new(MoveForward, "Move forward", [KeyCode.W, KeyCode.UpArrow], PadButton.DpadUp),
@@ -38,6 +44,9 @@ public static class GameControls
         new(Pause, "Pause", [KeyCode.Escape], PadButton.Start),
         new(PhotoMode, "Photo mode", [KeyCode.P], PadButton.Select),
         new(Screenshot, "Save a picture (photo mode)", [KeyCode.F12], PadButton.RightStick),
+        new(GoatRun, "Run (goat)", [KeyCode.R], PadButton.RightShoulder),
+        new(GoatRam, "Ram (goat)", [KeyCode.T], PadButton.West),
+        new(GoatHowl, "Howl (goat)", [KeyCode.H], PadButton.LeftShoulder),
     ];
 
     /// <summary>Gives the host the table and the player's saved keys (bad entries fall back with a log line each).</summary>
@@ -82,6 +91,23 @@ public static class GameControls
         }
 
         return text.ToString();
+    }
+
+    /// <summary>The names in a template's braces that are neither an action of the table nor "move" or "look".</summary>
+    public static IEnumerable<string> UnknownIn(string template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var i = 0;
+        while (template.IndexOf('{', i) is var open and >= 0 && template.IndexOf('}', open) is var close and >= 0)
+        {
+            var name = template.Substring(open + 1, close - open - 1);
+            if (name is not ("move" or "look") && !Actions.Any(a => a.name == name))
+            {
+                yield return name;
+            }
+
+            i = close + 1;
+        }
     }
 
     private static string MoveHint(InputBindings bindings, InputDevice device)

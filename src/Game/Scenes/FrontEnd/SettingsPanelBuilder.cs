@@ -192,7 +192,8 @@ public static class SettingsPanelBuilder
             page.padLabels[i] = UiFactory.CreateText(card, action.name + " Pad", KeyNames.Pad(action.pad), 20f, Anchors.Top, new Vector2(left + 410f, y), new Vector2(80, rowHeight - 4));
         }
 
-        page.status = UiFactory.CreateText(card, "Status", "Click a key to change it, then press the new key.", 22f, Anchors.Top, new Vector2(0, ContentTop + 48f + (perColumn * rowHeight)), new Vector2(820, 40));
+        // Just under the last row, clear of the buttons along the bottom.
+        page.status = UiFactory.CreateText(card, "Status", "Click a key to change it, then press the new key.", 22f, Anchors.Top, new Vector2(0, ContentTop + 36f + (perColumn * rowHeight)), new Vector2(820, 40));
         page.status.color = UiPalette.Title;
         FrontEndUi.Button(card, "Reset", "Reset to defaults", KeyCode.Backspace, page.resetToDefaults, Anchors.Bottom, new Vector2(-200, -36), new Vector2(380, 60), FrontEndUi.Muted);
         card.Find("Close")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(200, -36);

@@ -136,11 +136,14 @@ public static class GamePlayHud
     /// <summary>The driving hint, filled from the controls like the walking one.</summary>
     public const string DriveHint = "{move} throttle, brake and reverse, steer  ·  {brake} hand brake  ·  {car} get out  ·  {pause} pause";
 
+    /// <summary>The hint while the goat is ridden: it goes by the driving keys and answers to its own three.</summary>
+    public const string GoatHint = "{move} walk and steer  ·  {goat run} run while walking  ·  {goat ram} ram  ·  {goat howl} howl  ·  {pause} pause";
+
     /// <summary>
     /// The key hints, bottom left, from the window's left edge to the weapons' column: one line on
     /// a large HUD, wrapping onto up to three as the HUD scale grows.
     /// </summary>
-    private static void Hint(Transform parent, string name, string template)
+    internal static void Hint(Transform parent, string name, string template)
     {
         var hint = FrontEndUi.Label(parent, name, string.Empty, 18f, Anchors.BottomLeft, Vector2.Zero, Vector2.Zero);
         hint.alignment = TextAnchor.LowerLeft;

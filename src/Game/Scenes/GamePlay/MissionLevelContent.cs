@@ -98,26 +98,43 @@ public static class MissionLevelContent
 
     public const string RunButton = "Goat Run";
 
-    // The goat waits saddled just past the start marker; its buttons join the HUD.
+    /// <summary>The riding hint's label, in the goat's buttons so it shows exactly while they do.</summary>
+    public const string GoatHintName = "Goat Hint";
+
+    // The goat waits saddled just past the start marker; its buttons take the row the fighter's
+    // strike and weapons leave (clear of the minimap's column and the hint line at every HUD
+    // scale), and its hint takes the walking one's place.
     private static void Goat(Vector3[] ring, GamePlayManager gpm, Transform group)
     {
         var (at, forward) = GangLevelContent.AlongWithHeading(ring, 2.5f);
-        var (root, rider) = GoatModel.Build("Ridden Goat", at + new Vector3(0, CitySettings.KerbHeight, 0), MathUtil.LookRotation(forward, Vector3.UnitY), group);
+        var (_, rider) = GoatModel.Build("Ridden Goat", at + new Vector3(0, CitySettings.KerbHeight, 0), MathUtil.LookRotation(forward, Vector3.UnitY), group);
         var ride = group.gameObject.AddComponent<GoatRide>();
         ride.gpm = gpm;
         ride.rider = rider;
         var buttons = new GameObject("Goat Buttons");
         buttons.transform.SetParent(gpm.mainCanvas!.transform, false);
-        // In the row the fighter's strike and weapons leave while riding: clear of the minimap's
-        // column and the hint line at every HUD scale.
-        var run = UiFactory.CreateButton(buttons.transform, RunButton, "Run", KeyCode.R, rider.run, Anchors.BottomRight, new Vector2(-36, -40), new Vector2(120, 120));
-        UiFactory.CreateButton(buttons.transform, "Goat Ram", "Ram", KeyCode.T, rider.attacking, Anchors.BottomRight, new Vector2(-174, -40), new Vector2(110, 110));
-        UiFactory.CreateButton(buttons.transform, "Goat Howl", "Howl", KeyCode.H, rider.Howl, Anchors.BottomRight, new Vector2(-302, -40), new Vector2(110, 110));
+        var run = GoatButton(buttons.transform, RunButton, "Run", GameControls.GoatRun, rider.run, -36, 120);
+        GoatButton(buttons.transform, "Goat Ram", "Ram", GameControls.GoatRam, rider.attacking, -174, 110);
+        GoatButton(buttons.transform, "Goat Howl", "Howl", GameControls.GoatHowl, rider.Howl, -302, 110);
+        GamePlayHud.Hint(buttons.transform, GoatHintName, GamePlayHud.GoatHint);
         rider.runbutton = run.gameObject;
         run.gameObject.SetActive(false);
         buttons.SetActive(false);
         ride.buttons = buttons;
-        _ = root;
+    }
+
+    // A paused ride takes no orders: the pause panel's keys (R restarts) must not also set the goat off.
+    private static Button GoatButton(Transform parent, string name, string label, string action, Action order, float x, float size)
+    {
+        var b = UiFactory.CreateButton(parent, name, label, KeyCode.None, () =>
+        {
+            if (Time.timeScale > 0f)
+            {
+                order();
+            }
+        }, Anchors.BottomRight, new Vector2(x, -40), new Vector2(size, size));
+        b.action = action;
+        return b;
     }
 
     // Away from the block: the side of the sidewalk by the road.
