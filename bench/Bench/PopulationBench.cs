@@ -125,20 +125,20 @@ public static class PopulationBench
         var (h, gpm) = Populated();
         using var _ = h;
         var host = h.Host;
-        var grenade = gpm.player!.GetComponent<PlayerWeapons>()!.grenadePrefab!;
+        var weapons = gpm.player!.GetComponent<PlayerWeapons>()!;
         var blastFrames = (int)MathF.Round(BlastEvery / h.FrameTime);
         var dropped = 0;
         var frame = 0;
         Vector3? drop = null;
 
-        // The grenade is made inside the measured frame, as the player's throw makes it; choosing
-        // the officer it lands by is the bench's own work and stays outside.
+        // The grenade leaves by the player's own throw, inside the measured frame (from its pool, with
+        // the throw's sound); choosing the officer it lands by is the bench's own work and stays outside.
         void Frame()
         {
             gpm.health!.value = gpm.health.maxValue;
             if (drop is { } at)
             {
-                host.Instantiate(grenade, at, Quaternion.Identity);
+                weapons.launchGrenade(at, Quaternion.Identity, Vector3.Zero, Vector3.Zero);
                 dropped++;
                 drop = null;
             }

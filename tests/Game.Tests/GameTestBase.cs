@@ -33,6 +33,18 @@ public abstract class GameTestBase : IDisposable
         return Host.Registry.FindObjectOfType<GamePlayManager>()!;
     }
 
+    /// <summary>Opens level 1 of the real gameplay scene, the tips already read; the manager and the spawner on its camera.</summary>
+    protected (GamePlayManager Gpm, CreateAI Spawner) OpenLevelOne()
+    {
+        GameConstants.activeLevel = 1;
+        Host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        H.Frame();
+        var gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        return (gpm, gpm.mainCam!.GetComponent<CreateAI>()!);
+    }
+
     public void Dispose()
     {
         H.Dispose();

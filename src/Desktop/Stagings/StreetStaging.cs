@@ -11,7 +11,8 @@ namespace BladeDistrict.Desktop;
 /// wanted player inside a cool-down garage with the ring filling; "MarkerStaging" stands the player
 /// in front of a garage with its markers; "WeaponsStaging" puts two officers on the sidewalk a
 /// throw ahead of a wanted player, for a grenade or a missile; "TrafficStaging" (free roam) puts
-/// the player at a crossing a traffic car comes up to while passers-by are on it.
+/// the player at a crossing a traffic car comes up to while passers-by are on it;
+/// "NightTrafficStaging" is that crossing by night, the waiting cars blinking their indicators.
 /// </summary>
 public static class StreetStaging
 {
@@ -21,6 +22,7 @@ public static class StreetStaging
     public const string Marker = "MarkerStaging";
     public const string Weapons = "WeaponsStaging";
     public const string Crossing = "TrafficStaging";
+    public const string NightCrossing = "NightTrafficStaging";
 
     private enum Moment
     {
@@ -37,12 +39,8 @@ public static class StreetStaging
         scenes.Register(Garage, scene => Build(scene, Moment.Garage, night: false));
         scenes.Register(Marker, scene => Build(scene, Moment.Marker, night: false));
         scenes.Register(Weapons, scene => Build(scene, Moment.Weapons, night: false));
-        scenes.Register(Crossing, scene =>
-        {
-            GameConstants.activeMode = 2;
-            GamePlayScene.Build(scene);
-            new GameObject("Staging").AddComponent<CrossingStager>();
-        });
+        scenes.Register(Crossing, scene => BuildCrossing(scene, night: false));
+        scenes.Register(NightCrossing, scene => BuildCrossing(scene, night: true));
     }
 
     /// <summary>The level's manager, with its opening message and tips put away.</summary>
@@ -55,9 +53,30 @@ public static class StreetStaging
         return gpm;
     }
 
-    /// <summary>The player on the pavement before a crossing; a car passes and waits while people cross.</summary>
-    private sealed class CrossingStager : Behaviour
+    /// <summary>
+    /// The crossing the City Loop's first car comes up to as it sets off north up the west side of
+    /// its blocks: three passers-by cross it slowly from the east kerb, so the car brakes and waits
+    /// with the next car of the loop queueing behind; the player watches from the east sidewalk.
+    /// The shot is framed through the chase camera's own placement (straight behind the player
+    /// after a snap), so only where the player stands and faces is chosen here.
+    /// </summary>
+    public sealed class CrossingStager : Behaviour
     {
+        public bool night;
+
+        /// <summary>How slowly the passers-by cross, m/s: slow enough to hold the car for several seconds.</summary>
+        public const float CrossingPace = 0.35f;
+
+        /// <summary>The middle of the crossing, on the car's lane.</summary>
+        public Vector3 crossing;
+
+        /// <summary>The car nearest the crossing on the way up to it, in its lane; null if none is within 30 m.</summary>
+        public GameObject? car => FindObjectsOfType<StraightTraffic>()
+            .Where(c => MathF.Abs(c.transform.position.X - crossing.X) < 1f && c.transform.position.Z < crossing.Z && c.transform.position.Z > crossing.Z - 30f)
+            .MaxBy(c => c.transform.position.Z)?.gameObject;
+
+        public readonly List<GameObject> walkers = new();
+
         protected override void Start() => Invoke(nameof(Stage), 0.1f);
 
         public void Stage()
@@ -67,28 +86,54 @@ public static class StreetStaging
             spawner.createVehicles = false;
             spawner.createHumans = false;
 
-            // The City Loop's first car sets off north up the west side of its blocks; the crossing
-            // before the next intersection is the one it comes up to.
             var route = ContentCatalog.Shipped.TrafficRoutes.First(r => r.Name == "City Loop");
-            var circuit = TrafficBuilder.Circuit(route);
-            var roadX = circuit[0].X - CitySettings.LaneOffset;
-            var nextLine = ((route.Row + 1) * CitySettings.BlockPitch) - CitySettings.Half;
-            var centre = new Vector3(roadX, 0, nextLine - (CitySettings.RoadWidth / 2) - 1f - (CitySettings.CrossingWidth / 2));
-            var north = Vector3.UnitZ;
-            var east = Vector3.UnitX;
+            static float Line(int i) => (i * CitySettings.BlockPitch) - CitySettings.Half;
+            var roadX = Line(route.Col);
+            var laneX = roadX + CitySettings.LaneOffset;
+            var nextLine = Line(route.Row + 1);
+            var crossingZ = nextLine - (CitySettings.RoadWidth / 2) - 1f - (CitySettings.CrossingWidth / 2);
+            crossing = new Vector3(laneX, 0, crossingZ);
+
+            // By day the people on the crossing, with the waiting car to their left; by night the
+            // car's tail, where it waits a braking distance short of them, from the kerb behind it,
+            // the player turned a little right of it so the car stands clear of them in the shot.
+            var (ahead, look, away, turn) = night
+                ? (new Vector3(0, 0, -7f), new Vector3(-0.5f, 0, 1f), 7f, 28f)
+                : (new Vector3(0.5f, 0, -1f), new Vector3(-0.8f, 0, 1f), 10f, 0f);
+            var aim = crossing + ahead;
+            look = Vector3.Normalize(look);
             var player = gpm.player!.transform;
-            player.position = centre + (east * 8.2f) - (north * 11f);
-            player.rotation = MathUtil.LookRotation(north - (east * 0.3f), Vector3.UnitY);
+            var stand = aim - (look * away);
+            player.position = new Vector3(stand.X, 0.05f, stand.Z);
+            player.rotation = MathUtil.LookRotation(look, Vector3.UnitY) * MathUtil.Euler(0, turn, 0);
+            gpm.mainCam.GetComponent<ChaseCamera>()!.Snap();
+
+            var kerb = roadX + (CitySettings.RoadWidth / 2);
+            var farKerb = roadX - (CitySettings.RoadWidth / 2);
             for (var i = 0; i < 3; i++)
             {
-                var from = centre + (east * (3.2f + (i * 1.4f))) + (north * ((i - 1) * 0.9f));
-                var walker = Instantiate(spawner.civilian[1 + i]!, from, Quaternion.Identity);
+                var from = new Vector3(kerb - 0.3f + (i * 0.8f), 0, crossingZ + ((i - 1) * 1.1f));
+                var walker = Instantiate(spawner.civilian[1 + i]!, from, MathUtil.LookRotation(-Vector3.UnitX, Vector3.UnitY));
                 walker.GetComponent<Stroll>()!.enabled = false;
                 var agent = walker.GetComponent<NavMeshAgent>()!;
-                agent.speed = 0.2f;
-                agent.SetDestination(centre - (east * 8f) + (north * ((i - 1) * 0.9f)));
+                agent.speed = CrossingPace;
+                agent.SetDestination(new Vector3(farKerb - 1f, 0, from.Z));
+                walkers.Add(walker);
             }
         }
+    }
+
+    private static void BuildCrossing(Scene scene, bool night)
+    {
+        GameConstants.activeMode = 2;
+        GamePlayScene.Build(scene);
+        if (night)
+        {
+            RemoveLight(scene, "Directional Light");
+            FrontEndStage.NightLight();
+        }
+
+        new GameObject("Staging").AddComponent<CrossingStager>().night = night;
     }
 
     private static void Build(Scene scene, Moment moment, bool night)

@@ -6,11 +6,14 @@ namespace BladeDistrict.Engine;
 /// Keeps track of every voice being played and tells the back end about them. Voices advance on
 /// real time after LateUpdate; a non-looping clip ends when its time runs out (a voice started
 /// during a frame first moves in the next one, so a clip of L seconds plays exactly L seconds of
-/// frame time). With no back end attached everything is tracked the same, only silent.
+/// frame time). With no back end attached everything is tracked the same, only silent. Ended voices
+/// are kept for the next sound, so playing allocates nothing once as many have played at once.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _spare = new();
+    private readonly List<AudioSource> _finished = new();
     private IAudioBackend? _backend;
     private AudioListener? _listener;
     private float _listenerVolume = 1f;
@@ -93,13 +96,18 @@ public sealed class AudioSystem : EngineSystem
             End(source.Main);
         }
 
-        var v = new AudioVoice(source, clip, oneShot: false, 1f, delay, Host.Time.frameCount);
+        var v = Voice(source, clip, oneShot: false, 1f, delay);
         source.Main = v;
         Begin(v);
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
-        Begin(new AudioVoice(source, clip, oneShot: true, volumeScale, 0f, Host.Time.frameCount));
+        Begin(Voice(source, clip, oneShot: true, volumeScale, 0f));
+
+    private AudioVoice Voice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, float delay) =>
+        _spare.TryPop(out var v)
+            ? v.Arm(source, clip, oneShot, volumeScale, delay, Host.Time.frameCount)
+            : new AudioVoice(source, clip, oneShot, volumeScale, delay, Host.Time.frameCount);
 
     private void Begin(AudioVoice v)
     {
@@ -163,6 +171,8 @@ public sealed class AudioSystem : EngineSystem
         {
             v.source.Main = null;
         }
+
+        _spare.Push(v);
     }
 
     private void ApplyPause(AudioVoice v)
@@ -232,7 +242,6 @@ public sealed class AudioSystem : EngineSystem
         }
 
         var frame = Host.Time.frameCount;
-        List<GameObject>? finished = null;
         // Backwards, so a voice that ends (and leaves the list) does not skip the next one.
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
@@ -285,22 +294,69 @@ public sealed class AudioSystem : EngineSystem
                     End(v);
                     if (s.RemoveWhenDone && !HasVoices(s))
                     {
-                        (finished ??= new()).Add(s.gameObject);
+                        _finished.Add(s);
                     }
                 }
             }
         }
 
-        if (finished is not null)
+        // A speaker of the system's own goes back to be played from again; any other is removed.
+        foreach (var s in _finished)
         {
-            foreach (var go in finished)
-            {
-                Host.Destroy(go);
-            }
+            s.playOnAwake = false;
+            PrefabPool.Release(s.gameObject);
         }
+
+        _finished.Clear();
     }
 
-    private bool HasVoices(AudioSource s) => _voices.Exists(v => ReferenceEquals(v.source, s));
+    private bool HasVoices(AudioSource s)
+    {
+        foreach (var v in _voices)
+        {
+            if (ReferenceEquals(v.source, s))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private PrefabPool? _speakers;
+
+    /// <summary>
+    /// Plays a clip once at a point, placed in the world, on one of the system's own speakers; the
+    /// speaker is reused once the clip ends. It hands nothing back, so no caller can keep or change a
+    /// speaker that another sound will use (<see cref="AudioSource.PlayClipAtPoint"/> does, and so
+    /// builds a new object each time).
+    /// </summary>
+    public void PlayAt(AudioClip clip, Vector3 position, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _speakers ??= new PrefabPool(Host, new Prefab("One shot audio", () =>
+        {
+            var go = new GameObject("One shot audio");
+            var made = go.AddComponent<AudioSource>();
+            made.playOnAwake = false;
+            made.spatialBlend = 1f;
+            made.RemoveWhenDone = true;
+            return go;
+        }));
+        var source = _speakers.Take(position, Quaternion.Identity).GetComponent<AudioSource>()!;
+        source.clip = clip;
+        source.volume = volume;
+        if (source.isActiveAndEnabled)
+        {
+            source.playOnAwake = false;
+            source.Play();
+        }
+        else
+        {
+            // Taken inside a scene builder: it starts when the builder wakes it.
+            source.playOnAwake = true;
+        }
+    }
 
     protected internal override void SceneUnloaded(Scene scene)
     {

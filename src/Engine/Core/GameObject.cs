@@ -142,6 +142,10 @@ public sealed class GameObject : EngineObject
 
         c.Bind(this);
         _components.Add(c);
+
+        // Which contact handlers a kind of component has is found by reflection: worked out as it
+        // is added, at load, rather than at its first touch in play.
+        ContactHandlers.Mask(c);
         Host.Lifecycle.OnComponentAdded(c);
     }
 

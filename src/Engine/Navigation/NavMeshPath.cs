@@ -5,7 +5,8 @@ namespace BladeDistrict.Engine;
 /// <summary>A path over the navigation mesh as its corner points, start and end included.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> CornerList = new();
+    // Room for a path round a few blocks, so an agent's first longer walk does not grow the list in play.
+    internal readonly List<Vector3> CornerList = new(16);
 
     public Vector3[] corners => CornerList.ToArray();
 

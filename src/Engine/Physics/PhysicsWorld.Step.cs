@@ -10,7 +10,7 @@ namespace BladeDistrict.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly ContactTracker _contacts = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(128);
     private JBoundingBox[] _bodyBoxes = new JBoundingBox[64];
     private int[] _byMinX = new int[64];
     private int _sortedCount = -1;

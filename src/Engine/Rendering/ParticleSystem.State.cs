@@ -1,6 +1,6 @@
 namespace BladeDistrict.Engine;
 
-public sealed partial class ParticleSystem
+public sealed partial class ParticleSystem : IPooled
 {
     private readonly HashSet<int> _firedBursts = new();
     private bool _paused;
@@ -18,4 +18,17 @@ public sealed partial class ParticleSystem
 
     /// <summary>A particle that hits something dies.</summary>
     public bool killOnCollision = true;
+
+    /// <summary>A reused system starts over as a fresh one would: no particles, no cycle under way, playing if it plays on waking.</summary>
+    void IPooled.OnTakenFromPool()
+    {
+        Clear();
+        isPlaying = false;
+        _emitting = false;
+        _paused = false;
+        if (playOnAwake)
+        {
+            Play();
+        }
+    }
 }

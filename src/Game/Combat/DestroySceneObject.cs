@@ -7,10 +7,14 @@ namespace BladeDistrict.Game;
 /// A pedestrian's health and death: the player's sword hit box hurts them, the third hit kills,
 /// the death counts as a civilian kill and asks for the wanted rating, and the body sinks and goes.
 /// A pedestrian the player has left more than <see cref="clearDistance"/> behind is removed. The
-/// spawner's count of live pedestrians goes down whenever one is removed, for whatever reason.
+/// spawner's count of live pedestrians goes down whenever one is removed, for whatever reason:
+/// sent back to the spawner's pool or removed outright.
 /// </summary>
-public class DestroySceneObject : Behaviour
+public class DestroySceneObject : Behaviour, IPooled
 {
+    /// <summary>Seconds a sinking body takes before it goes.</summary>
+    public const float SinkSeconds = 3f;
+
     public GamePlayManager? gpm;
 
     /// <summary>What the player's sword hit box takes off; the pedestrian's kind sets it.</summary>
@@ -26,6 +30,9 @@ public class DestroySceneObject : Behaviour
     private bool _counted;
     private Animator? _anim;
     private NavMeshAgent? _agent;
+    private (int HitBoxDamage, int Health, float SinkSpeed, float ClearDistance) _built;
+
+    protected override void Awake() => _built = (hitBoxDamage, currentHealth, sinkSpeed, clearDistance);
 
     protected override void Start()
     {
@@ -39,7 +46,7 @@ public class DestroySceneObject : Behaviour
     {
         if (gpm?.player is { } player && Vector3.Distance(transform.position, player.transform.position) > clearDistance)
         {
-            Destroy(myRoot ?? gameObject);
+            PrefabPool.Release(myRoot ?? gameObject);
         }
 
         if (isSinking)
@@ -52,7 +59,21 @@ public class DestroySceneObject : Behaviour
     internal void MarkCounted() => _counted = true;
 
     // Any removal gives the place back: far away, sunk after a death, or gone with the scene.
-    protected override void OnDestroy()
+    protected override void OnDestroy() => CountOut();
+
+    public void OnReturnedToPool() => CountOut();
+
+    /// <summary>Alive again at full health, as the template built it; the spawner counts it in anew.</summary>
+    public void OnTakenFromPool()
+    {
+        (hitBoxDamage, currentHealth, sinkSpeed, clearDistance) = _built;
+        isDead = false;
+        oneTimeCheck = false;
+        isSinking = false;
+        _counted = false;
+    }
+
+    private void CountOut()
     {
         if (_counted)
         {
@@ -102,13 +123,16 @@ public class DestroySceneObject : Behaviour
 
         GameConstants.civilianDeadCount++;
         gpm?.handleStars();
-        Invoke(nameof(destroyEnemy), 3f);
+        Invoke(nameof(destroyEnemy), SinkSeconds);
         oneTimeCheck = true;
     }
 
     public void destroyEnemy()
     {
         isSinking = true;
-        Destroy(gameObject, 3f);
+        Invoke(nameof(sunk), SinkSeconds);
     }
+
+    /// <summary>The sunk body goes: back to the pool it came from, or removed if it was made on its own.</summary>
+    public void sunk() => PrefabPool.Release(gameObject);
 }

@@ -7,9 +7,10 @@ namespace BladeDistrict.Game;
 /// it explodes, once: an explosion effect for two seconds, a push on every body within
 /// <see cref="blastRadius"/> through the physics engine's explosion force, and
 /// <see cref="BlastDamage"/> to each officer tagged "Enemy" for every one of its colliders inside,
-/// which also sets the officer on the player. Then the grenade is gone.
+/// which also sets the officer on the player. Then the grenade is gone. Grenades and their blasts
+/// come from <see cref="EffectPools"/>; one taken again burns a full fuse like a new one.
 /// </summary>
-public class Grenade : Behaviour
+public class Grenade : Behaviour, IPooled
 {
     public const int BlastDamage = 34;
 
@@ -23,14 +24,35 @@ public class Grenade : Behaviour
 
     private float countdown;
     private bool hasExploded;
+    private long _takenOnFrame = -1;
+    private readonly List<Collider> _caught = new();
 
     /// <summary>Seconds left on the fuse.</summary>
     public float fuseLeft => countdown;
 
     protected override void Start() => countdown = delayTime;
 
+    public void OnTakenFromPool()
+    {
+        countdown = delayTime;
+        hasExploded = false;
+        _takenOnFrame = Time.frameCount;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.velocity = System.Numerics.Vector3.Zero;
+            body.angularVelocity = System.Numerics.Vector3.Zero;
+        }
+    }
+
     protected override void Update()
     {
+        // A new grenade first burns in the frame after it is made; one taken again keeps its place
+        // among the updates, so it waits out the frame it was taken in the same way.
+        if (Time.frameCount == _takenOnFrame)
+        {
+            return;
+        }
+
         countdown -= Time.deltaTime;
         if (countdown <= 0f && !hasExploded)
         {
@@ -44,10 +66,11 @@ public class Grenade : Behaviour
         var centre = transform.position;
         if (explosionEffect is not null)
         {
-            Destroy(Instantiate(explosionEffect, centre, transform.rotation), EffectLifetime);
+            EffectPools.ReleaseAfter(Host.GetSystem<EffectPools>().Take(explosionEffect, centre, transform.rotation), EffectLifetime);
         }
 
-        foreach (var hit in Physics.OverlapSphere(centre, blastRadius))
+        Physics.OverlapSphere(centre, blastRadius, _caught);
+        foreach (var hit in _caught)
         {
             var body = hit.GetComponent<Rigidbody>();
             if (body is null)
@@ -69,6 +92,7 @@ public class Grenade : Behaviour
             }
         }
 
-        Destroy(gameObject);
+        _caught.Clear();
+        PrefabPool.Release(gameObject);
     }
 }

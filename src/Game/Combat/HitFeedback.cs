@@ -9,7 +9,7 @@ namespace BladeDistrict.Game;
 /// striker's <see cref="SwingFeedback"/> is told, so a hit sounds unlike a miss. Sits beside the
 /// body's own behaviour (gangster, officer or passer-by), which keeps the rules of the damage.
 /// </summary>
-public class HitFeedback : Behaviour
+public class HitFeedback : Behaviour, IPooled
 {
     public const float FlashSeconds = 0.1f;
     public const float KillFlashSeconds = 0.25f;
@@ -52,6 +52,23 @@ public class HitFeedback : Behaviour
         }
 
         _wasDead = IsDead();
+    }
+
+    /// <summary>A body taken again shows no flash, shove or count from its last life; it comes back alive.</summary>
+    public void OnTakenFromPool()
+    {
+        if (_flashLeft > 0f)
+        {
+            Restore(); // it went mid-flash, wearing the flash
+        }
+
+        _flashLeft = 0f;
+        _knockLeft = 0f;
+        _pending = false;
+        _striker = null;
+        _wasDead = false;
+        hits = 0;
+        kills = 0;
     }
 
     protected override void OnTriggerEnter(Collider other)

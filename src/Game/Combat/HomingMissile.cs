@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BladeDistrict.Engine;
 
@@ -12,8 +11,10 @@ namespace BladeDistrict.Game;
 /// "Finish" surface it explodes, and it is gone five seconds later. Anything else it flies past.
 /// With no target (none in range, or the target removed in flight) it steers for world forward and
 /// is removed ten seconds later; no missile flies longer than <see cref="MaxFlight"/> without a hit.
+/// Missiles come from <see cref="EffectPools"/>: "removed" sends one back, and one taken again is
+/// launched afresh, with its model, trail and blast as built.
 /// </summary>
-public class HomingMissile : Behaviour
+public class HomingMissile : Behaviour, IPooled
 {
     public const int HitDamage = 100;
 
@@ -46,6 +47,12 @@ public class HomingMissile : Behaviour
     private readonly HashSet<Collider> _struck = new();
     private bool _removalScheduled;
     private bool _exploded;
+    private bool _launchPending;
+    private long _takenOnFrame = -1;
+    private float _trailRate;
+    private Transform? _explosionHome;
+    private Vector3 _explosionAt;
+    private Quaternion _explosionTurn;
 
     /// <summary>The missile has struck a "target" or a "Finish" surface.</summary>
     public bool exploded => _exploded;
@@ -53,26 +60,96 @@ public class HomingMissile : Behaviour
     /// <summary>The longest a missile flies without striking anything, even with a target it keeps circling.</summary>
     public const float MaxFlight = 10f;
 
-    protected override void Start()
+    protected override void Awake()
     {
+        _trailRate = SmokePrefab?.rateOverTime ?? 0f;
+        if (explosion is not null)
+        {
+            _explosionHome = explosion.transform.parent;
+            _explosionAt = explosion.transform.localPosition;
+            _explosionTurn = explosion.transform.localRotation;
+        }
+    }
+
+    protected override void Start() => Launch();
+
+    private void Launch()
+    {
+        _launchPending = false;
         Fire();
         Invoke(nameof(expire), MaxFlight);
     }
+
+    /// <summary>
+    /// A missile taken again flies as a new one: its lock, hits and waits forgotten, its trail at
+    /// full rate, its blast back in place and waiting. It launches where a new one would start, at
+    /// the first step after the frame it was taken in.
+    /// </summary>
+    public void OnTakenFromPool()
+    {
+        _struck.Clear();
+        _removalScheduled = false;
+        _exploded = false;
+        target = null;
+        _takenOnFrame = Time.frameCount;
+        _launchPending = true;
+        if (SmokePrefab is not null)
+        {
+            SmokePrefab.rateOverTime = _trailRate;
+        }
+
+        if (homingMissile is not null)
+        {
+            homingMissile.velocity = Vector3.Zero;
+            homingMissile.angularVelocity = Vector3.Zero;
+        }
+
+        PutBlastBack();
+    }
+
+    // The blast is let go into the world at the hit; it belongs under the missile again before the next flight.
+    private void PutBlastBack()
+    {
+        if (explosion is null || !explosion || explosion.transform.parent == _explosionHome)
+        {
+            return;
+        }
+
+        explosion.SetActive(false);
+        explosion.transform.SetParent(_explosionHome, false);
+        explosion.transform.localPosition = _explosionAt;
+        explosion.transform.localRotation = _explosionTurn;
+    }
+
+    private bool LaunchDue()
+    {
+        if (_launchPending && Time.frameCount != _takenOnFrame)
+        {
+            Launch();
+        }
+
+        return !_launchPending;
+    }
+
+    protected override void Update() => LaunchDue();
 
     /// <summary>A missile that has flown its full time without a hit is removed.</summary>
     public void expire()
     {
         if (!_exploded)
         {
-            Destroy(gameObject);
+            remove();
         }
     }
+
+    /// <summary>Gone from the world: back to its pool if it came from one.</summary>
+    public void remove() => PrefabPool.Release(gameObject);
 
     public void Fire()
     {
         if (missileClip is not null)
         {
-            AudioSource.PlayClipAtPoint(missileClip, transform.position);
+            Host.GetSystem<AudioSystem>().PlayAt(missileClip, transform.position);
         }
 
         var best = missileRange;
@@ -90,6 +167,11 @@ public class HomingMissile : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (!LaunchDue())
+        {
+            return;
+        }
+
         LookAhead();
         if (Gone(target) || homingMissile == null)
         {
@@ -97,7 +179,7 @@ public class HomingMissile : Behaviour
             homingMissile?.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, Quaternion.Identity, turn));
             if (!_removalScheduled)
             {
-                Destroy(gameObject, UnguidedLifetime);
+                Invoke(nameof(remove), UnguidedLifetime);
                 _removalScheduled = true;
             }
 
@@ -136,11 +218,11 @@ public class HomingMissile : Behaviour
     {
         if (_struck.Add(other))
         {
-            StartCoroutine(Strike(other.gameObject, other));
+            Strike(other.gameObject, other);
         }
     }
 
-    private IEnumerator Strike(GameObject struck, Collider collider)
+    private void Strike(GameObject struck, Collider collider)
     {
         if (struck.CompareTag(GameTags.Target))
         {
@@ -149,17 +231,16 @@ public class HomingMissile : Behaviour
         }
         else if (!struck.CompareTag(GameTags.Finish))
         {
-            yield break;
+            return;
         }
 
+        // Every later hit would be gone five seconds after itself, so the first one decides.
         if (!_exploded)
         {
             _exploded = true;
             Explode();
+            Invoke(nameof(remove), RemoveAfterHit);
         }
-
-        yield return new WaitForSeconds(RemoveAfterHit);
-        Destroy(gameObject);
     }
 
     private void Explode()
@@ -169,9 +250,18 @@ public class HomingMissile : Behaviour
             SmokePrefab.rateOverTime = 0f;
         }
 
+        // A pooled missile switches its model off rather than losing it, to have it back on its next flight.
+        var pooled = PrefabPool.IsPooled(gameObject);
         if (missileMod is not null)
         {
-            Destroy(missileMod);
+            if (pooled)
+            {
+                missileMod.SetActive(false);
+            }
+            else
+            {
+                Destroy(missileMod);
+            }
         }
 
         if (explosion is null)
@@ -187,6 +277,16 @@ public class HomingMissile : Behaviour
             bang.Play();
         }
 
-        Destroy(explosion, ExplosionLifetime);
+        if (pooled)
+        {
+            Invoke(nameof(endBlast), ExplosionLifetime);
+        }
+        else
+        {
+            Destroy(explosion, ExplosionLifetime);
+        }
     }
+
+    /// <summary>The blast has had its time: it goes from the world, back under the missile.</summary>
+    public void endBlast() => PutBlastBack();
 }

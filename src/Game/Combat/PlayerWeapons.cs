@@ -111,18 +111,42 @@ public class PlayerWeapons : Behaviour
         }
 
         var forward = Flat(transform.forward);
-        var at = HandPosition(forward);
-        var grenade = Instantiate(grenadePrefab, at, transform.rotation);
+        launchGrenade(HandPosition(forward), transform.rotation, (forward * ThrowForwardSpeed) + (Vector3.UnitY * ThrowUpSpeed), transform.right * 8f);
+    }
+
+    /// <summary>A grenade leaving the hand: from the pool, at the point with its fuse lit and the throw's sound.</summary>
+    public GameObject? launchGrenade(Vector3 at, Quaternion rotation, Vector3 velocity, Vector3 spin)
+    {
+        if (grenadePrefab is null)
+        {
+            return null;
+        }
+
+        var grenade = Host.GetSystem<EffectPools>().Take(grenadePrefab, at, rotation);
         if (grenade.GetComponent<Rigidbody>() is { } body)
         {
-            body.velocity = (forward * ThrowForwardSpeed) + (Vector3.UnitY * ThrowUpSpeed);
-            body.angularVelocity = transform.right * 8f;
+            body.velocity = velocity;
+            body.angularVelocity = spin;
         }
 
         if (throwClip is not null)
         {
-            AudioSource.PlayClipAtPoint(throwClip, at);
+            Host.GetSystem<AudioSystem>().PlayAt(throwClip, at);
         }
+
+        return grenade;
+    }
+
+    /// <summary>
+    /// Grenades, their blasts and missiles built while the scene loads, as many as the starting
+    /// stock can have out at once, so a throw or a launch builds nothing in its frame.
+    /// </summary>
+    public static void WarmPools(GameHost host, Prefab grenade, Prefab blast, Prefab missile)
+    {
+        var pools = host.GetSystem<EffectPools>();
+        pools.Warm(grenade, StartGrenades);
+        pools.Warm(blast, StartGrenades);
+        pools.Warm(missile, StartMissiles);
     }
 
     /// <summary>The missile button: launched from the shoulder along the player's heading.</summary>
@@ -137,7 +161,7 @@ public class PlayerWeapons : Behaviour
         _nextMissile = Time.time + MissileReload;
         var forward = Flat(transform.forward);
         var at = transform.position + (Vector3.UnitY * 1.55f) + (transform.right * 0.35f) + (forward * 1.4f);
-        Instantiate(missilePrefab, at, MathUtil.LookRotation(forward, Vector3.UnitY));
+        Host.GetSystem<EffectPools>().Take(missilePrefab, at, MathUtil.LookRotation(forward, Vector3.UnitY));
     }
 
     private Vector3 HandPosition(Vector3 forward)

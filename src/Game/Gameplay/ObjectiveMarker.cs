@@ -33,6 +33,9 @@ public class ObjectiveMarker : Behaviour
 
     private int _metresShown = -1;
 
+    // The reading changes every few steps the player takes; each distance is written out once.
+    private static readonly string?[] s_metres = new string?[4096];
+
     public MarkerPose? pose { get; private set; }
 
     /// <summary>
@@ -79,6 +82,17 @@ public class ObjectiveMarker : Behaviour
         return new MarkerPose(centre + (d * t), MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg, AtEdge: true);
     }
 
+    /// <summary>The label for a whole number of metres, kept for reuse when it is in the usual range.</summary>
+    public static string Metres(int metres)
+    {
+        if ((uint)metres >= (uint)s_metres.Length)
+        {
+            return metres + " m";
+        }
+
+        return s_metres[metres] ??= metres + " m";
+    }
+
     protected override void LateUpdate()
     {
         // The arrow goes with the minimap whenever a panel covers the game (pause, the end screens).
@@ -120,7 +134,7 @@ public class ObjectiveMarker : Behaviour
             if (metres != _metresShown)
             {
                 _metresShown = metres;
-                distance.text = metres + " m";
+                distance.text = Metres(metres);
             }
 
             var inward = p.AtEdge ? -new Vector2(MathF.Cos(p.Rotation * MathUtil.Deg2Rad), MathF.Sin(p.Rotation * MathUtil.Deg2Rad)) : new Vector2(0f, -1f);

@@ -22,6 +22,9 @@ public class Timer : Behaviour
     private float _seconds;
     private (int, int) _shown = (-1, -1);
 
+    // A wait only holds its length, so one serves every refresh.
+    private static readonly WaitForSeconds s_refreshWait = new(0.2f);
+
     protected override void Start()
     {
         // Only a level whose row gives a clock has one: free roam and clock-less levels never fail on time.
@@ -76,7 +79,7 @@ public class Timer : Behaviour
         while (!stop)
         {
             Show();
-            yield return new WaitForSeconds(0.2f);
+            yield return s_refreshWait;
         }
     }
 

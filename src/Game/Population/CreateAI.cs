@@ -55,6 +55,39 @@ public class CreateAI : Behaviour
 
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<Collider> _found = new();
+    private readonly List<PrefabPool> _pedestrianPools = new();
+
+    // Passers-by come and go all the time as the player moves: each kind is built up front, as
+    // many as may be out at once, and reused.
+    protected override void Awake() => WarmPedestrians();
+
+    /// <summary>Readies a pool for every drawable pedestrian template, each with <see cref="maxAI"/> idle.</summary>
+    public void WarmPedestrians()
+    {
+        for (var i = 1; i < civilian.Length; i++)
+        {
+            if (civilian[i] is { } template)
+            {
+                PoolOf(template).Warm(maxAI);
+            }
+        }
+    }
+
+    /// <summary>The pool pedestrians of this template are taken from; made on first need for a template wired later.</summary>
+    public PrefabPool PoolOf(Prefab template)
+    {
+        foreach (var pool in _pedestrianPools)
+        {
+            if (pool.Template == template)
+            {
+                return pool;
+            }
+        }
+
+        var made = new PrefabPool(Host, template);
+        _pedestrianPools.Add(made);
+        return made;
+    }
 
     protected override void Start() => InvokeRepeating(nameof(myUpdate), FirstTick, TickInterval);
 
@@ -175,7 +208,7 @@ public class CreateAI : Behaviour
 
         if (GameConstants.activeCivilians < maxAI)
         {
-            var made = Instantiate(template, hit.position, Quaternion.Identity);
+            var made = PoolOf(template).Take(hit.position, Quaternion.Identity);
             GameConstants.activeCivilians++;
             made.GetComponentInChildren<DestroySceneObject>(includeInactive: true)?.MarkCounted();
         }

@@ -4,7 +4,7 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>A passer-by's walk: to a random point of the sidewalks nearby, a pause, then another.</summary>
-public class Stroll : Behaviour
+public class Stroll : Behaviour, IPooled
 {
     public float range = 35f;
     public float pause = 2f;
@@ -19,6 +19,9 @@ public class Stroll : Behaviour
         _life = GetComponent<DestroySceneObject>();
         _wait = Rng.Range(0f, pause);
     }
+
+    /// <summary>A passer-by taken again waits its first pause afresh before setting off.</summary>
+    public void OnTakenFromPool() => _wait = Rng.Range(0f, pause);
 
     protected override void Update()
     {

@@ -31,7 +31,8 @@ public class TrafficYield : Behaviour
     public float acceleration = 3f;
     public float wheelRadius = 0.38f;
 
-    private readonly List<Collider> _found = new();
+    // Room for a busy crossing from the start, so a crowd the car has not met before does not grow it in play.
+    private readonly List<Collider> _found = new(32);
     private PathMover? _mover;
     private MoveAndRotate[] _wheels = [];
     private float _nextLook;

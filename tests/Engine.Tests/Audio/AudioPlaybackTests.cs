@@ -233,6 +233,89 @@ public class AudioPlaybackTests
         Assert.Equal(0.5f, clip.length, 5);
     }
 
+    [Fact]
+    public void A_voice_reused_after_its_sound_ended_plays_the_new_clip_from_its_start_with_the_new_settings()
+    {
+        using var hh = new HeadlessHost(frameTime: 0.1f);
+        var backend = new RecordingBackend();
+        var audio = hh.Host.GetSystem<AudioSystem>();
+        audio.Backend = backend;
+        var ear = new GameObject(hh.Host, "Camera").AddComponent<AudioListener>();
+        var first = Source(hh, Tone(2f), loop: true);
+        first.volume = 0.3f;
+        first.pitch = 2f;
+        first.Play();
+        hh.Frames(3);
+        first.Pause();
+        var old = audio.Voices.Single();
+        var oldId = old.Id;
+        first.Stop();
+
+        var shot = AudioClip.Create("shot", new float[4000], 1, 8000);
+        var second = Source(hh, shot);
+        second.transform.position = new Vector3(20, 0, 0);
+        second.volume = 0.8f;
+        second.pitch = 0.5f;
+        second.spatialBlend = 1f;
+        second.minDistance = 10f;
+        second.maxDistance = 40f;
+        second.Play();
+
+        var voice = audio.Voices.Single();
+        Assert.Same(old, voice);
+        Assert.NotEqual(oldId, voice.Id);
+        Assert.Same(shot, voice.clip);
+        Assert.Same(second, voice.source);
+        Assert.False(voice.loop);
+        Assert.Equal(0f, voice.time);
+        Assert.False(voice.isPaused);
+        Assert.True(voice.started);
+        Assert.Equal(0.8f * AudioSystem.Rolloff(20f, 10f, 40f), voice.volume, 4);
+        Assert.Equal(0.5f, voice.pitch);
+        Assert.Equal(1f, voice.pan, 3);
+        Assert.False(first.isPlaying);
+        Assert.True(second.isPlaying);
+        Assert.Equal("start shot", backend.Log[^1]);
+
+        // At half speed the half-second clip lasts a second of frames, and then ends as a new one would.
+        hh.Frames(9);
+        Assert.True(second.isPlaying);
+        Assert.Equal(0.45f, second.time, 3);
+        hh.Frame();
+        Assert.False(second.isPlaying);
+        _ = ear;
+    }
+
+    [Fact]
+    public void Sounds_played_at_a_point_reuse_the_speakers_that_finished()
+    {
+        using var hh = new HeadlessHost(frameTime: 0.1f);
+        var audio = hh.Host.GetSystem<AudioSystem>();
+        var boom = AudioClip.Create("boom", new float[2400], 1, 8000);
+        audio.PlayAt(boom, new Vector3(1, 2, 3), 0.4f);
+        audio.PlayAt(boom, new Vector3(4, 5, 6), 0.6f);
+        var speakers = hh.Host.Registry.FindObjectsOfType<AudioSource>();
+        Assert.Equal(2, speakers.Length);
+        Assert.Equal(new[] { 0.4f, 0.6f }, speakers.Select(s => s.volume).Order());
+        Assert.All(speakers, s => Assert.True(s.isPlaying));
+
+        hh.Frames(4);
+        Assert.Empty(audio.Voices);
+        Assert.Empty(hh.Host.Registry.FindObjectsOfType<AudioSource>());
+
+        var tick = AudioClip.Create("tick", new float[800], 1, 8000);
+        audio.PlayAt(tick, new Vector3(7, 8, 9), 0.9f);
+        var again = hh.Host.Registry.FindObjectsOfType<AudioSource>().Single();
+        Assert.Contains(again, speakers);
+        Assert.Equal(new Vector3(7, 8, 9), again.transform.position);
+        Assert.Same(tick, again.clip);
+        Assert.Equal(0.9f, again.volume);
+        Assert.Equal(0f, again.time);
+        Assert.True(again.isPlaying);
+        hh.Frames(2);
+        Assert.False(again.isPlaying);
+    }
+
     private sealed class RecordingBackend : IAudioBackend
     {
         public List<string> Log { get; } = new();

@@ -196,4 +196,39 @@ public class ParticleSystemTests
         Assert.Single(hits);
         Assert.Equal(5, fire.particleCount);
     }
+
+    [Fact]
+    public void A_system_taken_again_from_a_pool_starts_over_like_a_fresh_one()
+    {
+        using var h = new HeadlessHost(frameTime: 0.02f);
+        var pool = new PrefabPool(h.Host, new Prefab("Blast", () =>
+        {
+            var go = new GameObject("Blast");
+            var p = go.AddComponent<ParticleSystem>();
+            p.looping = false;
+            p.duration = 1f;
+            p.rateOverTime = 10f;
+            p.startLifetime = 5f;
+            p.bursts.Add(new ParticleBurst(0f, 30));
+            return go;
+        }));
+        pool.Warm(2);
+        var used = pool.Take(Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        h.RunFor(0.5f);
+        used.Pause();
+        Assert.True(used.particleCount > 30);
+        PrefabPool.Release(used.gameObject);
+        h.Frame();
+
+        var again = pool.Take(Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        Assert.Same(used, again);
+        Assert.Equal(0, again.particleCount);
+        var fresh = pool.Take(Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        Assert.NotSame(again, fresh);
+        for (var i = 0; i < 60; i++)
+        {
+            h.Frame();
+            Assert.Equal((fresh.particleCount, fresh.time, fresh.isPlaying, fresh.isPaused), (again.particleCount, again.time, again.isPlaying, again.isPaused));
+        }
+    }
 }

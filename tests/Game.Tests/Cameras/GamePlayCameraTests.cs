@@ -12,18 +12,15 @@ public class GamePlayCameraTests : GameTestBase
     private PhotoMode _photo = null!;
 
     // Level 1 with the tutorial already seen; its first message still up.
-    private void OpenLevelOne()
+    private void OpenLevelOneSettled()
     {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
+        OpenLevelOne();
+        H.Frame();
     }
 
     private void StartLevelOne()
     {
-        OpenLevelOne();
+        OpenLevelOneSettled();
         _gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
         _hero = _gpm.player!.GetComponent<ThirdPersonController>()!;
         _chase = _gpm.mainCam!.GetComponent<ChaseCamera>()!;
@@ -35,7 +32,7 @@ public class GamePlayCameraTests : GameTestBase
     [Fact]
     public void The_pointer_is_held_while_playing_and_freed_for_a_message_the_pause_and_the_photo_mode()
     {
-        OpenLevelOne();
+        OpenLevelOneSettled();
         Assert.Equal(CursorLockMode.None, Host.App.cursorLockState); // the level's message wants its OK
         H.Input.Tap(KeyCode.Return);
         H.Frames(2);
@@ -61,7 +58,7 @@ public class GamePlayCameraTests : GameTestBase
     [Fact]
     public void Moving_a_free_pointer_to_a_messages_button_does_not_swing_the_camera()
     {
-        OpenLevelOne();
+        OpenLevelOneSettled();
         var chase = Host.Registry.FindObjectOfType<GamePlayManager>()!.mainCam!.GetComponent<ChaseCamera>()!;
         var yaw = chase.yaw;
         H.Input.MoveMouse(new Vector2(1100, 200));

@@ -160,6 +160,102 @@ public class GrenadeTests : GameTestBase
         Assert.All(systems, p => Assert.True(p.GetParticles()[0].position.Y > -0.2f, "rising from the ground"));
         Assert.True(blast.GetComponent<AudioSource>()!.isPlaying, "the bang");
         H.RunFor(Grenade.EffectLifetime);
-        Assert.True(blast.IsDestroyed);
+
+        // Blasts are reused: gone from the street means back in its pool, out of every lookup.
+        Assert.False(blast.activeInHierarchy);
+        Assert.Empty(Host.Registry.FindObjectsOfType<LightFade>());
+        Assert.DoesNotContain(Host.Registry.FindObjectsOfType<ParticleSystem>(), p => p.transform.IsChildOf(blast.transform));
+    }
+
+    /// <summary>What one real grenade did at the same spot: frames its fuse burned, an officer's health, a crate's push, and what went off.</summary>
+    private (int Frames, int Health, Vector3 Push, GameObject Grenade, GameObject Blast) Blast(Func<GameObject> make)
+    {
+        var officer = Officer(new Vector3(2, 0, 0));
+        officer.enabled = false; // kept standing where the blast reaches it
+        officer.currentHealth = 100;
+        var crate = Crate("Crate", new Vector3(0, 1, 2), kinematic: false);
+        H.Frame();
+        var grenade = make();
+        var frames = 0;
+        while (grenade && grenade.activeInHierarchy && frames < 400)
+        {
+            H.Frame();
+            frames++;
+        }
+
+        var blast = Host.Registry.FindObjectsOfType<LightFade>().Single().transform.parent!.gameObject;
+        H.RunFor(0.1f); // the push lands in the next physics steps
+        var result = (frames, officer.currentHealth, crate.velocity, grenade, blast);
+        H.RunFor(Grenade.EffectLifetime + 0.1f);
+        Assert.False(blast.activeInHierarchy);
+        Host.Destroy(officer.gameObject);
+        Host.Destroy(crate.gameObject);
+        H.Frame();
+        return result;
+    }
+
+    /// <summary>The real grenade and its blast, each pool warmed as the player's are.</summary>
+    private (Prefab Grenade, Prefab Blast, EffectPools Pools) Warmed(int count)
+    {
+        var blast = Armoury.Blast(grenadeSized: true);
+        var grenade = Armoury.Grenade(blast);
+        var pools = Host.GetSystem<EffectPools>();
+        pools.Warm(grenade, count);
+        pools.Warm(blast, count);
+        return (grenade, blast, pools);
+    }
+
+    [Fact]
+    public void A_grenade_and_blast_taken_again_burn_hurt_and_push_exactly_as_new_ones()
+    {
+        Scene();
+        var (template, blastTemplate, pools) = Warmed(1);
+        var at = new Vector3(0, 0.3f, 0);
+
+        var fresh = Blast(() => Host.Instantiate(template, at, Quaternion.Identity));
+        var first = Blast(() => pools.Take(template, at, Quaternion.Identity));
+        var again = Blast(() => pools.Take(template, at, Quaternion.Identity));
+
+        Assert.Same(first.Grenade, again.Grenade);
+        Assert.Same(fresh.Blast, first.Blast);
+        Assert.Same(first.Blast, again.Blast);
+        Assert.Equal((1, 1), (pools.For(template).Built, pools.For(blastTemplate).Built));
+        Assert.InRange(fresh.Frames, 180, 181);
+        Assert.Equal(100 - Grenade.BlastDamage, fresh.Health);
+        Assert.True(fresh.Push.Z > 0.5f, $"pushed away: {fresh.Push}");
+        foreach (var run in new[] { first, again })
+        {
+            Assert.Equal(fresh.Frames, run.Frames);
+            Assert.Equal(fresh.Health, run.Health);
+            Assert.True(Vector3.Distance(fresh.Push, run.Push) < 1e-3f, $"push {run.Push} against {fresh.Push}");
+        }
+    }
+
+    [Fact]
+    public void More_grenades_out_than_were_warmed_each_get_their_own_and_their_blasts_in_one_frame_too()
+    {
+        Scene();
+        var (template, blastTemplate, pools) = Warmed(2);
+        var officer = Officer(new Vector3(0, 0, 1.5f));
+        officer.enabled = false;
+        officer.currentHealth = 100;
+        H.Frame();
+
+        var grenades = Enumerable.Range(0, 4).Select(i => pools.Take(template, new Vector3(i * 0.4f, 0.3f, 0), Quaternion.Identity)).ToArray();
+        Assert.Equal(4, grenades.Distinct().Count());
+        Assert.Equal((4, 4), (pools.For(template).Built, pools.For(template).InUse));
+        H.RunUntil(() => grenades.Any(g => !g.activeInHierarchy), 60 * 4, "the blasts");
+
+        Assert.All(grenades, g => Assert.False(g.activeInHierarchy));
+        var blasts = Host.Registry.FindObjectsOfType<LightFade>().Select(l => l.transform.parent!.gameObject).ToArray();
+        Assert.Equal(4, blasts.Distinct().Count());
+        Assert.Equal((4, 4), (pools.For(blastTemplate).Built, pools.For(blastTemplate).InUse));
+        Assert.True(officer.isDead);
+        Assert.Equal(1, GameConstants.policeDeadCount);
+
+        H.RunFor(Grenade.EffectLifetime + 0.1f);
+        Assert.Equal((0, 4), (pools.For(blastTemplate).InUse, pools.For(blastTemplate).Idle));
+        Assert.Equal((0, 4), (pools.For(template).InUse, pools.For(template).Idle));
+        Assert.Empty(Host.Registry.FindObjectsOfType<Grenade>());
     }
 }

@@ -207,4 +207,90 @@ public class HomingMissileTests : GameTestBase
         H.RunFor(HomingMissile.UnguidedLifetime);
         Assert.True(m.IsDestroyed);
     }
+
+    [Fact]
+    public void A_missile_taken_again_launches_strikes_and_explodes_as_its_first_flight_did()
+    {
+        Scene();
+        var template = Armoury.Missile();
+        var pools = Host.GetSystem<EffectPools>();
+        pools.Warm(template, 1);
+
+        (List<Vector3> Path, int Health, GameObject Missile) Flight()
+        {
+            var officer = Officer(new Vector3(-4, 0, 7));
+            officer.enabled = false;
+            H.Frame();
+            var go = pools.Take(template, new Vector3(0, 1.5f, 0), MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY));
+            var m = go.GetComponent<HomingMissile>()!;
+            H.Frame();
+            Assert.Same(go.transform, m.explosion!.transform.parent);
+            Assert.False(m.explosion.activeSelf);
+            Assert.True(m.missileMod!.activeSelf);
+            Assert.True(m.missileMod.GetComponent<AudioSource>()!.isPlaying, "the motor roars");
+            Assert.Equal(70f, m.SmokePrefab!.rateOverTime);
+            Assert.False(m.exploded);
+
+            // Where it was at each physics step until the hit (frames with no step add nothing).
+            var path = new List<Vector3> { go.transform.position };
+            for (var frames = 0; frames < 120 && !m.exploded; frames++)
+            {
+                H.Frame();
+                if (go.transform.position != path[^1])
+                {
+                    path.Add(go.transform.position);
+                }
+            }
+
+            var health = officer.currentHealth;
+            H.Frame();
+            var blast = m.explosion!;
+            Assert.False(m.missileMod.activeSelf);
+            Assert.True(blast.activeSelf);
+            Assert.Null(blast.transform.parent);
+            Assert.True(blast.GetComponentInChildren<AudioSource>()!.isPlaying);
+            Assert.Equal(0f, m.SmokePrefab.rateOverTime);
+
+            H.RunFor(HomingMissile.ExplosionLifetime);
+            Assert.False(blast.activeInHierarchy);
+            Assert.True(go.activeSelf);
+            H.RunFor(HomingMissile.RemoveAfterHit - HomingMissile.ExplosionLifetime + 0.1f);
+            Assert.False(go.activeInHierarchy);
+            Assert.Equal(0, pools.For(template).InUse);
+            Host.Destroy(officer.gameObject);
+            H.Frame();
+            return (path, health, go);
+        }
+
+        var first = Flight();
+        var again = Flight();
+        Assert.Same(first.Missile, again.Missile);
+        Assert.Equal(1, pools.For(template).Built);
+        Assert.Equal(3 - HomingMissile.HitDamage, first.Health);
+        Assert.True(first.Path.Count > 2, "it flew");
+        Assert.Equal(first.Path, again.Path);
+        Assert.Equal(first.Health, again.Health);
+    }
+
+    [Fact]
+    public void A_missile_sent_back_unguided_before_its_blast_ended_gets_the_blast_back_for_its_next_flight()
+    {
+        Scene();
+        var template = Armoury.Missile();
+        var pools = Host.GetSystem<EffectPools>();
+        var go = pools.Take(template, new Vector3(0, 1, 0), MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY));
+        var m = go.GetComponent<HomingMissile>()!;
+        Wall(new Vector3(0, 1, 12), CityLayers.SolidTag);
+        H.RunUntil(() => m.exploded, 60, "the blast on the wall");
+        var blast = m.explosion!;
+        Assert.Null(blast.transform.parent);
+        PrefabPool.Release(go);
+        H.Frame();
+
+        var again = pools.Take(template, new Vector3(0, 30, 0), Quaternion.Identity);
+        Assert.Same(go, again);
+        Assert.Same(again.transform, blast.transform.parent);
+        Assert.False(blast.activeSelf);
+        Assert.Equal(Vector3.Zero, blast.transform.localPosition);
+    }
 }

@@ -7,16 +7,7 @@ public class PedestrianTests : GameTestBase
 {
     private static readonly CityPlan s_plan = CityGenerator.Generate();
 
-    private (GamePlayManager Gpm, CreateAI Spawner) InCity()
-    {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frame();
-        var gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
-        return (gpm, gpm.mainCam!.GetComponent<CreateAI>()!);
-    }
+    private (GamePlayManager Gpm, CreateAI Spawner) InCity() => OpenLevelOne();
 
     [Fact]
     public void The_spawner_fills_the_streets_up_to_its_limit_never_from_template_zero_and_draws_every_kind()

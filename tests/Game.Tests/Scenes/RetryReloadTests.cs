@@ -17,11 +17,8 @@ public sealed class RetryReloadTests : GameTestBase
     [Fact]
     public void Each_retry_leaves_exactly_what_the_first_attempt_had()
     {
-        GameConstants.activeLevel = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(3);
+        OpenLevelOne();
+        H.Frames(2);
         var first = Registered();
         var firstMeshes = Host.GetSystem<NavigationSystem>().meshes.ToArray();
         Assert.Equal(2, first.Meshes);
@@ -34,5 +31,29 @@ public sealed class RetryReloadTests : GameTestBase
         }
 
         Assert.DoesNotContain(Host.GetSystem<NavigationSystem>().meshes, m => firstMeshes.Contains(m));
+    }
+
+    [Fact]
+    public void A_retry_after_passers_by_came_went_and_died_leaves_what_the_first_load_had()
+    {
+        OpenLevelOne();
+        H.Frames(2);
+        var first = Registered();
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var spawner = Host.Registry.FindObjectOfType<GamePlayManager>()!.mainCam!.GetComponent<CreateAI>()!;
+            spawner.createVehicles = false;
+            H.RunUntil(() => GameConstants.activeCivilians >= 3, 20000, "three passers-by out");
+            var people = Host.Registry.FindObjectsOfType<DestroySceneObject>();
+            people[0].Damage(200);
+            people[1].clearDistance = 0f; // left behind: back to its pool
+            H.RunFor(2f);
+
+            Host.Registry.FindObjectOfType<GamePlayManager>()!.restartGame();
+            H.Frames(3);
+            Assert.Equal(first, Registered());
+            Assert.Equal(0, GameConstants.activeCivilians);
+        }
     }
 }

@@ -41,6 +41,19 @@ public sealed class HumanoidGraph : IAnimationGraph
     /// <summary>How far the fall has gone, 0 to 1.</summary>
     public float Fallen => _fall;
 
+    public void Reset()
+    {
+        _hasLast = false;
+        _phase = 0f;
+        _strike = -1f;
+        _throw = -1f;
+        _flinch = 0f;
+        _fall = 0f;
+        _close = 0f;
+        _strikeSide = 0;
+        Gait = 0f;
+    }
+
     public void Evaluate(Animator animator, float dt)
     {
         var position = animator.transform.position;

@@ -14,7 +14,10 @@ public static class Armoury
     public static readonly Color Smoke = new(0.22f, 0.21f, 0.2f, 0.75f);
 
     /// <summary>The grenade as thrown: a small body that bounces, its fuse hissing, its blast wired.</summary>
-    public static Prefab Grenade() => new("Grenade", () =>
+    public static Prefab Grenade() => Grenade(Blast(grenadeSized: true));
+
+    /// <summary>The grenade with a given blast, one template shared by every grenade so they share its pool.</summary>
+    public static Prefab Grenade(Prefab blast) => new("Grenade", () =>
     {
         var go = new GameObject("Grenade");
         var body = go.AddComponent<Rigidbody>();
@@ -31,7 +34,7 @@ public static class Armoury
         var fuse = Sound(go, SoundBank.Shared.FuseLoop, loop: true, 0.5f);
         fuse.playOnAwake = true;
         var grenade = go.AddComponent<Grenade>();
-        grenade.explosionEffect = Blast(grenadeSized: true);
+        grenade.explosionEffect = blast;
         return go;
     });
 

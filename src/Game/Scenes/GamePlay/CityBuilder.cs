@@ -84,7 +84,7 @@ public static class CityBuilder
     private static void BuildGround(City city)
     {
         var plan = city.Plan;
-        var half = plan.HalfSize + 40f;
+        var half = plan.HalfSize + Apron;
         var ground = new Batch(city, "Ground", Lit("Ground", Color.white), castShadows: false);
         ground.Next(24).Box(new Vector3(0, -0.05f, 0), new Vector3(half * 2, 0.1f, half * 2), Asphalt);
         foreach (var block in plan.Blocks)
@@ -147,7 +147,30 @@ public static class CityBuilder
         floor.transform.SetParent(city.Root.transform);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(half * 2, 1f, half * 2);
+
+        // Past the apron there is no ground: a car driven off the end of an avenue, or a player who
+        // walked on, fell for ever with no way back. Unseen walls round its edge keep them in; thick
+        // enough that a car at top speed cannot step through one in a physics step.
+        var edge = new GameObject("City Edge");
+        edge.transform.SetParent(city.Root.transform);
+        foreach (var (x, z) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f) })
+        {
+            var wall = new GameObject("Edge Wall") { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
+            wall.transform.SetParent(edge.transform);
+            wall.transform.position = new Vector3(x * (half + (EdgeThickness / 2)), EdgeHeight / 2, z * (half + (EdgeThickness / 2)));
+            var across = (half + EdgeThickness) * 2;
+            wall.AddComponent<BoxCollider>().size = x != 0 ? new Vector3(EdgeThickness, EdgeHeight, across) : new Vector3(across, EdgeHeight, EdgeThickness);
+        }
     }
+
+    /// <summary>Metres of open ground round the outermost roads, out to the edge walls.</summary>
+    public const float Apron = 40f;
+
+    /// <summary>Metres through the walls round the city's apron.</summary>
+    public const float EdgeThickness = 20f;
+
+    /// <summary>Metres up the walls round the city's apron: over any car, and over a jump.</summary>
+    public const float EdgeHeight = 30f;
 
     private static void BuildBuildings(City city)
     {

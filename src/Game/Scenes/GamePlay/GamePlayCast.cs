@@ -77,8 +77,10 @@ public static class GamePlayCast
         var fighter = player.AddComponent<ThirdPersonController>();
         var weapons = player.AddComponent<PlayerWeapons>();
         weapons.hands = hands;
-        weapons.grenadePrefab = Armoury.Grenade();
+        var blast = Armoury.Blast(grenadeSized: true);
+        weapons.grenadePrefab = Armoury.Grenade(blast);
         weapons.missilePrefab = Armoury.Missile();
+        PlayerWeapons.WarmPools(player.Host, weapons.grenadePrefab, blast, weapons.missilePrefab);
         weapons.throwClip = SoundBank.Shared.GrenadeThrow;
 
         var swing = player.AddComponent<SwingFeedback>();
