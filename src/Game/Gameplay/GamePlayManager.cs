@@ -108,14 +108,21 @@ public partial class GamePlayManager : Behaviour
             tutorial?.SetActive(false);
         }
 
-        Time.timeScale = tipsUp ? 0f : 1f;
-        HoldPlayer(tipsUp);
+        _tipsHold = tipsUp;
+        Time.timeScale = _tipsHold ? 0f : 1f;
+        HoldPlayer(_tipsHold);
 
         OrvelAdHandler.hideBanner();
     }
 
     protected override void Update()
     {
+        // However the tips went (their button, or a stager putting them away), play starts.
+        if (_tipsHold && !tipsUp)
+        {
+            EndTipsHold();
+        }
+
         if (windSound is not null)
         {
             windSound.volume = PlayerAnimator()?.GetFloat(AnimatorParameters.InputMagnitude) ?? 0f;
@@ -362,7 +369,7 @@ public partial class GamePlayManager : Behaviour
     {
         Invoke(nameof(testing1), 0.4f);
         BtnSound?.Play();
-        Time.timeScale = tipsUp ? 0f : 1f;
+        Time.timeScale = _tipsHold ? 0f : 1f;
         minimap?.SetActive(true);
         updateCheck = true;
         pausePanel?.SetActive(false);
@@ -478,22 +485,32 @@ public partial class GamePlayManager : Behaviour
 
     public void setTutorial()
     {
-        var held = tipsUp;
         PlayerPrefs.SetInt(GameConstants.tutorial, 1);
         PlayerPrefs.Save();
         tutorial?.SetActive(false);
-        if (held)
-        {
-            // Play starts now, unless the pause panel or an end screen is holding it.
-            if (!adCheck && pausePanel is not { activeSelf: true })
-            {
-                Time.timeScale = 1f;
-            }
+        EndTipsHold();
+        dialogScript?.showWaiting();
+    }
 
-            HoldPlayer(false);
+    // Play waits for the tips from the first frame until they go.
+    private bool _tipsHold;
+
+    private void EndTipsHold()
+    {
+        if (!_tipsHold)
+        {
+            return;
         }
 
-        dialogScript?.showWaiting();
+        _tipsHold = false;
+
+        // Play starts now, unless the pause panel or an end screen is holding it.
+        if (!adCheck && pausePanel is not { activeSelf: true })
+        {
+            Time.timeScale = 1f;
+        }
+
+        HoldPlayer(false);
     }
 
     /// <summary>
