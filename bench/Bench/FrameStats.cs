@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace BladeDistrict.Bench;
 
@@ -8,16 +9,51 @@ public sealed class FrameStats
 {
     private readonly List<double> _ms = new();
     private readonly List<long> _bytes = new();
+    private readonly List<double> _cpuMs = new();
 
     public void Measure(Action frame)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var c0 = ThreadCpuMs();
         var t0 = Stopwatch.GetTimestamp();
         frame();
         var t1 = Stopwatch.GetTimestamp();
+        var c1 = ThreadCpuMs();
         var after = GC.GetAllocatedBytesForCurrentThread();
         _ms.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+        _cpuMs.Add(c1 - c0);
         _bytes.Add(after - before);
+    }
+
+    /// <summary>
+    /// The 99th percentile of the processor time the frame's own thread used, NaN where it cannot
+    /// be read. Unlike the clock it does not count the time other processes held the core, so on a
+    /// busy machine it tells the frame's work apart from the waits the machine imposed.
+    /// </summary>
+    public double CpuP99 => _cpuMs.Count == 0 || double.IsNaN(_cpuMs[0]) ? double.NaN : Percentile(_cpuMs, 0.99);
+
+    public double CpuMedian => _cpuMs.Count == 0 || double.IsNaN(_cpuMs[0]) ? double.NaN : Percentile(_cpuMs, 0.5);
+
+    private const int ClockThreadCpuTime = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return double.NaN;
+        }
+
+        return ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : double.NaN;
     }
 
     public double Median => Percentile(_ms, 0.5);

@@ -81,6 +81,54 @@ public static class PhysicsBench
         Console.WriteLine($"navmesh_build_median_ms: {Median(buildMs):F1} ms (target < {MeshBuildTargetMs})");
         Console.WriteLine($"navmesh_cross_city_path_median_ms: {pathMs:F4} ms (target < {PathTargetMs})");
         Console.WriteLine($"navmesh_cross_city_path_length_m: {pathLength:F1} m (straight line {Vector2.Distance(new(-193, -193), new(193, 193)):F1} m)");
+        Console.WriteLine($"physics_rejoin_bytes: {RejoinBytes():F0} bytes (target 0; a kinematic body with a trigger and a solid part, and a fixed box, switched off and on again, once warm)");
+    }
+
+    private const int RejoinCycles = 200;
+
+    /// <summary>What a pooled object's physics costs each time it leaves and joins the world, on average.</summary>
+    private static double RejoinBytes()
+    {
+        using var h = new HeadlessHost(StepDt, rethrow: true);
+        var host = h.Host;
+        var ground = host.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>().size = new Vector3(100, 1, 100);
+        var officer = host.CreateObject("Officer");
+        var volume = officer.AddComponent<CapsuleCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(0, 0.9f, 0);
+        officer.AddComponent<Rigidbody>().isKinematic = true;
+        var target = host.CreateObject("Target");
+        target.transform.SetParent(officer.transform, false);
+        target.transform.localPosition = new Vector3(0, 1, 0);
+        target.AddComponent<CapsuleCollider>().radius = 0.4f;
+        var post = host.CreateObject("Post");
+        post.transform.position = new Vector3(5, 1, 0);
+        post.AddComponent<BoxCollider>();
+
+        void Cycle(int i)
+        {
+            officer.SetActive(false);
+            post.SetActive(false);
+            h.Frame();
+            officer.transform.position = new Vector3(i % 10, 1, 0);
+            officer.SetActive(true);
+            post.SetActive(true);
+            h.Frame();
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            Cycle(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < RejoinCycles; i++)
+        {
+            Cycle(i);
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)RejoinCycles;
     }
 
     /// <summary>Both worlds step in interleaved blocks, so a busy machine slows them alike.</summary>

@@ -22,25 +22,66 @@ public static class PopulationBench
     public const int Officers = 12;
     public const int WindowFrames = 600;
 
+    /// <summary>Frames drawn before the window figures start, and frames per interleaved block.</summary>
+    public const int WarmupFrames = 60;
+
+    public const int Block = 15;
+
     /// <summary>Seconds between grenades in the run with blasts.</summary>
     public const float BlastEvery = 3f;
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static int Run()
+    /// <summary>
+    /// `population [--headless | --window] [--shot FILE]`: both parts unless one is named; with a
+    /// shot, the window's last measured frame is also written as a PNG, to compare the picture.
+    /// </summary>
+    public static int Run(string[] args)
     {
-        Headless();
+        string? shot = null;
+        bool headless = true, window = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--shot" when i + 1 < args.Length:
+                    shot = args[++i];
+                    break;
+                case "--headless":
+                    window = false;
+                    break;
+                case "--window":
+                    headless = false;
+                    break;
+                default:
+                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --shot FILE");
+                    return 2;
+            }
+        }
+
+        MachineLoad.Print();
+        if (headless)
+        {
+            Headless();
+            MachineLoad.Print("_after_headless");
+        }
+
+        if (!window)
+        {
+            return 0;
+        }
+
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("population_window: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return 0;
         }
 
-        return Window();
+        return Window(shot);
     }
 
     /// <summary>Free roam with everyone placed round the player, who is held at full health so the run lasts.</summary>
-    private static (HeadlessHost H, GamePlayManager Gpm) Populated()
+    private static (HeadlessHost H, GamePlayManager Gpm) Populated(bool people = true)
     {
         var h = new HeadlessHost(rethrow: false);
         var host = h.Host;
@@ -59,6 +100,10 @@ public static class PopulationBench
         spawner.createVehicles = false;
         GameConstants.civilianDeadCount = 20;
         gpm.handleStars();
+        if (!people)
+        {
+            return (h, gpm);
+        }
 
         var player = gpm.player!.transform.position;
         var walkable = NavMesh.GetAreaMask("Walkable", "Crossing");
@@ -105,7 +150,12 @@ public static class PopulationBench
             var spot = player + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 30f);
             if (NavMesh.SamplePosition(spot, out var hit, 15f, walkable))
             {
-                host.Instantiate(Officer, hit.position, Quaternion.Identity, gpm.policeParentObj!.transform);
+                // From the scene's warm officers, as a car puts them out; made anew only without a pool.
+                var parent = gpm.policeParentObj!.transform;
+                if (gpm.GetComponent<OfficerPool>()?.Take(PoliceTiers.Patrol.Tier, hit.position, Quaternion.Identity, parent) is null)
+                {
+                    host.Instantiate(Officer, hit.position, Quaternion.Identity, parent);
+                }
             }
         }
     }
@@ -118,6 +168,48 @@ public static class PopulationBench
     {
         Headless("population", blasts: false);
         Headless("population_blasts", blasts: true);
+        PutOut();
+    }
+
+    public const int Arrivals = 12;
+
+    /// <summary>
+    /// What the frame a police car puts its pair out allocates, car after car on a quiet street: the
+    /// first ones wake officers the pool has never handed out, the later ones reuse officers that
+    /// have fallen, sunk and gone back (each pair is felled as soon as it is out).
+    /// </summary>
+    private static void PutOut()
+    {
+        var (h, gpm) = Populated(people: false);
+        using var _ = h;
+        var host = h.Host;
+        var spawner = gpm.mainCam!.GetComponent<CreateAI>()!;
+        var bytes = new List<long>();
+        for (var i = 0; i < Arrivals; i++)
+        {
+            var template = spawner.tierCars[i % 2]!;
+            var car = host.Instantiate(template, gpm.player!.transform.position + new Vector3(4, 0, 0), Quaternion.Identity, gpm.policeParentObj!.transform);
+            var police = car.GetComponent<PoliceCar>()!;
+            while (police.officers.First is null)
+            {
+                gpm.health!.value = gpm.health.maxValue;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                h.Frame();
+                if (police.officers.First is not null)
+                {
+                    bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                }
+            }
+
+            police.officers.First!.GetComponent<EnemyAI>()!.Damage(100);
+            police.officers.Second!.GetComponent<EnemyAI>()!.Damage(100);
+            h.RunFor(3f + EnemyAI.BodyRemovalDelay + 1f);
+        }
+
+        var pools = gpm.GetComponent<OfficerPool>()!;
+        FrameStats.Print("population_putout_first_bytes", bytes[0], "bytes", "informational, a pair the pool has never handed out");
+        FrameStats.Print("population_putout_reused_bytes", bytes.Skip(Arrivals / 2).Max(), "bytes", $"0, the most of the last {Arrivals / 2} arrivals, every officer reused");
+        FrameStats.Print("population_putout_officers_built", pools.For(1)!.Built + pools.For(2)!.Built, "count", "informational, warmed with the scene; no more are built");
     }
 
     private static void Headless(string prefix, bool blasts)
@@ -169,10 +261,20 @@ public static class PopulationBench
             }
         }
 
+        // The first seconds are played at the pace of the window, as a player's are: stepped as
+        // fast as it will go, ten seconds of game took well under one of real time, and the runtime
+        // was still swapping in optimised code (it does so on real time, in the background) for the
+        // first measured seconds, which then ran at two to three times the settled cost.
+        var pace = Stopwatch.StartNew();
         for (var i = 0; i < WarmupSeconds / h.FrameTime; i++)
         {
             Choose();
             Frame();
+            var due = TimeSpan.FromSeconds((i + 1) * (double)h.FrameTime);
+            if (due > pace.Elapsed)
+            {
+                Thread.Sleep(due - pace.Elapsed);
+            }
         }
 
         Census(host, prefix, "start");
@@ -195,6 +297,8 @@ public static class PopulationBench
 
         FrameStats.Print($"{prefix}_frame_median_ms", stats.Median, "ms", "<= 1");
         FrameStats.Print($"{prefix}_frame_p99_ms", stats.P99, "ms", "<= 2");
+        FrameStats.Print($"{prefix}_frame_thread_cpu_median_ms", stats.CpuMedian, "ms", "informational, the frame's own processor time: the clock less what other load took");
+        FrameStats.Print($"{prefix}_frame_thread_cpu_p99_ms", stats.CpuP99, "ms", "informational");
         FrameStats.Print($"{prefix}_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
         FrameStats.Print($"{prefix}_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
         FrameStats.Print($"{prefix}_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");
@@ -217,7 +321,7 @@ public static class PopulationBench
         FrameStats.Print($"{prefix}_{when}_stars", GameConstants.starCount, "count", "5");
     }
 
-    private static int Window()
+    private static int Window(string? shot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(Width, Height, "Blade District population bench");
@@ -239,44 +343,69 @@ public static class PopulationBench
 
         using var shaders = new ShaderLibrary();
         using var renderer = new SceneRenderer(shaders);
-        var ours = Measure(() =>
+        // What the player sees: the street, then the HUD and the minimap over it, as the window draws them.
+        void Ours()
         {
             gpm.health!.value = gpm.health.maxValue;
             h.Frame();
             Raylib.BeginDrawing();
             renderer.Render(host, Width, Height);
-            Raylib.EndDrawing();
-        });
+            UiPainter.Draw(host, Width, Height);
+        }
 
-        // The yardstick takes the meshes as they stand now, in the same run and window.
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            Ours();
+            Raylib.EndDrawing();
+        }
+
+        // The yardstick takes the meshes as they stand now, in the same run and window; the two
+        // take turns in short blocks, so a burst of other load lands on both alike.
         using var bare = new BareLoop(host, shaders);
-        var baseline = Measure(() => bare.Frame(false));
-        FrameStats.Print("population_window_fps_median", 1000.0 / ours, "fps", ">= 60, shadows off, idle machine");
-        FrameStats.Print("population_window_frame_median_ms", ours, "ms", "informational");
-        FrameStats.Print("population_window_bare_fps_median", 1000.0 / baseline, "fps", "informational");
-        FrameStats.Print("population_window_ratio", ours / baseline, "x", "<= 1.3");
+        var oursCpu = new List<double>(WindowFrames);
+        var bareCpu = new List<double>(WindowFrames);
+        var result = Interleaved.Measure(
+            () => Timed(() =>
+            {
+                Ours();
+                Raylib.EndDrawing();
+            }, oursCpu),
+            () => Timed(() => bare.Frame(false), bareCpu),
+            Block,
+            WindowFrames / Block);
+
+        Ours();
+        if (shot is not null && DesktopApp.WriteScreen(shot) is { } error)
+        {
+            Console.Error.WriteLine($"bench population: {error}");
+        }
+
+        Raylib.EndDrawing();
+        FrameStats.Print("population_window_fps_median", 1000.0 / result.OursMedian, "fps", ">= 60, shadows off, idle machine");
+        FrameStats.Print("population_window_frame_median_ms", result.OursMedian, "ms", "informational");
+        FrameStats.Print("population_window_bare_fps_median", 1000.0 / result.BareMedian, "fps", "informational");
+        result.Print("population_window_ratio", "<= 1.3");
+        FrameStats.Print("population_window_cpu_ms_per_frame", oursCpu.Average(), "ms", "informational, mean processor time of all threads, software GL's included; other load moves it less than the clock");
+        FrameStats.Print("population_window_bare_cpu_ms_per_frame", bareCpu.Average(), "ms", "informational");
         FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
         FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static double Measure(Action frame)
+    private static readonly Process s_process = Process.GetCurrentProcess();
+
+    /// <summary>Runs one frame; its wall-clock milliseconds are returned, its processor time across all threads kept.</summary>
+    private static double Timed(Action frame, List<double> cpu)
     {
-        for (var i = 0; i < 60; i++)
-        {
-            frame();
-        }
-
-        var times = new List<double>(WindowFrames);
-        var watch = new Stopwatch();
-        for (var i = 0; i < WindowFrames; i++)
-        {
-            watch.Restart();
-            frame();
-            times.Add(watch.Elapsed.TotalMilliseconds);
-        }
-
-        return FrameStats.Percentile(times, 0.5);
+        var process = s_process;
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var t0 = Stopwatch.GetTimestamp();
+        frame();
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        process.Refresh();
+        cpu.Add((process.TotalProcessorTime - cpu0).TotalMilliseconds);
+        return ms;
     }
 }

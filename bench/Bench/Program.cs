@@ -37,7 +37,7 @@ public static class Program
         if (which == "population")
         {
             // Headless figures always; the window figures under xvfb-run -a -s "-screen 0 1280x720x24".
-            return PopulationBench.Run();
+            return PopulationBench.Run(args[1..]);
         }
 
         if (which == StoreFuzzBench.WriterName && args.Length > 1)

@@ -392,7 +392,7 @@ public sealed class DesktopApp
     }
 
     /// <summary>Writes what is drawn so far as a PNG; the error in one line, or null.</summary>
-    private static string? WriteScreen(string path)
+    internal static string? WriteScreen(string path)
     {
         string full;
         try

@@ -33,6 +33,18 @@ internal sealed class DrawBatch
 
     private float[] _keys = new float[8];
 
+    /// <summary>Corners of a box round every instance this frame, in world space; what a light must reach to matter.</summary>
+    public Vector3 Min { get; private set; } = new(float.PositiveInfinity);
+
+    public Vector3 Max { get; private set; } = new(float.NegativeInfinity);
+
+    /// <summary>Widens <see cref="Min"/> and <see cref="Max"/> to take in one instance's world box.</summary>
+    public void Reach(Vector3 min, Vector3 max)
+    {
+        Min = Vector3.Min(Min, min);
+        Max = Vector3.Max(Max, max);
+    }
+
     /// <summary>Adds one use; <paramref name="sortKey"/> orders the instances (squared distance to the camera).</summary>
     public void Add(Matrix4x4 rowVectorModel, float sortKey = 0f)
     {
@@ -55,5 +67,7 @@ internal sealed class DrawBatch
     {
         Count = 0;
         Distance = float.MaxValue;
+        Min = new Vector3(float.PositiveInfinity);
+        Max = new Vector3(float.NegativeInfinity);
     }
 }

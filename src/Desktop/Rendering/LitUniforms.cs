@@ -32,6 +32,9 @@ internal sealed class LitProgram
 
     /// <summary>The renderer's pass number when the frame's light, fog and shadow values were last sent.</summary>
     public int Pass { get; set; } = -1;
+
+    /// <summary>Which of the pass's point lights the program holds now (one bit each), or -1 when none were sent this pass.</summary>
+    public int PointSet { get; set; } = -1;
 }
 
 /// <summary>Uniform locations of a lit program, looked up once; those a variant leaves out are -1 and ignored by GL.</summary>

@@ -41,6 +41,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
+    private readonly Vector3[] _setPos = new Vector3[MaxPointLights];
+    private readonly Vector3[] _setColor = new Vector3[MaxPointLights];
+    private readonly float[] _setRange = new float[MaxPointLights];
+
+    /// <summary>Metres added to a light's range when asking whether it reaches a batch, for rounding at the box's faces.</summary>
+    private const float PointReachMargin = 0.05f;
     private readonly Frustum _viewFrustum = new();
     private readonly Frustum _shadowFrustum = new();
     private readonly StaticBatcher _static;
@@ -267,6 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var batch = g.Prepare();
             batch.Distance = NearestDistance(camPos, g.Bounds);
+            batch.Reach(g.Bounds.min, g.Bounds.max);
             _opaque.Add(batch);
         }
 
@@ -304,6 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
                 batch.LastFrame = _frameNumber;
                 batch.Add(model, Vector3.DistanceSquared(camPos, bounds.center));
+                batch.Reach(bounds.min, bounds.max);
                 batch.Distance = Math.Min(batch.Distance, material.IsTransparent ? Vector3.Distance(camPos, bounds.center) : NearestDistance(camPos, bounds));
             }
         }
@@ -435,20 +443,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValueMatrix(s, u.LightViewProj, Gl.ToRaylib(_shadowMap!.ViewProjection));
         }
 
-        var n = _frame.Points;
-        Raylib.SetShaderValue(s, u.PointCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
+        if ((program.Features & LitFeatures.PointLights) == 0)
         {
-            Raylib.SetShaderValueV(s, u.PointPos, _pointPos, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(s, u.PointColor, _pointColor, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(s, u.PointRange, _pointRange, ShaderUniformDataType.Float, n);
+            Raylib.SetShaderValue(s, u.PointCount, 0, ShaderUniformDataType.Int);
         }
 
         program.Pass = _pass;
+        program.PointSet = -1;
+    }
+
+    /// <summary>
+    /// The pass's point lights whose reach touches the batch's box, one bit each. A light adds
+    /// nothing past its range, so leaving out the others changes no pixel; most of the street
+    /// is beyond every siren, and its pixels skip the light loop altogether.
+    /// </summary>
+    private int PointsReaching(DrawBatch b) => LightsReaching(_pointPos, _pointRange, _frame.Points, b.Min, b.Max);
+
+    /// <summary>Bit i set when the i-th light's range reaches into the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    internal static int LightsReaching(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> ranges, int count, Vector3 min, Vector3 max)
+    {
+        var set = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = positions[i];
+            var reach = ranges[i] + PointReachMargin;
+            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) < reach * reach)
+            {
+                set |= 1 << i;
+            }
+        }
+
+        return set;
+    }
+
+    /// <summary>Sends the program the lights of <paramref name="set"/>, in the pass's order.</summary>
+    private void UploadPoints(LitProgram program, int set)
+    {
+        var n = 0;
+        for (var i = 0; i < _frame.Points; i++)
+        {
+            if ((set & (1 << i)) != 0)
+            {
+                _setPos[n] = _pointPos[i];
+                _setColor[n] = _pointColor[i];
+                _setRange[n] = _pointRange[i];
+                n++;
+            }
+        }
+
+        var s = program.Shader;
+        var u = program.U;
+        Raylib.SetShaderValue(s, u.PointCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(s, u.PointPos, _setPos, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(s, u.PointColor, _setColor, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(s, u.PointRange, _setRange, ShaderUniformDataType.Float, n);
+        program.PointSet = set;
     }
 
     /// <summary>The switches this batch needs: only what it shows is paid for per pixel.</summary>
-    private LitFeatures FeaturesFor(EngineMaterial m, bool receiveShadows)
+    private LitFeatures FeaturesFor(EngineMaterial m, bool receiveShadows, bool lit)
     {
         var f = m.mainTexture is null ? LitFeatures.None : LitFeatures.Textured;
         if (m.unlit)
@@ -461,7 +514,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             f |= LitFeatures.Shadows;
         }
 
-        if (_frame.Points > 0)
+        if (lit)
         {
             f |= LitFeatures.PointLights;
         }
@@ -477,10 +530,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawLit(DrawBatch b)
     {
         var m = b.Material ?? s_fallback;
-        var program = _shaders.Lit(FeaturesFor(m, b.ReceiveShadows));
+        var points = PointsReaching(b);
+        var program = _shaders.Lit(FeaturesFor(m, b.ReceiveShadows, points != 0));
         if (program.Pass != _pass)
         {
             UploadFrame(program);
+        }
+
+        if ((program.Features & LitFeatures.PointLights) != 0 && program.PointSet != points)
+        {
+            UploadPoints(program, points);
         }
 
         var s = program.Shader;

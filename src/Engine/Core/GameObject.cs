@@ -29,6 +29,9 @@ public sealed class GameObject : EngineObject
 
     public GameHost Host { get; }
 
+    /// <summary>Where the registry keeps this object, or -1 once removed.</summary>
+    internal int RegistrySlot { get; set; } = -1;
+
     public string name { get; set; }
 
     public Transform transform { get; }

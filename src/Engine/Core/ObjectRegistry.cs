@@ -1,11 +1,16 @@
 namespace BladeDistrict.Engine;
 
 /// <summary>Every live object in creation order, with an index by tag for the find-by-tag lookups.</summary>
+/// <remarks>
+/// Removal is constant time: an object's slot empties and its tag list keeps it, marked removed,
+/// until the frame's end. A street's officer or police car is dozens of objects among thousands
+/// untagged ones, and taking each out of its list on the spot cost milliseconds a removal.
+/// </remarks>
 public sealed class ObjectRegistry
 {
     private readonly List<GameObject?> _all = new();
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
-    private readonly Dictionary<GameObject, int> _index = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<List<GameObject>> _staleTagLists = new(ReferenceEqualityComparer.Instance);
     private int _holes;
 
     internal ObjectRegistry()
@@ -31,22 +36,25 @@ public sealed class ObjectRegistry
 
     internal void Add(GameObject go)
     {
-        _index[go] = _all.Count;
+        go.RegistrySlot = _all.Count;
         _all.Add(go);
         TagList(go.tag).Add(go);
     }
 
     internal void Remove(GameObject go)
     {
-        if (_index.Remove(go, out var i))
+        var i = go.RegistrySlot;
+        if (i < 0 || i >= _all.Count || !ReferenceEquals(_all[i], go))
         {
-            _all[i] = null;
-            _holes++;
+            return;
         }
 
+        _all[i] = null;
+        go.RegistrySlot = -1;
+        _holes++;
         if (_byTag.TryGetValue(go.tag, out var list))
         {
-            list.Remove(go);
+            _staleTagLists.Add(list);
         }
     }
 
@@ -57,11 +65,17 @@ public sealed class ObjectRegistry
             list.Remove(go);
         }
 
-        // Keep creation order inside the tag list, so the first one found is the oldest.
+        // Keep creation order inside the tag list, so the first one found is the oldest; a removed
+        // object has no place in that order, so the list is cleared of them first.
         var target = TagList(go.tag);
-        var myIndex = _index.GetValueOrDefault(go, int.MaxValue);
+        if (_staleTagLists.Remove(target))
+        {
+            target.RemoveAll(static o => o.IsDestroyed);
+        }
+
+        var mySlot = go.RegistrySlot < 0 ? int.MaxValue : go.RegistrySlot;
         var at = target.Count;
-        while (at > 0 && _index.GetValueOrDefault(target[at - 1], -1) > myIndex)
+        while (at > 0 && target[at - 1].RegistrySlot > mySlot)
         {
             at--;
         }
@@ -72,6 +86,16 @@ public sealed class ObjectRegistry
     /// <summary>Closes the gaps left by removals; runs at the frame's end.</summary>
     internal void Compact()
     {
+        if (_staleTagLists.Count > 0)
+        {
+            foreach (var list in _staleTagLists)
+            {
+                list.RemoveAll(static o => o.IsDestroyed);
+            }
+
+            _staleTagLists.Clear();
+        }
+
         if (_holes == 0)
         {
             return;
@@ -87,7 +111,7 @@ public sealed class ObjectRegistry
             }
 
             _all[w] = go;
-            _index[go] = w;
+            go.RegistrySlot = w;
             w++;
         }
 

@@ -312,9 +312,13 @@ public sealed class PooledObject : Component
         }
     }
 
+    internal void NotifyTaken() => Notify(taken: true);
+
+    internal void NotifyReturned() => Notify(taken: false);
+
     // Called directly rather than through a delegate: a grenade's blast is taken and returned every
     // few seconds, and binding each reset would allocate on every one.
-    internal void NotifyTaken()
+    private void Notify(bool taken)
     {
         foreach (var p in _resets)
         {
@@ -326,32 +330,18 @@ public sealed class PooledObject : Component
 
             try
             {
-                p.OnTakenFromPool();
+                if (taken)
+                {
+                    p.OnTakenFromPool();
+                }
+                else
+                {
+                    p.OnReturnedToPool();
+                }
             }
             catch (Exception ex)
             {
-                Host.ReportException(c, nameof(IPooled.OnTakenFromPool), ex);
-            }
-        }
-    }
-
-    internal void NotifyReturned()
-    {
-        foreach (var p in _resets)
-        {
-            var c = p as Component ?? this;
-            if (!c)
-            {
-                continue;
-            }
-
-            try
-            {
-                p.OnReturnedToPool();
-            }
-            catch (Exception ex)
-            {
-                Host.ReportException(c, nameof(IPooled.OnReturnedToPool), ex);
+                Host.ReportException(c, taken ? nameof(IPooled.OnTakenFromPool) : nameof(IPooled.OnReturnedToPool), ex);
             }
         }
     }

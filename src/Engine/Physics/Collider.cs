@@ -24,6 +24,12 @@ public abstract class Collider : Component
     internal bool Watched;
     internal int WatchUntil;
 
+    // The shape last built, kept while the collider is off: switched on again with the same size and
+    // place on the same body kind, it goes back in as it was rather than being built anew.
+    internal RigidBodyShape? SpareShape;
+    internal ShapeKey SpareKey;
+    internal int ShapeVersion;
+
     // The handlers listened for on this collider's object and its body's object, worked out once per step.
     internal int MaskStep = -1;
     internal int Mask;
@@ -73,7 +79,14 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
-    protected void ShapeChanged() => World?.RebuildCollider(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.RebuildCollider(this);
+    }
+
+    /// <summary>What a built shape depends on: the world scale, its place on the body and the collider's own sizes.</summary>
+    internal readonly record struct ShapeKey(Vector3 Scale, Vector3 Offset, Quaternion Rotation, int Version, bool OnBody);
 
     protected void CheckPositive(float value, string what)
     {

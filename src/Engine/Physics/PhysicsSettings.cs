@@ -7,6 +7,12 @@ public static class PhysicsSettings
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Jitter bodies kept parked for reuse at most; past it a leaving body is removed outright.</summary>
+    public const int SpareBodyLimit = 1024;
+
+    /// <summary>Colliders on bodies the trigger pass has room for before it grows its box lists.</summary>
+    public const int BodyCollidersPresized = 512;
+
     /// <summary>One substep per fixed step: the 0.02 s step is stable for the game's bodies and a second substep costs about half again.</summary>
     public const int SubstepCount = 1;
 

@@ -11,8 +11,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly ContactTracker _contacts = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(128);
-    private JBoundingBox[] _bodyBoxes = new JBoundingBox[64];
-    private int[] _byMinX = new int[64];
+
+    // Sized for a full street (every car, officer and the player's parts) so the first chase to
+    // bring that many bodies does not grow them mid-step; a bigger crowd still grows them.
+    private JBoundingBox[] _bodyBoxes = new JBoundingBox[PhysicsSettings.BodyCollidersPresized];
+    private int[] _byMinX = new int[PhysicsSettings.BodyCollidersPresized];
     private int _sortedCount = -1;
     private int _stepCount;
 

@@ -25,6 +25,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _watched = new();
     private int _sweepCursor;
     private readonly List<Rigidbody> _bodies = new();
+
+    // Jitter bodies of bodies and fixed colliders that left the world, parked (static, shapeless) for
+    // the next to join: pooled objects switch on and off all the time, and a new Jitter body allocates.
+    private readonly Stack<JRigidBody> _spareBodies = new();
+    private readonly List<Collider> _scratchColliders = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private float _lastStepDt = 0.02f;
 
@@ -113,7 +118,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
 
-        var body = _world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = rb;
         rb.World = this;
         rb.Body = body;
@@ -126,8 +131,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Velocity = rb.PendingVelocity.ToJ();
         body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
 
-        // Colliders already registered below this body (as fixed ones, or on a body further up) move over to it.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        // Colliders already registered below this body (as fixed ones, on a body further up, or
+        // waiting for this one) move over to it.
+        _scratchColliders.Clear();
+        CollectColliders(rb.transform, _scratchColliders);
+        foreach (var c in _scratchColliders)
         {
             if (c.World is not null && FindBodyFor(c) == rb)
             {
@@ -136,7 +144,105 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
 
+        _scratchColliders.Clear();
         ApplyMass(rb);
+    }
+
+    private static void CollectColliders(Transform t, List<Collider> into)
+    {
+        var components = t.gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c)
+            {
+                into.Add(c);
+            }
+        }
+
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectColliders(children[i], into);
+        }
+    }
+
+    private JRigidBody NewBody()
+    {
+        if (_spareBodies.TryPop(out var body))
+        {
+            body.SetActivationState(true);
+            return body;
+        }
+
+        return _world.CreateRigidBody();
+    }
+
+    /// <summary>Takes a body out of play; shapeless ones are kept for the next to join, up to a limit.</summary>
+    private void RetireBody(JRigidBody body)
+    {
+        if (body.Shapes.Count > 0 || body.Connections.Count > 0 || _spareBodies.Count >= PhysicsSettings.SpareBodyLimit)
+        {
+            _world.Remove(body);
+            return;
+        }
+
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        _spareBodies.Push(body);
+    }
+
+    /// <summary>Parked Jitter bodies waiting to be used again, for tests and benches.</summary>
+    internal int SpareBodies => _spareBodies.Count;
+
+    /// <summary>
+    /// True while the collider's object, or one above it, is being switched off: its own OnDisable
+    /// is about to take it out, so it is not worth giving it a new place first.
+    /// </summary>
+    private static bool GoingOff(Collider c)
+    {
+        for (var t = c.gameObject.transform; t is not null; t = t.parent)
+        {
+            if (!t.gameObject.activeInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A body above the collider that is switched on but not yet live: it is being switched on in
+    /// this same pass (its object's components wake in order), and takes the collider when it does.
+    /// </summary>
+    private static bool BodyArriving(Collider c)
+    {
+        for (var t = c.gameObject.transform; t is not null; t = t.parent)
+        {
+            var components = t.gameObject.components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody rb)
+                {
+                    if (rb.Live)
+                    {
+                        return false;
+                    }
+
+                    if (rb.enabled && !rb.IsDestroyed && rb.gameObject.activeInHierarchy)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -146,12 +252,14 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
 
-        var attached = new List<Collider>();
-        foreach (var c in _colliders)
+        var attached = _scratchColliders;
+        attached.Clear();
+        CollectColliders(rb.transform, attached);
+        for (var i = attached.Count - 1; i >= 0; i--)
         {
-            if (c.Attached == rb)
+            if (attached[i].Attached != rb || attached[i].World != this)
             {
-                attached.Add(c);
+                attached.RemoveAt(i);
             }
         }
 
@@ -161,19 +269,24 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         RemoveJointsOf(rb);
-        _world.Remove(rb.Body);
+        var body = rb.Body;
         _bodies.Remove(rb);
         rb.Body = null;
         rb.World = null;
+        rb.ClearMotion();
+        RetireBody(body);
 
-        // What stays enabled falls back to the next body up, or becomes fixed.
+        // What stays enabled falls back to the next body up, or becomes fixed; what is being
+        // switched off with the body's object waits for its own OnDisable.
         foreach (var c in attached)
         {
-            if (c.Live)
+            if (c.Live && !GoingOff(c))
             {
                 AttachShape(c);
             }
         }
+
+        attached.Clear();
     }
 
     internal void ApplySettings(Rigidbody rb)
@@ -236,7 +349,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         try
         {
-            AttachShape(c);
+            // A body switched on in this same pass takes the shape when it joins.
+            if (!BodyArriving(c))
+            {
+                AttachShape(c);
+            }
         }
         catch
         {
@@ -295,7 +412,6 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         var t = c.transform;
         var scale = Vector3.Abs(t.lossyScale);
-        var baseShape = c.CreateShape(scale, out var axisRotation);
         Vector3 offset;
         Quaternion relRot;
         JRigidBody body;
@@ -311,20 +427,33 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             offset = Vector3.Zero;
             relRot = Quaternion.Identity;
-            body = _world.CreateRigidBody();
+            body = NewBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
         }
 
-        offset += Vector3.Transform(c.center * scale, relRot);
-        var shapeRot = relRot * axisRotation;
-        RigidBodyShape shape = baseShape;
-        if (offset.LengthSquared() > 1e-12f || MathF.Abs(shapeRot.W) < 1f - 1e-6f)
+        var key = new Collider.ShapeKey(scale, offset, relRot, c.ShapeVersion, rb is not null);
+        RigidBodyShape shape;
+        if (c.SpareShape is { RigidBody: null } spare && c.SpareKey == key)
         {
-            shape = new TransformedShape(baseShape, offset.ToJ(), shapeRot.ToJMatrix());
+            shape = spare;
         }
+        else
+        {
+            var baseShape = c.CreateShape(scale, out var axisRotation);
+            offset += Vector3.Transform(c.center * scale, relRot);
+            var shapeRot = relRot * axisRotation;
+            shape = baseShape;
+            if (offset.LengthSquared() > 1e-12f || MathF.Abs(shapeRot.W) < 1f - 1e-6f)
+            {
+                shape = new TransformedShape(baseShape, offset.ToJ(), shapeRot.ToJMatrix());
+            }
+        }
+
+        c.SpareShape = shape;
+        c.SpareKey = key;
 
         c.Shape = shape;
         c.OwnerBody = body;
@@ -370,7 +499,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         if (c.Attached is null)
         {
-            _world.Remove(body);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            RetireBody(body);
         }
         else
         {

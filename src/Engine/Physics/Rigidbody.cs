@@ -231,6 +231,20 @@ public sealed class Rigidbody : Component
 
     internal Vector3 PendingVelocity => _velocity;
 
+    /// <summary>
+    /// The body left the world: it comes back at rest, as a new one would, unless code gives it a
+    /// velocity while it is out.
+    /// </summary>
+    internal void ClearMotion()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        MoveTarget = null;
+        RotateTarget = null;
+        Sweeping = false;
+        MovedByStep = false;
+    }
+
     internal Vector3 PendingAngularVelocity => _angularVelocity;
 
     internal MotionAxes AllowedMotion

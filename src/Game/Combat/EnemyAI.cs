@@ -8,9 +8,9 @@ namespace BladeDistrict.Game;
 /// player it faces them and follows with its agent; within <see cref="stopDistance"/> it aims and
 /// its gun fires. The sword's hit box costs it 25; its death counts as a police kill, and when its
 /// partner is already down it opens the wanted rating for a fresh evaluation. Three seconds after
-/// death the body sinks, and three more later it is removed.
+/// death the body sinks, and three more later it is removed (back to its pool, when it came from one).
 /// </summary>
-public class EnemyAI : Behaviour
+public class EnemyAI : Behaviour, IPooled
 {
     /// <summary>Seconds of sinking before the body is removed: 7.5 m down at the sink speed, under the street.</summary>
     public const float BodyRemovalDelay = 3f;
@@ -34,6 +34,13 @@ public class EnemyAI : Behaviour
     public GameObject? partner;
 
     private NavMeshAgent? _agent;
+    private int _builtHealth;
+
+    // Set when a pooled partner went back to its pool: the object lives on for another car, but the
+    // officer this one was paired with is gone as surely as a removed one.
+    private bool _partnerGone;
+
+    protected override void Awake() => _builtHealth = currentHealth;
 
     protected override void Start()
     {
@@ -116,7 +123,7 @@ public class EnemyAI : Behaviour
 
         GameConstants.policeDeadCount++;
         // A partner already removed died first: its body has sunk and gone.
-        if (partner is not null && (partner.IsDestroyed || partner.GetComponent<EnemyAI>() is { isDead: true }) && gpm is not null)
+        if (partner is not null && (partner.IsDestroyed || _partnerGone || partner.GetComponent<EnemyAI>() is { isDead: true }) && gpm is not null)
         {
             gpm.isSet = false;
         }
@@ -137,7 +144,33 @@ public class EnemyAI : Behaviour
     public void destroyEnemy()
     {
         isSinking = true;
-        Destroy(gameObject, BodyRemovalDelay);
+        Invoke(nameof(removeBody), BodyRemovalDelay);
+    }
+
+    public void removeBody() => PrefabPool.Release(gameObject);
+
+    public void OnTakenFromPool()
+    {
+        currentHealth = _builtHealth;
+        distance = 0f;
+        playerDetected = false;
+        isDead = false;
+        isSinking = false;
+        isSwat = false;
+        partner = null;
+        _partnerGone = false;
+    }
+
+    /// <summary>Lives ended by going back to the pool: what held on to an earlier one knows it is gone.</summary>
+    public int life { get; private set; }
+
+    public void OnReturnedToPool()
+    {
+        life++;
+        if (partner is not null && !partner.IsDestroyed && partner.GetComponent<EnemyAI>() is { } other && other.partner == gameObject)
+        {
+            other._partnerGone = true;
+        }
     }
 
     public void changeAnimatorBool(string boolName, bool state) => anim?.SetBool(boolName, state);

@@ -69,6 +69,7 @@ public class HitFeedback : Behaviour, IPooled
         _wasDead = false;
         hits = 0;
         kills = 0;
+        sparks?.Clear(); // no sparks of the last kill hanging where it was
     }
 
     protected override void OnTriggerEnter(Collider other)

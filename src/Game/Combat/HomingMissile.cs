@@ -45,6 +45,11 @@ public class HomingMissile : Behaviour, IPooled
     public const float TailReach = 0.9f;
 
     private readonly HashSet<Collider> _struck = new();
+
+    // The officer locked on to and which of its lives: a pooled officer that went back is as gone
+    // as a removed one, even once it is out again for another car.
+    private EnemyAI? _lockedOfficer;
+    private int _lockedLife;
     private bool _removalScheduled;
     private bool _exploded;
     private bool _launchPending;
@@ -91,6 +96,7 @@ public class HomingMissile : Behaviour, IPooled
         _removalScheduled = false;
         _exploded = false;
         target = null;
+        _lockedOfficer = null;
         _takenOnFrame = Time.frameCount;
         _launchPending = true;
         if (SmokePrefab is not null)
@@ -163,6 +169,9 @@ public class HomingMissile : Behaviour, IPooled
                 best = d2;
             }
         }
+
+        _lockedOfficer = target?.GetComponentInParent<EnemyAI>();
+        _lockedLife = _lockedOfficer?.life ?? 0;
     }
 
     protected override void FixedUpdate()
@@ -176,6 +185,7 @@ public class HomingMissile : Behaviour, IPooled
         if (Gone(target) || homingMissile == null)
         {
             target = transform;
+            _lockedOfficer = null;
             homingMissile?.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, Quaternion.Identity, turn));
             if (!_removalScheduled)
             {
@@ -191,8 +201,8 @@ public class HomingMissile : Behaviour, IPooled
         homingMissile.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, look, turn));
     }
 
-    // A transform outlives nothing: it is gone when its object is.
-    private static bool Gone(Transform? t) => t is null || t.gameObject == null;
+    // A transform outlives nothing: it is gone when its object is, or when the officer it belongs to has gone back to its pool.
+    private bool Gone(Transform? t) => t is null || t.gameObject == null || (_lockedOfficer is not null && _lockedOfficer.life != _lockedLife);
 
     protected override void OnCollisionEnter(Collision collision) => Struck(collision.collider);
 

@@ -8,7 +8,7 @@ namespace BladeDistrict.Game;
 /// drawn as a short laser line with a gun sound. A hit on the player costs 3 on the health bar and
 /// the gun's damage to the character; a hit body is pushed.
 /// </summary>
-public class MuzzleFire : Behaviour
+public class MuzzleFire : Behaviour, IPooled
 {
     public const float HealthPerHit = 3f;
 
@@ -34,6 +34,15 @@ public class MuzzleFire : Behaviour
     {
         gpm = FindObjectOfType<GamePlayManager>();
         showMuzzleFire();
+    }
+
+    // The cycle of delayed calls ended when the officer went back to its pool; it starts again as Start starts it.
+    public void OnTakenFromPool()
+    {
+        shouldShow = false;
+        nextFire = 0f;
+        shots = 0;
+        Invoke(nameof(showMuzzleFire), 0f);
     }
 
     public void showMuzzleFire()

@@ -51,9 +51,10 @@ public partial class GamePlayManager
         GameConstants.starCount = 0;
         if (policeParentObj is not null)
         {
+            // Officers go back to their pool, cars and anything else are removed.
             foreach (var child in policeParentObj.transform.Children())
             {
-                Destroy(child.gameObject);
+                PrefabPool.Release(child.gameObject);
             }
         }
 

@@ -7,7 +7,7 @@ namespace BladeDistrict.Game;
 /// An officer's eyes: a ray swept from side to side around the heading it had when it appeared;
 /// when the ray meets the player the officer takes up the chase for good.
 /// </summary>
-public class PlayerDetect : Behaviour
+public class PlayerDetect : Behaviour, IPooled
 {
     public float Angle = 70f;
     public float speed = 2f;
@@ -16,7 +16,12 @@ public class PlayerDetect : Behaviour
     private Vector3 pointA;
     private Vector3 pointB;
 
-    protected override void Start()
+    protected override void Start() => Centre();
+
+    // Taken again at a new place: the sweep centres on the heading it has there.
+    public void OnTakenFromPool() => Centre();
+
+    private void Centre()
     {
         var e = transform.eulerAngles;
         pointA = e + new Vector3(0, Angle, 0);

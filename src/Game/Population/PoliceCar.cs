@@ -21,6 +21,7 @@ public class PoliceCar : Behaviour
     public int tier = 1;
 
     private bool oneTimeCheck;
+    private MoveAndRotate[] _spinners = [];
     private GameObject? police1;
     private GameObject? police2;
 
@@ -30,6 +31,7 @@ public class PoliceCar : Behaviour
     protected override void Start()
     {
         gpm = FindObjectOfType<GamePlayManager>();
+        _spinners = GetComponentsInChildren<MoveAndRotate>();
         if (navAgent is not null && gpm?.player is { } player)
         {
             navAgent.Chase(player.transform.position);
@@ -55,9 +57,12 @@ public class PoliceCar : Behaviour
 
         navAgent.isStopped = true;
         navAgent.Stop();
-        foreach (var spinner in GetComponentsInChildren<MoveAndRotate>())
+        foreach (var spinner in _spinners)
         {
-            spinner.enabled = false;
+            if (spinner)
+            {
+                spinner.enabled = false;
+            }
         }
 
         police1 = PutOut(policeMenPOS[0]);
@@ -87,6 +92,11 @@ public class PoliceCar : Behaviour
         }
 
         var parent = FindWithTag(GameTags.System)?.transform;
-        return Instantiate(policeMan, point.transform.position, point.transform.localRotation, parent);
+        var position = point.transform.position;
+        var rotation = point.transform.localRotation;
+
+        // The scene's warm officers when it has them; a fixture without a pool builds its own.
+        return gpm?.GetComponent<OfficerPool>()?.Take(tier, position, rotation, parent)
+            ?? Instantiate(policeMan, position, rotation, parent);
     }
 }

@@ -25,6 +25,39 @@ public class FindAndErrorTests
     }
 
     [Fact]
+    public void Removed_objects_leave_the_tag_lookups_in_creation_order()
+    {
+        using var h = new HeadlessHost();
+        var reg = h.Host.Registry;
+        var o = Enumerable.Range(0, 6).Select(i => h.Host.CreateObject($"o{i}")).ToArray();
+        foreach (var go in o)
+        {
+            go.tag = "Human";
+        }
+
+        // Removed outside a frame (as a scene unload removes) and inside one, two in the same flush.
+        h.Host.DestroyNow(o[1]);
+        Assert.Equal(new[] { o[0], o[2], o[3], o[4], o[5] }, reg.FindGameObjectsWithTag("Human"));
+        o[0].tag = "Untagged";
+        o[0].tag = "Human"; // back in its place by age, past the removed one
+        Assert.Equal(new[] { o[0], o[2], o[3], o[4], o[5] }, reg.FindGameObjectsWithTag("Human"));
+        h.Host.Destroy(o[0]);
+        h.Host.Destroy(o[3]);
+        h.Frame();
+        Assert.Equal(new[] { o[2], o[4], o[5] }, reg.FindGameObjectsWithTag("Human"));
+        Assert.Same(o[2], reg.FindWithTag("Human"));
+        Assert.Equal(3, reg.CountWithTag("Human"));
+
+        var late = h.Host.CreateObject("late");
+        late.tag = "Human";
+        o[4].tag = "Untagged";
+        o[4].tag = "Human";
+        Assert.Equal(new[] { o[2], o[4], o[5], late }, reg.FindGameObjectsWithTag("Human"));
+        Assert.Equal(4, reg.All().Count(go => go.CompareTag("Human")));
+        Assert.Equal(reg.All().Length, reg.Count);
+    }
+
+    [Fact]
     public void Find_object_of_type_skips_inactive_objects_and_disabled_components()
     {
         using var h = new HeadlessHost();

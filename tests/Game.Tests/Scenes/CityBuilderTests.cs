@@ -100,4 +100,51 @@ public class CityBuilderTests : GameTestBase
         Assert.True(renderers.Length > 5);
         Assert.All(renderers, r => Assert.True(r.mesh!.vertexCount <= 65_535, $"{r.name} has {r.mesh.vertexCount} vertices"));
     }
+
+    [Fact]
+    public void The_merged_meshes_are_cut_by_area_and_the_asphalt_tiles_meet_edge_to_edge()
+    {
+        var city = BuildCity();
+        var merged = city.Root.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.transform.parent == city.Root.transform && r.mesh!.name.Contains(' '))
+            .ToArray();
+        Assert.True(merged.Length > 20, $"only {merged.Length} merged meshes");
+
+        // A piece joins the area its position is in, so a mesh reaches past one area by at most
+        // the widest piece (a building or a sidewalk strip), never across the city.
+        var widest = s_plan.Blocks.Max(b => MathF.Max(b.Area.Width, b.Area.Depth));
+        foreach (var r in merged)
+        {
+            var size = r.mesh!.bounds.size;
+            Assert.True(size.X <= CityBuilder.AreaSize + widest && size.Z <= CityBuilder.AreaSize + widest, $"{r.mesh.name} spans {size}");
+        }
+
+        // The asphalt's top faces: together exactly the ground, every inner edge shared by two tiles.
+        var half = s_plan.HalfSize + CityBuilder.Apron;
+        var tops = new List<(float X0, float Z0, float X1, float Z1)>();
+        foreach (var r in merged.Where(r => r.mesh!.name.StartsWith("Ground", StringComparison.Ordinal)))
+        {
+            var v = r.mesh!.vertices;
+            var t = r.mesh.triangles;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+                if (a.Y == 0f && b.Y == 0f && c.Y == 0f)
+                {
+                    var xs = new[] { a.X, b.X, c.X };
+                    var zs = new[] { a.Z, b.Z, c.Z };
+                    if (xs.Max() - xs.Min() >= CityBuilder.AreaSize / 2)
+                    {
+                        tops.Add((xs.Min(), zs.Min(), xs.Max(), zs.Max()));
+                    }
+                }
+            }
+        }
+
+        var tiles = tops.Distinct().ToArray();
+        Assert.Equal(4 * 4, tiles.Length);
+        Assert.Equal(half * 2 * half * 2, tiles.Sum(q => (q.X1 - q.X0) * (q.Z1 - q.Z0)), 1f);
+        var edges = tiles.SelectMany(q => new[] { q.X0, q.X1 }).Distinct().Order().ToArray();
+        Assert.Equal(new[] { -half, -half + CityBuilder.AreaSize, 0f, half - CityBuilder.AreaSize, half }, edges);
+    }
 }

@@ -92,7 +92,8 @@ public class PoliceChaseTests : GameTestBase
         H.RunFor(1.3f);
         Assert.Equal(0, GameConstants.starCount);
         Assert.All(_gpm.stars, s => Assert.False(s.activeSelf));
-        Assert.All(officers, o => Assert.True(o.IsDestroyed));
+        Assert.All(officers, o => Assert.False(o.gameObject.activeInHierarchy));
+        Assert.Empty(Host.Registry.FindObjectsOfType<EnemyAI>());
         H.RunFor(2.1f);
         Assert.False(garage.doorAnim.GetComponent<Animator>()!.GetBool("closeDoor"));
         Assert.False(_gpm.levelFailPanel!.activeSelf);

@@ -58,26 +58,53 @@ public static class CityBuilder
         r.receiveShadows = true;
     }
 
-    /// <summary>A builder that hands over full meshes as it goes, so none passes the vertex limit.</summary>
+    /// <summary>Side of the square areas the merged meshes are cut into, metres.</summary>
+    /// <remarks>
+    /// One mesh per look over the whole city is drawn whole every frame, and in the order it was
+    /// built, so hidden walls are shaded before the near ones cover them and a siren's light is
+    /// worked out on every pixel of the street. Cut by area, what is behind the camera is culled,
+    /// the areas draw near first and a light is paid for only on the areas it reaches; a few dozen
+    /// draws more, which software GL takes at about ten microseconds each.
+    /// </remarks>
+    public const float AreaSize = 140f;
+
+    /// <summary>
+    /// A builder per area that hands over full meshes as it goes, so none passes the vertex limit;
+    /// a piece goes to the area its position falls in.
+    /// </summary>
     private sealed class Batch(City city, string name, Material material, bool castShadows = true)
     {
-        private MeshBuilder _mesh = new();
+        private readonly Dictionary<(int, int), MeshBuilder> _areas = new();
+        private readonly List<(int, int)> _order = new();
         private int _part;
 
-        public MeshBuilder Next(int vertices)
+        public MeshBuilder Next(Vector3 at, int vertices)
         {
-            if (_mesh.VertexCount + vertices > MaxVerticesPerMesh)
+            var origin = city.Plan.HalfSize + Apron;
+            var key = ((int)MathF.Floor((at.X + origin) / AreaSize), (int)MathF.Floor((at.Z + origin) / AreaSize));
+            if (!_areas.TryGetValue(key, out var mesh))
             {
-                Flush();
+                _areas[key] = mesh = new MeshBuilder();
+                _order.Add(key);
+            }
+            else if (mesh.VertexCount + vertices > MaxVerticesPerMesh)
+            {
+                Emit(city, $"{name} {_part++}", mesh, material, castShadows);
+                _areas[key] = mesh = new MeshBuilder();
             }
 
-            return _mesh;
+            return mesh;
         }
 
         public void Flush()
         {
-            Emit(city, $"{name} {_part++}", _mesh, material, castShadows);
-            _mesh = new MeshBuilder();
+            foreach (var key in _order)
+            {
+                Emit(city, $"{name} {_part++}", _areas[key], material, castShadows);
+            }
+
+            _areas.Clear();
+            _order.Clear();
         }
     }
 
@@ -86,7 +113,7 @@ public static class CityBuilder
         var plan = city.Plan;
         var half = plan.HalfSize + Apron;
         var ground = new Batch(city, "Ground", Lit("Ground", Color.white), castShadows: false);
-        ground.Next(24).Box(new Vector3(0, -0.05f, 0), new Vector3(half * 2, 0.1f, half * 2), Asphalt);
+
         foreach (var block in plan.Blocks)
         {
             var a = block.Area;
@@ -100,7 +127,7 @@ public static class CityBuilder
                 new RectXZ(a.MinX, i.MinZ, i.MinX, i.MaxZ), new RectXZ(i.MaxX, i.MinZ, a.MaxX, i.MaxZ),
             })
             {
-                ground.Next(24).Box(new Vector3(strip.Centre.X, top / 2, strip.Centre.Y), new Vector3(strip.Width, top, strip.Depth), Pavement);
+                ground.Next(new Vector3(strip.Centre.X, 0, strip.Centre.Y), 24).Box(new Vector3(strip.Centre.X, top / 2, strip.Centre.Y), new Vector3(strip.Width, top, strip.Depth), Pavement);
             }
 
             var lot = block.Kind switch
@@ -110,7 +137,7 @@ public static class CityBuilder
                 BlockKind.CarPark => Asphalt,
                 _ => CitySettings.PaletteOf(block.District).Ground,
             };
-            ground.Next(24).Box(new Vector3(i.Centre.X, top / 2, i.Centre.Y), new Vector3(i.Width, top, i.Depth), lot);
+            ground.Next(new Vector3(i.Centre.X, 0, i.Centre.Y), 24).Box(new Vector3(i.Centre.X, top / 2, i.Centre.Y), new Vector3(i.Width, top, i.Depth), lot);
         }
 
         foreach (var road in plan.Roads)
@@ -122,7 +149,7 @@ public static class CityBuilder
             {
                 var p = road.From + (dir * (s + 1.5f));
                 var size = road.AlongX ? new Vector3(3f, 0.02f, 0.22f) : new Vector3(0.22f, 0.02f, 3f);
-                ground.Next(24).Box(new Vector3(p.X, 0.01f, p.Y), size, LaneMark);
+                ground.Next(new Vector3(p.X, 0, p.Y), 24).Box(new Vector3(p.X, 0.01f, p.Y), size, LaneMark);
             }
         }
 
@@ -136,10 +163,27 @@ public static class CityBuilder
             {
                 var centre = across ? new Vector3(r.MinX + s + 0.3f, 0.012f, r.Centre.Y) : new Vector3(r.Centre.X, 0.012f, r.MinZ + s + 0.3f);
                 var size = across ? new Vector3(0.6f, 0.02f, r.Depth) : new Vector3(r.Width, 0.02f, 0.6f);
-                ground.Next(24).Box(centre, size, LaneMark);
+                ground.Next(centre, 24).Box(centre, size, LaneMark);
             }
         }
 
+        // The asphalt under everything, one tile per area; tile edges fall on whole metres, so
+        // neighbours share their edges exactly and no crack shows between them. It goes in last:
+        // a mesh draws in the order it was built, and what the slabs and marks above already
+        // cover then fails the depth test instead of being shaded twice.
+        var tiles = (int)MathF.Ceiling(half * 2 / AreaSize);
+        for (var x = 0; x < tiles; x++)
+        {
+            for (var z = 0; z < tiles; z++)
+            {
+                var x0 = -half + (x * AreaSize);
+                var z0 = -half + (z * AreaSize);
+                var x1 = MathF.Min(half, x0 + AreaSize);
+                var z1 = MathF.Min(half, z0 + AreaSize);
+                var centre = new Vector3((x0 + x1) / 2, -0.05f, (z0 + z1) / 2);
+                ground.Next(centre, 24).Box(centre, new Vector3(x1 - x0, 0.1f, z1 - z0), Asphalt);
+            }
+        }
         ground.Flush();
 
         // One slab of ground for the physics: everything walks and drives on it.
@@ -187,19 +231,19 @@ public static class CityBuilder
         foreach (var b in city.Plan.Buildings)
         {
             var centre = b.Base + new Vector3(0, b.Size.Y / 2, 0);
-            wallBatch.Next(24).Box(centre, b.Size, b.Wall, b.Style == BuildingStyle.Shack ? 0f : WindowTile);
-            roofBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y + 0.15f, 0), new Vector3(b.Size.X + 0.4f, 0.3f, b.Size.Z + 0.4f), b.Roof);
+            wallBatch.Next(centre, 24).Box(centre, b.Size, b.Wall, b.Style == BuildingStyle.Shack ? 0f : WindowTile);
+            roofBatch.Next(centre, 24).Box(b.Base + new Vector3(0, b.Size.Y + 0.15f, 0), new Vector3(b.Size.X + 0.4f, 0.3f, b.Size.Z + 0.4f), b.Roof);
             if (b.District == District.Commercial && b.Style == BuildingStyle.Tower)
             {
                 var colour = CitySettings.SignColours[n % CitySettings.SignColours.Count];
-                signBatch.Next(24).Box(b.Base + new Vector3(0, b.Size.Y * 0.8f, -(b.Size.Z / 2) - 0.2f), new Vector3(b.Size.X * 0.6f, 3f, 0.3f), colour);
+                signBatch.Next(centre, 24).Box(b.Base + new Vector3(0, b.Size.Y * 0.8f, -(b.Size.Z / 2) - 0.2f), new Vector3(b.Size.X * 0.6f, 3f, 0.3f), colour);
             }
 
             if (b.District == District.Urban)
             {
                 // Shop awnings over the ground floor.
                 var awning = CitySettings.PaletteOf(District.Urban).Walls[n % 4];
-                roofBatch.Next(24).Box(b.Base + new Vector3(0, 3.2f, -(b.Size.Z / 2) - 0.8f), new Vector3(b.Size.X * 0.8f, 0.2f, 1.6f), awning);
+                roofBatch.Next(centre, 24).Box(b.Base + new Vector3(0, 3.2f, -(b.Size.Z / 2) - 0.8f), new Vector3(b.Size.X * 0.8f, 0.2f, 1.6f), awning);
             }
 
             var box = new GameObject("Building " + n) { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
@@ -236,26 +280,26 @@ public static class CityBuilder
             switch (p.Kind)
             {
                 case PropKind.Tree:
-                    props.Next(200).Append(MeshFactory.Cylinder(0.18f, 2.2f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 1.1f, 0)), Trunk);
-                    props.Next(200).Append(MeshFactory.Sphere(1.5f, 7, 5), Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, 3.4f, 0)), Leaves);
+                    props.Next(at, 200).Append(MeshFactory.Cylinder(0.18f, 2.2f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 1.1f, 0)), Trunk);
+                    props.Next(at, 200).Append(MeshFactory.Sphere(1.5f, 7, 5), Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, 3.4f, 0)), Leaves);
                     break;
                 case PropKind.Lamp:
-                    props.Next(100).Append(MeshFactory.Cylinder(0.08f, 5f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 2.6f, 0)), Metal);
-                    glow.Next(100).Append(MeshFactory.Sphere(0.28f, 6, 4), Matrix4x4.CreateTranslation(at + new Vector3(0, 5.2f, 0)), null);
+                    props.Next(at, 100).Append(MeshFactory.Cylinder(0.08f, 5f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 2.6f, 0)), Metal);
+                    glow.Next(at, 100).Append(MeshFactory.Sphere(0.28f, 6, 4), Matrix4x4.CreateTranslation(at + new Vector3(0, 5.2f, 0)), null);
                     break;
                 case PropKind.Bench:
                     var yaw = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
-                    props.Next(48).Append(MeshFactory.Box(new Vector3(1.8f, 0.12f, 0.5f)), yaw * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), Wood);
-                    props.Next(48).Append(MeshFactory.Box(new Vector3(1.6f, 0.5f, 0.3f)), yaw * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.3f, 0)), Metal);
+                    props.Next(at, 48).Append(MeshFactory.Box(new Vector3(1.8f, 0.12f, 0.5f)), yaw * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), Wood);
+                    props.Next(at, 48).Append(MeshFactory.Box(new Vector3(1.6f, 0.5f, 0.3f)), yaw * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.3f, 0)), Metal);
                     break;
                 case PropKind.Bin:
-                    props.Next(100).Append(MeshFactory.Cylinder(0.3f, 0.9f, 8), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), new Color(0.2f, 0.4f, 0.25f));
+                    props.Next(at, 100).Append(MeshFactory.Cylinder(0.3f, 0.9f, 8), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), new Color(0.2f, 0.4f, 0.25f));
                     break;
                 case PropKind.Billboard:
                     var face = CitySettings.SignColours[n++ % CitySettings.SignColours.Count];
                     var turn = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
-                    props.Next(100).Append(MeshFactory.Cylinder(0.2f, 8f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 4f, 0)), Metal);
-                    billboards.Next(48).Append(MeshFactory.Box(new Vector3(8f, 4f, 0.3f)), turn * Matrix4x4.CreateTranslation(at + new Vector3(0, 9.5f, 0)), face);
+                    props.Next(at, 100).Append(MeshFactory.Cylinder(0.2f, 8f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 4f, 0)), Metal);
+                    billboards.Next(at, 48).Append(MeshFactory.Box(new Vector3(8f, 4f, 0.3f)), turn * Matrix4x4.CreateTranslation(at + new Vector3(0, 9.5f, 0)), face);
                     break;
             }
         }

@@ -27,6 +27,7 @@ public static class GamePlayScene
         var system = new GameObject("GameManager") { tag = GameTags.System };
         var gpm = system.AddComponent<GamePlayManager>();
         gpm.policeParentObj = system;
+        system.AddComponent<OfficerPool>().Build(catalog.PoliceTiers, catalog.Wanted);
 
         var (player, swords) = GamePlayCast.Player(catalog.Fighters, catalog.Palette);
         var hero = player.GetComponent<ThirdPersonController>()!;
