@@ -127,6 +127,7 @@ public static class StreetStaging
     {
         GameConstants.activeMode = 2;
         GamePlayScene.Build(scene);
+        TipsAway();
         if (night)
         {
             RemoveLight(scene, "Directional Light");
@@ -141,6 +142,7 @@ public static class StreetStaging
         GameConstants.activeLevel = 1;
         GameConstants.activeMode = 1;
         GamePlayScene.Build(scene);
+        TipsAway();
         if (night)
         {
             RemoveLight(scene, "Directional Light");
@@ -151,6 +153,11 @@ public static class StreetStaging
         stager.moment = moment;
         stager.night = night;
     }
+
+    // A first play's tips hold play until they go, and the stagers' own timing runs on game time:
+    // put away before the scene wakes, they never hold it.
+    private static void TipsAway() =>
+        FrontEndStage.Host.Registry.FindObjectOfType<GamePlayManager>()?.tutorial?.SetActive(false);
 
     private static void RemoveLight(Scene scene, string name)
     {

@@ -75,7 +75,7 @@ public static class FontLibrary
     }
 
     /// <summary>ASCII, Latin-1, typographic punctuation, arrows for key labels, and the star.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

@@ -112,16 +112,22 @@ public static class UiPainter
             return;
         }
 
-        var size = MathF.Max(MinKeyLabelPixels, KeyLabelSize * scale);
         var font = FontLibrary.Bold;
+        var (plate, at, size) = KeyPlate(label, r, scale, font);
+        UiShapes.Rounded(plate, 0.3f, UiPalette.Plate.ToRaylib());
+        Raylib.DrawTextEx(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, UiText.Spacing(size), UiPalette.KeyLabel.ToRaylib());
+    }
+
+    /// <summary>Where a button's key plate goes: inside a wide button at its right end, just below a round or square one.</summary>
+    internal static (Rect Plate, Vector2 Text, float Size) KeyPlate(string label, Rect r, float scale, Font font)
+    {
+        var size = MathF.Max(MinKeyLabelPixels, KeyLabelSize * scale);
         var m = UiText.Measure(font, label, size);
         var pad = size * 0.3f;
         Vector2 at = r.width > r.height * 2.2f
             ? new(r.xMax - m.X - (pad * 2f), r.center.Y - (m.Y * 0.5f))
             : new(r.center.X - (m.X * 0.5f), r.yMax + (pad * 0.8f));
-        var plate = new Rect(at.X - pad, at.Y - (pad * 0.4f), m.X + (pad * 2f), m.Y + (pad * 0.8f));
-        UiShapes.Rounded(plate, 0.3f, UiPalette.Plate.ToRaylib());
-        Raylib.DrawTextEx(font, label, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, UiText.Spacing(size), UiPalette.KeyLabel.ToRaylib());
+        return (new Rect(at.X - pad, at.Y - (pad * 0.4f), m.X + (pad * 2f), m.Y + (pad * 0.8f)), at, size);
     }
 
     private static void DrawSlider(Slider s, Rect r)

@@ -21,14 +21,17 @@ internal static class UiText
 
     public static Vector2 Measure(Font font, string s, float size) => Raylib.MeasureTextEx(font, s, size, Spacing(size));
 
-    public static void Draw(Text t, Rect r, float scale)
+    /// <summary>Where a text's lines go in its rectangle: wrapped, aligned, with the plate around them.</summary>
+    internal readonly record struct Block(List<string> Lines, float[] Widths, float Size, float Left, float Top, float Width, float Height)
     {
-        if (string.IsNullOrEmpty(t.text) || t.color.a <= 0f)
-        {
-            return;
-        }
+        /// <summary>What the text covers on the screen: its lines, and the plate when it has one.</summary>
+        public Rect Covered(bool plate) => plate
+            ? new Rect(Left - (Size * PlatePadX), Top - (Size * PlatePadY), Width + (Size * PlatePadX * 2f), Height + (Size * PlatePadY * 2f))
+            : new Rect(Left, Top, Width, Height);
+    }
 
-        var font = t.bold ? FontLibrary.Bold : FontLibrary.Regular;
+    internal static Block Lay(Text t, Rect r, float scale, Font font)
+    {
         var size = MathF.Max(1f, t.fontSize * scale);
         var lines = Wrap(font, t.text, size, r.width);
         var pitch = size * LineHeight;
@@ -44,19 +47,32 @@ internal static class UiText
             1 => r.y + ((r.height - blockH) * 0.5f),
             _ => r.yMax - blockH,
         };
-
-        if (t.plate)
+        var left = col switch
         {
-            var left = col switch
-            {
-                0 => r.x,
-                1 => r.x + ((r.width - blockW) * 0.5f),
-                _ => r.xMax - blockW,
-            };
-            var plate = new Rect(left - (size * PlatePadX), top - (size * PlatePadY), blockW + (size * PlatePadX * 2f), blockH + (size * PlatePadY * 2f));
-            UiShapes.Rounded(plate, 0.25f, t.plateColor.ToRaylib());
+            0 => r.x,
+            1 => r.x + ((r.width - blockW) * 0.5f),
+            _ => r.xMax - blockW,
+        };
+        return new Block(lines, widths, size, left, top, blockW, blockH);
+    }
+
+    public static void Draw(Text t, Rect r, float scale)
+    {
+        if (string.IsNullOrEmpty(t.text) || t.color.a <= 0f)
+        {
+            return;
         }
 
+        var font = t.bold ? FontLibrary.Bold : FontLibrary.Regular;
+        var block = Lay(t, r, scale, font);
+        var (lines, widths, size) = (block.Lines, block.Widths, block.Size);
+        var pitch = size * LineHeight;
+        if (t.plate)
+        {
+            UiShapes.Rounded(block.Covered(plate: true), 0.25f, t.plateColor.ToRaylib());
+        }
+
+        var col = (int)t.alignment % 3;
         var colour = t.color.ToRaylib();
         var shadow = new RColor(0, 0, 0, (int)(colour.A * 0.85f));
         var o = MathF.Max(1f, size / 18f);
@@ -68,7 +84,7 @@ internal static class UiText
                 1 => r.x + ((r.width - widths[i]) * 0.5f),
                 _ => r.xMax - widths[i],
             };
-            var p = new Vector2(MathF.Round(x), MathF.Round(top + (i * pitch)));
+            var p = new Vector2(MathF.Round(x), MathF.Round(block.Top + (i * pitch)));
             if (t.outline)
             {
                 foreach (var d in new[] { new Vector2(-o, 0), new Vector2(o, 0), new Vector2(0, -o), new Vector2(0, o) })

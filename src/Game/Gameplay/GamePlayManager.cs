@@ -76,6 +76,12 @@ public partial class GamePlayManager : Behaviour
 
     protected override void Awake()
     {
+        // Still from the first frame, so not even that frame's time reaches the clock or the streets.
+        if (tipsUp)
+        {
+            Time.timeScale = 0f;
+        }
+
         var music = FindWithTag(GameTags.Music)?.GetComponent<AudioSource>();
         if (music is not null)
         {
@@ -97,17 +103,26 @@ public partial class GamePlayManager : Behaviour
         }
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;
-        Time.timeScale = 1f;
         if (PlayerPrefs.GetInt(GameConstants.tutorial, 0) == 1)
         {
             tutorial?.SetActive(false);
         }
+
+        _tipsHold = tipsUp;
+        Time.timeScale = _tipsHold ? 0f : 1f;
+        HoldPlayer(_tipsHold);
 
         OrvelAdHandler.hideBanner();
     }
 
     protected override void Update()
     {
+        // However the tips went (their button, or a stager putting them away), play starts.
+        if (_tipsHold && !tipsUp)
+        {
+            EndTipsHold();
+        }
+
         if (windSound is not null)
         {
             windSound.volume = PlayerAnimator()?.GetFloat(AnimatorParameters.InputMagnitude) ?? 0f;
@@ -354,7 +369,7 @@ public partial class GamePlayManager : Behaviour
     {
         Invoke(nameof(testing1), 0.4f);
         BtnSound?.Play();
-        Time.timeScale = 1f;
+        Time.timeScale = _tipsHold ? 0f : 1f;
         minimap?.SetActive(true);
         updateCheck = true;
         pausePanel?.SetActive(false);
@@ -473,6 +488,58 @@ public partial class GamePlayManager : Behaviour
         PlayerPrefs.SetInt(GameConstants.tutorial, 1);
         PlayerPrefs.Save();
         tutorial?.SetActive(false);
+        EndTipsHold();
         dialogScript?.showWaiting();
+    }
+
+    // Play waits for the tips from the first frame until they go.
+    private bool _tipsHold;
+
+    private void EndTipsHold()
+    {
+        if (!_tipsHold)
+        {
+            return;
+        }
+
+        _tipsHold = false;
+
+        // Play starts now, unless the pause panel or an end screen is holding it.
+        if (!adCheck && pausePanel is not { activeSelf: true })
+        {
+            Time.timeScale = 1f;
+        }
+
+        HoldPlayer(false);
+    }
+
+    /// <summary>
+    /// The first play's fighting tips are up. Play waits for them: game time stands still, so the
+    /// clock, the streets and the enemies wait, and the player neither walks nor strikes.
+    /// </summary>
+    public bool tipsUp => tutorial is { activeSelf: true } && PlayerPrefs.GetInt(GameConstants.tutorial, 0) != 1;
+
+    // Whether the hold took the player's controls; only then does the release give them back, so
+    // a level maker's free camera keeps the player still.
+    private bool _heldControls;
+
+    private void HoldPlayer(bool hold)
+    {
+        var hero = player?.GetComponent<ThirdPersonController>();
+        if (hero is null)
+        {
+            return;
+        }
+
+        if (hold && hero.inputEnabled && !_heldControls)
+        {
+            hero.inputEnabled = false;
+            _heldControls = true;
+        }
+        else if (!hold && _heldControls)
+        {
+            _heldControls = false;
+            hero.inputEnabled = !hero.isDead;
+        }
     }
 }

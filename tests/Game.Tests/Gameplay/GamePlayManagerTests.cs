@@ -30,12 +30,14 @@ public class GamePlayManagerTests : GameTestBase
         Assert.Equal(0.3f, track.volume);
         Assert.Equal((0, 0, 0, false), (GameConstants.enemyDeadCount, GameConstants.starCount, GameConstants.policeCarMax, GameConstants.isLevelFail));
         Assert.Equal(9, GameConstants.civilianDeadCount);
-        Assert.Equal(1f, Host.Time.timeScale);
+        Assert.Equal(0f, Host.Time.timeScale); // the first play's tips hold play
         Assert.Equal(ScreenOrientation.LandscapeLeft, Host.App.orientation);
         Assert.Equal(1, Ads.CountRequests("hideBanner"));
         Assert.True(f.Manager.tutorial!.activeSelf, "tutorial shows until dismissed");
         Assert.True(f.Manager.nextBtn!.activeSelf);
         Assert.Equal("0 / 5", f.Manager.kills!.text);
+        f.Manager.setTutorial();
+        Assert.Equal(1f, Host.Time.timeScale);
     }
 
     [Fact]
@@ -43,9 +45,11 @@ public class GamePlayManagerTests : GameTestBase
     {
         GameConstants.activeLevel = ContentCatalog.Shipped.LastLevel;
         Host.Store.SetInt(GameConstants.tutorial, 1);
+        Host.Time.timeScale = 0;
         var f = Load();
         Assert.False(f.Manager.nextBtn!.activeSelf);
         Assert.False(f.Manager.tutorial!.activeSelf);
+        Assert.Equal(1f, Host.Time.timeScale); // tips read: play starts at once
     }
 
     [Theory]

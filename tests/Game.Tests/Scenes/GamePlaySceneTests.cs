@@ -240,6 +240,85 @@ public class GamePlaySceneTests : GameTestBase
     }
 
     [Fact]
+    public void While_the_first_play_tips_are_up_the_clock_the_player_and_the_gangsters_wait_until_they_are_dismissed()
+    {
+        var gpm = Open(1, tutorialSeen: false);
+        var timer = gpm.time!;
+        var hero = gpm.player!.GetComponent<ThirdPersonController>()!;
+        var weapons = gpm.player.GetComponent<PlayerWeapons>()!;
+        var gangsters = gpm.lm!.levels[0]!.GetComponentsInChildren<EnemyAI2>();
+        Assert.NotEmpty(gangsters);
+        var clock = timer.text!.text;
+        var left = timer.timeLeft;
+        Assert.Equal(GangLevels.All[0].TimerStart, left);
+        var at = hero.transform.position;
+        var gangstersAt = gangsters.Select(g => g.transform.position).ToArray();
+
+        // Five seconds of the window's frames with the run and walk keys held, strikes, a grenade,
+        // and a pause and resume on the way: none of it starts play.
+        H.Input.Hold(KeyCode.W);
+        H.Input.Hold(KeyCode.LeftShift);
+        for (var frame = 0; frame < 5 * 60; frame++)
+        {
+            if (frame % 30 == 0)
+            {
+                H.Input.Tap(KeyCode.J);
+                H.Input.Tap(KeyCode.G);
+                H.Input.Click(Host.ScreenSize / 2);
+            }
+
+            if (frame == 120 || frame == 150)
+            {
+                H.Input.Tap(KeyCode.Escape);
+            }
+
+            H.Frame();
+        }
+
+        Assert.False(gpm.pausePanel!.activeSelf);
+        Assert.True(gpm.tutorial!.activeSelf);
+        Assert.Equal(clock, timer.text.text);
+        Assert.Equal(left, timer.timeLeft);
+        Assert.Equal(at, hero.transform.position);
+        Assert.Equal(0, hero.strikeCount);
+        Assert.Equal(PlayerWeapons.StartGrenades, weapons.grenades);
+        Assert.Equal(gangstersAt, gangsters.Select(g => g.transform.position).ToArray());
+
+        // "Got it" starts play: the objective comes, and with it closed the held keys walk and the clock runs.
+        H.Input.ReleaseAll();
+        H.Input.Tap(KeyCode.Space);
+        H.Frames(2);
+        Assert.False(gpm.tutorial.activeSelf);
+        Assert.Equal(1f, Host.Time.timeScale);
+        H.Input.Tap(KeyCode.Return);
+        H.Frames(2);
+        H.Input.Hold(KeyCode.W);
+        H.RunFor(2f);
+        Assert.True(Vector3.Distance(at, hero.transform.position) > 1f, "the player walks once the tips are gone");
+        Assert.InRange(left - timer.timeLeft, 1.9f, 2.2f);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void Opened_directly_the_scene_plays_the_music_as_the_settings_say_and_a_retry_keeps_the_same_track(int soundOn, bool muted)
+    {
+        Host.Store.SetInt(GameConstants.isSoundActive, soundOn);
+        var gpm = Open(1);
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Message.Contains("no music object", StringComparison.Ordinal));
+        var music = Assert.Single(Host.Registry.FindGameObjectsWithTag(GameTags.Music)).GetComponent<AudioSource>()!;
+        Assert.True(music.isPlaying);
+        Assert.Equal(muted, music.mute);
+
+        gpm.restartGame();
+        H.Frames(3);
+        Assert.Same(music, Assert.Single(Host.Registry.FindGameObjectsWithTag(GameTags.Music)).GetComponent<AudioSource>());
+        Assert.True(music.isPlaying);
+        Assert.Equal(muted, music.mute);
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Message.Contains("no music object", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Level_one_played_with_the_keyboard_is_won_by_striking_down_three_gangsters()
     {
         var (gpm, log) = PlayLevelOne(seed: 7);

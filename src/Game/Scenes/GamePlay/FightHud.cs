@@ -22,9 +22,9 @@ public static class FightHud
         var canvas = hud.parent!;
 
         // The kill counter, where the eye goes after health and stars.
-        var plate = UiFactory.CreateImage(hud, "Kill Counter", Sprite.RoundedRect(0.3f), UiPalette.Plate, Anchors.TopLeft, new Vector2(22, 138), new Vector2(250, 40));
+        var plate = UiFactory.CreateImage(hud, "Kill Counter", Sprite.RoundedRect(0.3f), UiPalette.Plate, Anchors.TopLeft, new Vector2(22, 134), new Vector2(250, 40));
         UiFactory.CreateImage(plate.transform, "Gang Mark", Sprite.Circle(), Minimap.ColourOf(BlipKind.Gangster), Anchors.Left, new Vector2(12, 0), new Vector2(18, 18));
-        var count = UiFactory.CreateText(plate.transform, "Count", string.Empty, 24f, Anchors.Left, new Vector2(40, 0), new Vector2(200, 36));
+        var count = UiFactory.CreateText(plate.transform, "Count", string.Empty, 22f, Anchors.Left, new Vector2(40, 0), new Vector2(204, 36));
         count.bold = true;
         count.alignment = TextAnchor.MiddleLeft;
         // Kept up to date on the canvas, which stays on while a message box hides the HUD.
@@ -97,7 +97,9 @@ public static class FightHud
         north.plate = true;
         gpm.minimap = frame.gameObject;
 
-        var pause = UiFactory.CreateButton(frame.transform, "Pause", "II", KeyCode.None, gpm.pauseGame, Anchors.BottomLeft, new Vector2(-76, 0), new Vector2(64, 64));
+        // Beside the map's top, so the column under the map stays free for the action buttons;
+        // on the map's frame, so it goes whenever the map does (a message, the pause panel, the end).
+        var pause = UiFactory.CreateButton(frame.transform, "Pause", "II", KeyCode.None, gpm.pauseGame, Anchors.TopLeft, new Vector2(-76, 0), new Vector2(64, 64));
         pause.action = GameControls.Pause;
         pause.normalColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
     }
@@ -113,7 +115,7 @@ public static class FightHud
 
     private static void BuildWantedCard(Transform hud)
     {
-        var card = UiFactory.CreateImage(hud, "Wanted Card", Sprite.RoundedRect(0.12f), UiPalette.Card, Anchors.TopLeft, new Vector2(22, 190), new Vector2(420, 92));
+        var card = UiFactory.CreateImage(hud, "Wanted Card", Sprite.RoundedRect(0.12f), UiPalette.Card, Anchors.TopLeft, new Vector2(22, 186), new Vector2(420, 92));
         var title = UiFactory.CreateText(card.transform, "Title", string.Empty, 24f, Anchors.TopLeft, new Vector2(16, 8), new Vector2(390, 34));
         title.bold = true;
         title.color = GamePlayHud.StarOn;

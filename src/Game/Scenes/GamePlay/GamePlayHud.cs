@@ -28,36 +28,42 @@ public static class GamePlayHud
         main.followHudScale = false;
         hud.AddComponent<Canvas>().sortingOrder = -1;
 
-        // Health and the wanted stars.
-        var healthLabel = FrontEndUi.Label(hud.transform, "Health Label", "HEALTH", 20f, Anchors.TopLeft, new Vector2(24, 18), new Vector2(110, 32));
-        healthLabel.bold = true;
-        var health = UiFactory.CreateSlider(hud.transform, "Health", 0, 100, 100, Anchors.TopLeft, new Vector2(140, 22), new Vector2(280, 26));
+        // Health and the wanted rating, each a labelled row; the rows stop short of the clock's
+        // place at the largest HUD scale.
+        HudLabel(hud.transform, "Health Label", "HEALTH", HealthRowY);
+        var health = UiFactory.CreateSlider(hud.transform, "Health", 0, 100, 100, Anchors.TopLeft, new Vector2(RowValueX, HealthRowY + 5), new Vector2(180, 22));
         health.interactable = false;
         health.showHandle = false;
         health.fillColor = HealthFill;
         gpm.health = health;
+
+        // The wanted rating shows on every level: passers-by and officers can be killed anywhere,
+        // and the police come wherever the rating rises. Dim slots show how far it can climb.
+        HudLabel(hud.transform, "Wanted Label", "WANTED", WantedRowY);
         gpm.stars = new GameObject[5];
         for (var i = 0; i < 5; i++)
         {
-            var star = UiFactory.CreateImage(hud.transform, $"Star {i}", Sprite.Shape(SpriteShape.Star), StarOn, Anchors.TopLeft, new Vector2(26 + (i * 40), 62), new Vector2(36, 36));
+            var slot = UiFactory.CreateImage(hud.transform, $"Star Slot {i}", Sprite.Shape(SpriteShape.Star), StarSlot, Anchors.TopLeft, new Vector2(RowValueX + (i * 32), WantedRowY + 2), new Vector2(28, 28));
+            slot.raycastTarget = false;
+            var star = UiFactory.CreateImage(slot.transform, $"Star {i}", Sprite.Shape(SpriteShape.Star), StarOn, Anchors.Center, Vector2.Zero, new Vector2(28, 28));
             gpm.stars[i] = star.gameObject;
             star.gameObject.SetActive(false);
         }
 
-        gpm.kills = FrontEndUi.Label(hud.transform, "Stars Text", "0 / 5", 24f, Anchors.TopLeft, new Vector2(230, 62), new Vector2(90, 36));
+        gpm.kills = FrontEndUi.Label(hud.transform, "Stars Text", "0 / 5", 22f, Anchors.TopLeft, new Vector2(RowValueX + 162, WantedRowY), new Vector2(64, 32));
 
         // Five hearts that go out with the hits taken, and one that beats faster as health falls.
         var hearts = new GameObject[5];
         for (var i = 0; i < 5; i++)
         {
-            hearts[i] = UiFactory.CreateImage(hud.transform, $"Heart {i + 1}", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(28 + (i * 30), 104), new Vector2(26, 24)).gameObject;
+            hearts[i] = UiFactory.CreateImage(hud.transform, $"Heart {i + 1}", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(26 + (i * 30), 100), new Vector2(26, 24)).gameObject;
         }
 
         // On the canvas, not the HUD: damage taken while a message hides the HUD still counts.
         var row = canvas.gameObject.AddComponent<UserHealth>();
         row.gpm = gpm;
         (row.health1, row.health2, row.health3, row.health4, row.health5) = (hearts[0], hearts[1], hearts[2], hearts[3], hearts[4]);
-        var beat = UiFactory.CreateImage(hud.transform, "Heartbeat", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(432, 18), new Vector2(34, 32));
+        var beat = UiFactory.CreateImage(hud.transform, "Heartbeat", Sprite.Shape(SpriteShape.Heart), HealthFill, Anchors.TopLeft, new Vector2(RowValueX + 188, HealthRowY + 1), new Vector2(30, 28));
         beat.gameObject.AddComponent<HeartBeat>().gpm = gpm;
 
         // The minimap (with the pause button beside it), the kill counter and the objective arrow
@@ -67,11 +73,11 @@ public static class GamePlayHud
         // while driving. The controller performs the strike itself, so its button only shows the binding.
         var walking = Obj("Player Controls", hud.transform);
         gpm.playerControls = walking;
-        var strike = ActionButton(walking.transform, "Strike", "Strike", GameControls.Strike, hero.Attack, new Vector2(-36, -36), new Vector2(130, 130), new Color(0.8f, 0.16f, 0.2f, 0.92f));
+        var strike = ActionButton(walking.transform, "Strike", "Strike", GameControls.Strike, hero.Attack, new Vector2(-36, -40), new Vector2(120, 120), new Color(0.8f, 0.16f, 0.2f, 0.92f));
         strike.actionHintOnly = true;
         var weapons = hero.GetComponent<PlayerWeapons>();
-        var grenade = ActionButton(walking.transform, "Grenade", "Grenade", GameControls.Grenade, () => weapons?.throwGrenade(), new Vector2(-190, -40), new Vector2(100, 100), ActionBlue);
-        var missile = ActionButton(walking.transform, "Missile", "Missile", GameControls.Missile, () => weapons?.fireMissile(), new Vector2(-196, -160), new Vector2(100, 100), MissileRed);
+        var grenade = WeaponButton(walking.transform, "Grenade", GameControls.Grenade, () => weapons?.throwGrenade(), -174, ActionBlue);
+        var missile = WeaponButton(walking.transform, "Missile", GameControls.Missile, () => weapons?.fireMissile(), -302, MissileRed);
         if (weapons is not null)
         {
             weapons.gpm = gpm;
@@ -79,23 +85,25 @@ public static class GamePlayHud
             weapons.missileButton = missile;
         }
 
-        Hint(walking.transform, "Move Hint", MoveHint, 1000f);
+        Hint(walking.transform, "Move Hint", MoveHint);
 
         // Driving: the speed and the controls' hint; shown only while driving.
         var driving = Obj("Car Controls", hud.transform);
         gpm.carControls = driving;
-        var speed = FrontEndUi.Label(driving.transform, "Speed", "0 km/h", 34f, Anchors.BottomRight, new Vector2(-190, -60), new Vector2(200, 50));
+        var speed = FrontEndUi.Label(driving.transform, "Speed", "0 km/h", 34f, Anchors.BottomRight, new Vector2(-36, -44), new Vector2(200, 50));
         speed.bold = true;
-        Hint(driving.transform, "Drive Hint", DriveHint, 940f);
+        Hint(driving.transform, "Drive Hint", DriveHint);
         var controls = driving.AddComponent<DrivingControls>();
         controls.gpm = gpm;
         controls.speedText = speed;
         driving.SetActive(false);
 
-        // Enter and exit share a place and the car key; only one is ever shown.
-        gpm.enterCarBtn = ActionButton(hud.transform, "Enter Car", "Enter", GameControls.Car, gpm.enterCarCheck, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
+        // Enter and exit share a place and the car key; only one is ever shown. It sits over the
+        // missile, clear of the minimap's column at the largest HUD scale.
+        var car = new Vector2(-309, -190);
+        gpm.enterCarBtn = ActionButton(hud.transform, "Enter Car", "Enter", GameControls.Car, gpm.enterCarCheck, car, new Vector2(96, 96), ActionBlue).gameObject;
         gpm.enterCarBtn.SetActive(false);
-        gpm.exitCarBtn = ActionButton(hud.transform, "Exit Car", "Exit", GameControls.Car, gpm.exitCarCheck, new Vector2(-60, -190), new Vector2(96, 96), ActionBlue).gameObject;
+        gpm.exitCarBtn = ActionButton(hud.transform, "Exit Car", "Exit", GameControls.Car, gpm.exitCarCheck, car, new Vector2(96, 96), ActionBlue).gameObject;
         gpm.exitCarBtn.SetActive(false);
 
         // The progress ring shared by cool-down and destination points.
@@ -109,7 +117,7 @@ public static class GamePlayHud
         ring.gameObject.SetActive(false);
 
         // The mission clock, top centre.
-        var clock = FrontEndUi.Label(hud.transform, "Clock", "0:00", 30f, Anchors.Top, new Vector2(0, 20), new Vector2(130, 46));
+        var clock = FrontEndUi.Label(hud.transform, "Clock", "0:00", 30f, Anchors.Top, new Vector2(0, 20), new Vector2(116, 46));
         clock.bold = true;
         // On the canvas, not the label: the HUD hides for every message box and the clock must run on.
         var timer = canvas.gameObject.AddComponent<Timer>();
@@ -131,13 +139,47 @@ public static class GamePlayHud
     /// <summary>The hint while the goat is ridden: it goes by the driving keys and answers to its own three.</summary>
     public const string GoatHint = "{move} walk and steer  ·  {goat run} run while walking  ·  {goat ram} ram  ·  {goat howl} howl  ·  {pause} pause";
 
-    /// <summary>A bottom-left line of key hints that follows the controls.</summary>
-    internal static void Hint(Transform parent, string name, string template, float width)
+    /// <summary>
+    /// The key hints, bottom left, from the window's left edge to the weapons' column: one line on
+    /// a large HUD, wrapping onto up to three as the HUD scale grows.
+    /// </summary>
+    internal static void Hint(Transform parent, string name, string template)
     {
-        var hint = FrontEndUi.Label(parent, name, string.Empty, 20f, Anchors.BottomLeft, new Vector2(24, -24), new Vector2(width, 34));
+        var hint = FrontEndUi.Label(parent, name, string.Empty, 18f, Anchors.BottomLeft, Vector2.Zero, Vector2.Zero);
+        hint.alignment = TextAnchor.LowerLeft;
+        var rect = hint.GetComponent<RectTransform>()!;
+        rect.anchorMin = Anchors.BottomLeft;
+        rect.anchorMax = Anchors.BottomRight;
+        rect.pivot = Anchors.BottomLeft;
+        rect.anchoredPosition = new Vector2(24, -24);
+        rect.sizeDelta = new Vector2(-(24 + HintRightInset), 72);
         var hints = hint.gameObject.AddComponent<BindingText>();
         hints.target = hint;
         hints.template = template;
+    }
+
+    /// <summary>Reference pixels from the right edge kept clear of the hint line: the weapon buttons' row and a gap.</summary>
+    private const float HintRightInset = 432f;
+
+    // The top-left rows: a label, then the row's bar or stars from the same left edge.
+    private const float HealthRowY = 16f;
+    private const float WantedRowY = 56f;
+    private const float RowValueX = 128f;
+
+    public static readonly Color StarSlot = new(0.06f, 0.07f, 0.09f, 0.6f);
+
+    private static void HudLabel(Transform hud, string name, string words, float y) =>
+        FrontEndUi.Label(hud, name, words, 18f, Anchors.TopLeft, new Vector2(24, y), new Vector2(96, 32)).bold = true;
+
+    /// <summary>
+    /// A weapon's round button in the bottom row: its label ("Grenade ×5") breaks after the name
+    /// and sits inside the circle with room to spare.
+    /// </summary>
+    private static Button WeaponButton(Transform parent, string name, string action, Action onClick, float right, Color c)
+    {
+        var b = ActionButton(parent, name, name, action, onClick, new Vector2(right, -40), new Vector2(110, 110), c);
+        b.GetComponentInChildren<Text>()!.fontSize = 19f;
+        return b;
     }
 
     /// <summary>The tutorial card's lines, filled the same way.</summary>

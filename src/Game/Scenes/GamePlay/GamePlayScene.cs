@@ -16,6 +16,10 @@ public static class GamePlayScene
     public static void Build(Scene scene, ContentCatalog catalog)
     {
         _ = scene;
+
+        // The menus' music, made first: reached from a menu, the copy playing since then is kept
+        // and this one removes itself before anything looks for it; opened directly, it plays.
+        FrontEndStage.Music();
         var sun = FrontEndStage.DayLight();
         var plan = CityBackdrop.Plan;
         var city = CityBuilder.Build(plan);

@@ -101,8 +101,9 @@ public static class MissionLevelContent
     /// <summary>The riding hint's label, in the goat's buttons so it shows exactly while they do.</summary>
     public const string GoatHintName = "Goat Hint";
 
-    // The goat waits saddled just past the start marker; its buttons join the HUD in a row above the
-    // hint line, and its hint takes the walking one's place.
+    // The goat waits saddled just past the start marker; its buttons take the row the fighter's
+    // strike and weapons leave (clear of the minimap's column and the hint line at every HUD
+    // scale), and its hint takes the walking one's place.
     private static void Goat(Vector3[] ring, GamePlayManager gpm, Transform group)
     {
         var (at, forward) = GangLevelContent.AlongWithHeading(ring, 2.5f);
@@ -112,10 +113,10 @@ public static class MissionLevelContent
         ride.rider = rider;
         var buttons = new GameObject("Goat Buttons");
         buttons.transform.SetParent(gpm.mainCanvas!.transform, false);
-        var run = GoatButton(buttons.transform, RunButton, "Run", GameControls.GoatRun, rider.run, -550);
-        GoatButton(buttons.transform, "Goat Ram", "Ram", GameControls.GoatRam, rider.attacking, -330);
-        GoatButton(buttons.transform, "Goat Howl", "Howl", GameControls.GoatHowl, rider.Howl, -440);
-        GamePlayHud.Hint(buttons.transform, GoatHintName, GamePlayHud.GoatHint, 1000f);
+        var run = GoatButton(buttons.transform, RunButton, "Run", GameControls.GoatRun, rider.run, -36, 120);
+        GoatButton(buttons.transform, "Goat Ram", "Ram", GameControls.GoatRam, rider.attacking, -174, 110);
+        GoatButton(buttons.transform, "Goat Howl", "Howl", GameControls.GoatHowl, rider.Howl, -302, 110);
+        GamePlayHud.Hint(buttons.transform, GoatHintName, GamePlayHud.GoatHint);
         rider.runbutton = run.gameObject;
         run.gameObject.SetActive(false);
         buttons.SetActive(false);
@@ -123,7 +124,7 @@ public static class MissionLevelContent
     }
 
     // A paused ride takes no orders: the pause panel's keys (R restarts) must not also set the goat off.
-    private static Button GoatButton(Transform parent, string name, string label, string action, Action order, float x)
+    private static Button GoatButton(Transform parent, string name, string label, string action, Action order, float x, float size)
     {
         var b = UiFactory.CreateButton(parent, name, label, KeyCode.None, () =>
         {
@@ -131,7 +132,7 @@ public static class MissionLevelContent
             {
                 order();
             }
-        }, Anchors.BottomRight, new Vector2(x, -150), new Vector2(100, 100));
+        }, Anchors.BottomRight, new Vector2(x, -40), new Vector2(size, size));
         b.action = action;
         return b;
     }
