@@ -62,6 +62,9 @@ public sealed class FrameStats
 
     public double MeanBytes => _bytes.Count == 0 ? 0 : _bytes.Average();
 
+    /// <summary>What the last measured frame allocated.</summary>
+    public long LastBytes => _bytes.Count == 0 ? 0 : _bytes[^1];
+
     public long MaxBytes => _bytes.Count == 0 ? 0 : _bytes.Max();
 
     /// <summary>Share of frames that allocated anything at all.</summary>

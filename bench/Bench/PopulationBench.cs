@@ -33,8 +33,11 @@ public static class PopulationBench
     public const int Height = 720;
 
     /// <summary>
-    /// `population [--headless | --window] [--shot FILE]`: both parts unless one is named; with a
-    /// shot, the window's last measured frame is also written as a PNG, to compare the picture.
+    /// `population [--headless | --window] [--shot FILE] [--minutes N] [--trace]`: both parts unless
+    /// one is named; with a shot, the window's last measured frame is also written as a PNG, to
+    /// compare the picture. Minutes past the first are measured straight on and printed under
+    /// `_minuteN_`, to tell what keeps allocating from what happens once; a trace lists every
+    /// measured frame that allocated, with its game time and bytes.
     /// </summary>
     public static int Run(string[] args)
     {
@@ -44,6 +47,13 @@ public static class PopulationBench
         {
             switch (args[i])
             {
+                case "--minutes" when i + 1 < args.Length && int.TryParse(args[i + 1], out var m) && m is >= 1 and <= 10:
+                    s_minutes = m;
+                    i++;
+                    break;
+                case "--trace":
+                    s_trace = true;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shot = args[++i];
                     break;
@@ -54,7 +64,7 @@ public static class PopulationBench
                     headless = false;
                     break;
                 default:
-                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --shot FILE");
+                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --shot FILE, --minutes N (1 to 10), --trace");
                     return 2;
             }
         }
@@ -86,6 +96,7 @@ public static class PopulationBench
         var h = new HeadlessHost(rethrow: false);
         var host = h.Host;
         host.ScreenSize = new Vector2(Width, Height);
+        host.Log.Capacity = LogBook.WindowCapacity; // as the desktop game keeps it
         GameConstants.activeMode = 2;
         GameConstants.activeCharacter = 1;
         host.Store.SetInt(GameConstants.tutorial, 1);
@@ -131,11 +142,14 @@ public static class PopulationBench
         for (var i = 0; i < PoliceCars; i++)
         {
             var template = i < 4 ? spawner.policeCar! : spawner.swatCar!;
-            host.Instantiate(template, nodes[i * nodes.Length / PoliceCars] + new Vector3(0, 0.5f, 0), Quaternion.Identity, police);
+            spawner.PoolOf(template).Take(nodes[i * nodes.Length / PoliceCars] + new Vector3(0, 0.5f, 0), Quaternion.Identity, police);
         }
 
         return (h, gpm);
     }
+
+    private static int s_minutes = 1;
+    private static bool s_trace;
 
     private static readonly Prefab Officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
 
@@ -188,7 +202,7 @@ public static class PopulationBench
         for (var i = 0; i < Arrivals; i++)
         {
             var template = spawner.tierCars[i % 2]!;
-            var car = host.Instantiate(template, gpm.player!.transform.position + new Vector3(4, 0, 0), Quaternion.Identity, gpm.policeParentObj!.transform);
+            var car = spawner.PoolOf(template).Take(gpm.player!.transform.position + new Vector3(4, 0, 0), Quaternion.Identity, gpm.policeParentObj!.transform);
             var police = car.GetComponent<PoliceCar>()!;
             while (police.officers.First is null)
             {
@@ -278,30 +292,44 @@ public static class PopulationBench
         }
 
         Census(host, prefix, "start");
-        var stats = new FrameStats();
         var frames = (int)(Seconds / h.FrameTime);
-        var before = dropped;
-        var felledBefore = felled;
-        for (var i = 0; i < frames; i++)
+        for (var minute = 1; minute <= s_minutes; minute++)
         {
-            Choose();
-            stats.Measure(Frame);
-        }
+            var stats = new FrameStats();
+            var before = dropped;
+            var felledBefore = felled;
+            for (var i = 0; i < frames; i++)
+            {
+                Choose();
+                var time = host.Time.time;
+                stats.Measure(Frame);
+                if (s_trace && stats.LastBytes > 0)
+                {
+                    Console.WriteLine($"{prefix}_trace: minute {minute} at {time:0.000} s: {stats.LastBytes} bytes");
+                }
+            }
 
-        Census(host, prefix, "end");
-        if (blasts)
-        {
-            FrameStats.Print($"{prefix}_grenades", dropped - before, "count", $"informational, one every {BlastEvery} s by an officer, {Grenade.EffectLifetime} s of blast each");
-            FrameStats.Print($"{prefix}_officers_felled", felled - felledBefore, "count", $"informational, each made good between frames to keep {Officers} standing");
-        }
+            // The first minute keeps its plain names; later ones say which minute they are.
+            var name = minute == 1 ? prefix : $"{prefix}_minute{minute}";
+            if (minute == 1)
+            {
+                Census(host, prefix, "end");
+            }
 
-        FrameStats.Print($"{prefix}_frame_median_ms", stats.Median, "ms", "<= 1");
-        FrameStats.Print($"{prefix}_frame_p99_ms", stats.P99, "ms", "<= 2");
-        FrameStats.Print($"{prefix}_frame_thread_cpu_median_ms", stats.CpuMedian, "ms", "informational, the frame's own processor time: the clock less what other load took");
-        FrameStats.Print($"{prefix}_frame_thread_cpu_p99_ms", stats.CpuP99, "ms", "informational");
-        FrameStats.Print($"{prefix}_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
-        FrameStats.Print($"{prefix}_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
-        FrameStats.Print($"{prefix}_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");
+            if (blasts)
+            {
+                FrameStats.Print($"{name}_grenades", dropped - before, "count", $"informational, one every {BlastEvery} s by an officer, {Grenade.EffectLifetime} s of blast each");
+                FrameStats.Print($"{name}_officers_felled", felled - felledBefore, "count", $"informational, each made good between frames to keep {Officers} standing");
+            }
+
+            FrameStats.Print($"{name}_frame_median_ms", stats.Median, "ms", "<= 1");
+            FrameStats.Print($"{name}_frame_p99_ms", stats.P99, "ms", "<= 2");
+            FrameStats.Print($"{name}_frame_thread_cpu_median_ms", stats.CpuMedian, "ms", "informational, the frame's own processor time: the clock less what other load took");
+            FrameStats.Print($"{name}_frame_thread_cpu_p99_ms", stats.CpuP99, "ms", "informational");
+            FrameStats.Print($"{name}_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
+            FrameStats.Print($"{name}_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
+            FrameStats.Print($"{name}_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");
+        }
     }
 
     /// <summary>A metre above the feet of the n-th standing officer (in turn), where the fuse runs out among them; none left, no grenade.</summary>

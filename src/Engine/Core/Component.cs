@@ -137,6 +137,9 @@ public abstract partial class Component : EngineObject
 
     public GameObject[] FindGameObjectsWithTag(string t) => Host.Registry.FindGameObjectsWithTag(t);
 
+    /// <summary>Every active object with the tag into the caller's list, for code that looks every frame.</summary>
+    public void FindGameObjectsWithTag(string t, List<GameObject> into) => Host.Registry.FindGameObjectsWithTag(t, into);
+
     public T? FindObjectOfType<T>()
         where T : Component => Host.Registry.FindObjectOfType<T>();
 

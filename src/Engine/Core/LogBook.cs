@@ -29,8 +29,28 @@ public sealed class LogBook
     /// </summary>
     public const int WindowCapacity = 1_000;
 
-    /// <summary>How many lines are kept in memory; the oldest go first.</summary>
-    public int Capacity { get; set; } = 10_000;
+    private int _capacity = 10_000;
+
+    /// <summary>
+    /// How many lines are kept in memory; the oldest go first. Setting it also makes room for that
+    /// many at once, so a long session's lines never grow the list in the middle of play (an
+    /// officer's every shot writes one).
+    /// </summary>
+    public int Capacity
+    {
+        get => _capacity;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _capacity = value;
+            if (_entries.Count > value)
+            {
+                _entries.RemoveRange(0, _entries.Count - value);
+            }
+
+            _entries.Capacity = value;
+        }
+    }
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 

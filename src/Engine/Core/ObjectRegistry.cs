@@ -167,6 +167,25 @@ public sealed class ObjectRegistry
         return result.ToArray();
     }
 
+    /// <summary>Every active object with the tag, oldest first, into a list the caller keeps (cleared first): no allocation once it is big enough.</summary>
+    public void FindGameObjectsWithTag(string t, List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (!_byTag.TryGetValue(t, out var list))
+        {
+            return;
+        }
+
+        foreach (var go in list)
+        {
+            if (go.activeInHierarchy && !go.IsDestroyed)
+            {
+                into.Add(go);
+            }
+        }
+    }
+
     /// <summary>Counts active objects with the tag without allocating.</summary>
     public int CountWithTag(string t)
     {

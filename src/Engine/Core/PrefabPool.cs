@@ -62,9 +62,17 @@ public sealed class PrefabPool
     public void Warm(int count)
     {
         PurgeRemoved();
-        while (Idle < count)
+        var built = new List<PooledObject>();
+        while (Idle + built.Count < count)
         {
-            _idle.Push(Build());
+            built.Add(Build());
+        }
+
+        // The oldest comes out first, so objects taken for the first time keep the order lookups by
+        // type and tag give them (oldest first), as newly made ones would.
+        for (var i = built.Count - 1; i >= 0; i--)
+        {
+            _idle.Push(built[i]);
         }
     }
 

@@ -46,6 +46,9 @@ public class HomingMissile : Behaviour, IPooled
 
     private readonly HashSet<Collider> _struck = new();
 
+    // Looked through at each launch; kept so a launch does not build a new array of targets.
+    private readonly List<GameObject> _candidates = new();
+
     // The officer locked on to and which of its lives: a pooled officer that went back is as gone
     // as a removed one, even once it is out again for another car.
     private EnemyAI? _lockedOfficer;
@@ -160,7 +163,8 @@ public class HomingMissile : Behaviour, IPooled
 
         var best = missileRange;
         var from = transform.position;
-        foreach (var candidate in FindGameObjectsWithTag(GameTags.Target))
+        FindGameObjectsWithTag(GameTags.Target, _candidates);
+        foreach (var candidate in _candidates)
         {
             var d2 = Vector3.DistanceSquared(from, candidate.transform.position);
             if (d2 < best)
@@ -170,6 +174,7 @@ public class HomingMissile : Behaviour, IPooled
             }
         }
 
+        _candidates.Clear();
         _lockedOfficer = target?.GetComponentInParent<EnemyAI>();
         _lockedLife = _lockedOfficer?.life ?? 0;
     }

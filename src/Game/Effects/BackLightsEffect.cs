@@ -8,13 +8,16 @@ namespace BladeDistrict.Game;
 /// switched, so its lamp and its glow go together. A second group shorter than the first stops the
 /// cycle at the first missing light with one log line.
 /// </summary>
-public class BackLightsEffect : Behaviour
+public class BackLightsEffect : Behaviour, IPooled
 {
     public Light?[] firstLights = [];
     public Light?[] secondLights = [];
     public float frequency = 0.5f;
 
     protected override void Start() => showFirstLight();
+
+    // Taken again from a pool, its cycle was cancelled on the way back: it starts over as at a new start.
+    public void OnTakenFromPool() => showFirstLight();
 
     public void showFirstLight()
     {

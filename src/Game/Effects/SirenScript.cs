@@ -7,7 +7,7 @@ namespace BladeDistrict.Game;
 /// and 3 belong to the two extra frames, which nothing schedules. A lamp that is not wired stops
 /// the cycle at that frame with one log line, and the lamps keep their last state.
 /// </summary>
-public class SirenScript : Behaviour
+public class SirenScript : Behaviour, IPooled
 {
     /// <summary>How long each frame of the cycle lasts.</summary>
     public const float Period = 0.1f;
@@ -15,6 +15,9 @@ public class SirenScript : Behaviour
     public GameObject?[] siren = [];
 
     protected override void Start() => first();
+
+    // Taken again from a pool, its cycle was cancelled on the way back: it starts over as at a new start.
+    public void OnTakenFromPool() => first();
 
     public void first()
     {

@@ -51,7 +51,7 @@ public partial class GamePlayManager
         GameConstants.starCount = 0;
         if (policeParentObj is not null)
         {
-            // Officers go back to their pool, cars and anything else are removed.
+            // Officers and cars go back to their pools; anything else is removed.
             foreach (var child in policeParentObj.transform.Children())
             {
                 PrefabPool.Release(child.gameObject);

@@ -55,7 +55,7 @@ public class CreateAI : Behaviour
 
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<Collider> _found = new();
-    private readonly List<PrefabPool> _pedestrianPools = new();
+    private readonly List<PrefabPool> _pools = new();
 
     // Passers-by come and go all the time as the player moves: each kind is built up front, as
     // many as may be out at once, and reused.
@@ -73,10 +73,33 @@ public class CreateAI : Behaviour
         }
     }
 
-    /// <summary>The pool pedestrians of this template are taken from; made on first need for a template wired later.</summary>
+    /// <summary>
+    /// Readies each tier's car pool with as many cars as the busiest wanted row sends of that tier,
+    /// and as many again for those still standing by their officers when the rating is re-evaluated.
+    /// </summary>
+    public void WarmCars(IReadOnlyList<WantedLevel> wanted)
+    {
+        for (var t = 0; t < tierCars.Length; t++)
+        {
+            if (tierCars[t] is not { } template)
+            {
+                continue;
+            }
+
+            var most = 0;
+            foreach (var row in wanted)
+            {
+                most = Math.Max(most, row.CarLimit(t + 1));
+            }
+
+            PoolOf(template).Warm(most * 2);
+        }
+    }
+
+    /// <summary>The pool pedestrians or police cars of this template are taken from; made on first need for a template wired later.</summary>
     public PrefabPool PoolOf(Prefab template)
     {
-        foreach (var pool in _pedestrianPools)
+        foreach (var pool in _pools)
         {
             if (pool.Template == template)
             {
@@ -85,7 +108,7 @@ public class CreateAI : Behaviour
         }
 
         var made = new PrefabPool(Host, template);
-        _pedestrianPools.Add(made);
+        _pools.Add(made);
         return made;
     }
 
@@ -185,7 +208,7 @@ public class CreateAI : Behaviour
 
         Debug.Log(line);
         var parent = FindWithTag(GameTags.System)?.transform;
-        Instantiate(template, hit.point + new Vector3(0, PlaceAbove, 0), Quaternion.Identity, parent);
+        PoolOf(template).Take(hit.point + new Vector3(0, PlaceAbove, 0), Quaternion.Identity, parent);
     }
 
     public void CeateAIHuman(Prefab template)

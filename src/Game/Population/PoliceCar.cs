@@ -5,10 +5,15 @@ namespace BladeDistrict.Game;
 /// <summary>
 /// A police or SWAT car sent after the player: it drives over the road mesh towards the player,
 /// re-aiming every 2 s; once within 7 m it stops, puts out two officers who know each other as
-/// partners, and goes 6 s later.
+/// partners, and goes 6 s later. The spawner's cars come from a pool: a car taken again starts its
+/// chase afresh when it is switched on, as a new one does at its start, and "goes" means back to
+/// the pool.
 /// </summary>
-public class PoliceCar : Behaviour
+public class PoliceCar : Behaviour, IPooled
 {
+    /// <summary>How long a car stays where it put its officers out.</summary>
+    public const float LeaveDelay = 6f;
+
     public const float ArrivalDistance = 7f;
 
     public NavMeshAgent? navAgent;
@@ -24,14 +29,39 @@ public class PoliceCar : Behaviour
     private MoveAndRotate[] _spinners = [];
     private GameObject? police1;
     private GameObject? police2;
+    private bool _restart;
 
     /// <summary>The officers once put out.</summary>
     public (GameObject? First, GameObject? Second) officers => (police1, police2);
 
     protected override void Start()
     {
-        gpm = FindObjectOfType<GamePlayManager>();
         _spinners = GetComponentsInChildren<MoveAndRotate>();
+        Begin();
+    }
+
+    // Taken again: the agent has just dropped its last path (its own reset runs first, as it was
+    // added first), so the chase begins once the agent is on the road again, as a new car's does.
+    public void OnTakenFromPool()
+    {
+        oneTimeCheck = false;
+        police1 = null;
+        police2 = null;
+        _restart = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_restart)
+        {
+            _restart = false;
+            Begin();
+        }
+    }
+
+    private void Begin()
+    {
+        gpm = FindObjectOfType<GamePlayManager>();
         if (navAgent is not null && gpm?.player is { } player)
         {
             navAgent.Chase(player.transform.position);
@@ -80,9 +110,12 @@ public class PoliceCar : Behaviour
             second.partner = police1;
         }
 
-        Destroy(gameObject, 6f);
+        Invoke(nameof(leave), LeaveDelay);
         oneTimeCheck = true;
     }
+
+    /// <summary>Back to the spawner's pool; a car made outside one is removed.</summary>
+    public void leave() => PrefabPool.Release(gameObject);
 
     private GameObject? PutOut(GameObject? point)
     {

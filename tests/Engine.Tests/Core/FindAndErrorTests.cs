@@ -25,6 +25,30 @@ public class FindAndErrorTests
     }
 
     [Fact]
+    public void Find_by_tag_into_a_kept_list_replaces_its_contents_and_allocates_nothing_once_sized()
+    {
+        using var h = new HeadlessHost();
+        var reg = h.Host.Registry;
+        var o = Enumerable.Range(0, 4).Select(i => h.Host.CreateObject($"o{i}")).ToArray();
+        foreach (var go in o)
+        {
+            go.tag = "Human";
+        }
+
+        o[1].SetActive(false);
+        var found = new List<GameObject> { o[1], o[1] }; // last look's leftovers go
+        reg.FindGameObjectsWithTag("Human", found);
+        Assert.Equal(reg.FindGameObjectsWithTag("Human"), found);
+        Assert.Equal(new[] { o[0], o[2], o[3] }, found);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        reg.FindGameObjectsWithTag("Human", found);
+        reg.FindGameObjectsWithTag("Nobody", found);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(found);
+    }
+
+    [Fact]
     public void Removed_objects_leave_the_tag_lookups_in_creation_order()
     {
         using var h = new HeadlessHost();
@@ -121,5 +145,33 @@ public class FindAndErrorTests
 
         Assert.Equal(Draw(7), Draw(7));
         Assert.NotEqual(Draw(7), Draw(8));
+    }
+
+    [Fact]
+    public void A_log_book_sized_for_a_session_keeps_its_newest_lines_and_never_grows_in_play()
+    {
+        using var h = new HeadlessHost();
+        var log = h.Host.Log;
+        for (var i = 0; i < 30; i++)
+        {
+            log.Info($"early {i}");
+        }
+
+        // Shrunk below what it holds, the oldest go at once.
+        log.Capacity = 20;
+        Assert.Equal(20, log.Entries.Count);
+        Assert.Equal("early 10", log.Entries[0].Message);
+
+        var line = "playerHit: Player";
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            log.Info(line);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(log.Entries.Count, 1, 20);
+        Assert.Equal(line, log.Entries[^1].Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => log.Capacity = 0);
     }
 }

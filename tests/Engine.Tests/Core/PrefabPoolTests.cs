@@ -53,6 +53,18 @@ public class PrefabPoolTests
     }
 
     [Fact]
+    public void Warmed_objects_first_come_out_in_the_order_they_were_built_so_lookups_see_the_first_taken_first()
+    {
+        using var h = new HeadlessHost();
+        var pool = new PrefabPool(h.Host, Template());
+        pool.Warm(4);
+        var taken = Enumerable.Range(0, 4).Select(_ => pool.Take(Vector3.Zero, Quaternion.Identity)).ToArray();
+        h.Frame();
+        Assert.Equal(taken, h.Host.Registry.FindGameObjectsWithTag("Human"));
+        Assert.Same(taken[0], h.Host.Registry.FindObjectOfType<Hits>()!.gameObject);
+    }
+
+    [Fact]
     public void A_reused_object_comes_back_as_built_with_no_call_or_routine_left_from_its_last_life()
     {
         using var h = new HeadlessHost();

@@ -45,6 +45,7 @@ public static class GamePlayScene
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates(catalog.PedestrianKinds);
         spawner.SetTiers(catalog.PoliceTiers, catalog.Palette);
+        spawner.WarmCars(catalog.Wanted);
         spawner.nodeMask = CityLayers.NodeMask;
         camera.AddComponent<AudioListener>();
         gpm.mainCam = camera;
