@@ -66,7 +66,10 @@ public static class LevelSelectionScene
             }
 
             var lockOverlay = UiFactory.CreateImage(tile.transform, "Lock", Sprite.RoundedRect(0.3f), new Color(0f, 0f, 0f, 0.55f), Anchors.Center, Vector2.Zero, tileSize);
-            UiFactory.CreateImage(lockOverlay.transform, "Lock Icon", Sprite.Shape(SpriteShape.Lock, "Lock"), Color.white, Anchors.TopRight, new Vector2(-12, 12), new Vector2(44, 44));
+            // On the lower tiles a smaller lock tucked into the corner keeps clear of a two-digit number.
+            var lockSize = compact ? 34f : 44f;
+            var lockInset = compact ? 8f : 12f;
+            UiFactory.CreateImage(lockOverlay.transform, "Lock Icon", Sprite.Shape(SpriteShape.Lock, "Lock"), Color.white, Anchors.TopRight, new Vector2(-lockInset, lockInset), new Vector2(lockSize, lockSize));
             lockOverlay.raycastTarget = false;
             locks[i] = lockOverlay.gameObject;
         }
