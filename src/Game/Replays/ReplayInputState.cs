@@ -86,10 +86,15 @@ internal sealed class ReplayInputState
             }
         }
 
-        foreach (var axis in Axes.Keys.Where(a => !input.AnalogAxes.ContainsKey(a)).Order(StringComparer.Ordinal).ToList())
+        // Every live axis is in Axes by now, so one has gone exactly when Axes holds more; only then
+        // is the list built, and a frame of play with the same axes allocates nothing here.
+        if (Axes.Count > input.AnalogAxes.Count)
         {
-            Axes.Remove(axis);
-            events.Add(new ReplayEvent(frame, ReplayEventKind.AxisGone, axis, 0, 0));
+            foreach (var axis in Axes.Keys.Where(a => !input.AnalogAxes.ContainsKey(a)).Order(StringComparer.Ordinal).ToList())
+            {
+                Axes.Remove(axis);
+                events.Add(new ReplayEvent(frame, ReplayEventKind.AxisGone, axis, 0, 0));
+            }
         }
     }
 
