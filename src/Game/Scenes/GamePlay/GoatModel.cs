@@ -46,19 +46,24 @@ public static class GoatModel
         Part(head, "Horn L", horn, new Vector3(-0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
         Part(head, "Horn R", horn, new Vector3(0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
         Part(head, "Beard", dark, new Vector3(0, -0.17f, 0.22f), new Vector3(0.06f, 0.12f, 0.04f));
+        var legs = new Transform[Legs.Length];
         for (var i = 0; i < Legs.Length; i++)
         {
             var hip = Pivot(model, Legs[i], new Vector3(i % 2 == 0 ? -0.2f : 0.2f, -0.15f, i < 2 ? 0.45f : -0.45f));
             Part(hip, "Shin", coat, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
             Part(hip, "Hoof", dark, new Vector3(0, -0.6f, 0), new Vector3(0.13f, 0.08f, 0.15f));
+            legs[i] = hip.transform;
         }
 
+        // The clips pose the joints kept here, so a frame of animation looks nothing up by name.
+        var joints = new Joints(legs, neck.transform, head.transform);
+
         var clips = model.AddComponent<Animation>();
-        clips.AddClip(new AnimationClip(AnimationLoader.Walk, 1f, loop: true, (g, t) => Gait(g, t, 28f, 0f)));
-        clips.AddClip(new AnimationClip(AnimationLoader.Run, 0.6f, loop: true, (g, t) => Gait(g, t / 0.6f, 45f, 10f)));
-        clips.AddClip(new AnimationClip(AnimationLoader.Idle, 3f, loop: true, (g, t) => Stand(g, 6f * MathF.Sin(t / 3f * MathF.Tau), 0f)));
-        clips.AddClip(new AnimationClip(AnimationLoader.Ram, AnimationLoader.RamSeconds, loop: false, (g, t) => Stand(g, -40f * MathF.Sin(t / AnimationLoader.RamSeconds * MathF.PI), 0f)));
-        clips.AddClip(new AnimationClip(AnimationLoader.HowlClip, AnimationLoader.HowlSeconds, loop: false, (g, t) => Stand(g, 0f, 55f * MathF.Sin(MathF.Min(1f, t / AnimationLoader.HowlSeconds * 3f) * MathF.PI / 2) * (t < AnimationLoader.HowlSeconds - 0.4f ? 1f : (AnimationLoader.HowlSeconds - t) / 0.4f))));
+        clips.AddClip(new AnimationClip(AnimationLoader.Walk, 1f, loop: true, (_, t) => Gait(joints, t, 28f, 0f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.Run, 0.6f, loop: true, (_, t) => Gait(joints, t / 0.6f, 45f, 10f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.Idle, 3f, loop: true, (_, t) => Stand(joints, 6f * MathF.Sin(t / 3f * MathF.Tau), 0f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.Ram, AnimationLoader.RamSeconds, loop: false, (_, t) => Stand(joints, -40f * MathF.Sin(t / AnimationLoader.RamSeconds * MathF.PI), 0f)));
+        clips.AddClip(new AnimationClip(AnimationLoader.HowlClip, AnimationLoader.HowlSeconds, loop: false, (_, t) => Stand(joints, 0f, 55f * MathF.Sin(MathF.Min(1f, t / AnimationLoader.HowlSeconds * 3f) * MathF.PI / 2) * (t < AnimationLoader.HowlSeconds - 0.4f ? 1f : (AnimationLoader.HowlSeconds - t) / 0.4f))));
         clips.Play(AnimationLoader.Idle);
 
         var rider = root.AddComponent<AnimationLoader>();
@@ -81,33 +86,35 @@ public static class GoatModel
         part.transform.localRotation = Quaternion.Identity;
     }
 
+    private sealed record Joints(Transform[] Legs, Transform Neck, Transform Head);
+
     // Diagonal pairs swing together; t is the cycle's fraction, negative time plays it backwards.
-    private static void Gait(GameObject goat, float t, float swing, float bob)
+    private static void Gait(Joints goat, float t, float swing, float bob)
     {
-        for (var i = 0; i < Legs.Length; i++)
+        for (var i = 0; i < goat.Legs.Length; i++)
         {
             var phase = (i == 0 || i == 3) ? 0f : 0.5f;
-            Rotate(goat, Legs[i], swing * MathF.Sin((t + phase) * MathF.Tau), 0f);
+            Rotate(goat.Legs[i], swing * MathF.Sin((t + phase) * MathF.Tau), 0f);
         }
 
-        Rotate(goat, "Neck", bob * MathF.Sin(t * 2 * MathF.Tau), 0f);
-        Rotate(goat, "Neck/Head", 0f, 0f);
+        Rotate(goat.Neck, bob * MathF.Sin(t * 2 * MathF.Tau), 0f);
+        Rotate(goat.Head, 0f, 0f);
     }
 
-    private static void Stand(GameObject goat, float headDown, float headUp)
+    private static void Stand(Joints goat, float headDown, float headUp)
     {
-        foreach (var leg in Legs)
+        foreach (var leg in goat.Legs)
         {
-            Rotate(goat, leg, 0f, 0f);
+            Rotate(leg, 0f, 0f);
         }
 
-        Rotate(goat, "Neck", -headDown * 0.5f, 0f);
-        Rotate(goat, "Neck/Head", (-headDown * 0.5f) - headUp, 0f);
+        Rotate(goat.Neck, -headDown * 0.5f, 0f);
+        Rotate(goat.Head, (-headDown * 0.5f) - headUp, 0f);
     }
 
-    private static void Rotate(GameObject goat, string path, float pitch, float yaw)
+    private static void Rotate(Transform part, float pitch, float yaw)
     {
-        if (goat.transform.Find(path) is { } part)
+        if (part.gameObject)
         {
             part.localRotation = MathUtil.Euler(pitch, yaw, 0f);
         }
