@@ -82,27 +82,30 @@ public class DestinationPoint : Behaviour
         var level = GameConstants.activeLevel;
         if (CompareTag(GameTags.CoolDown))
         {
-            if (!oneTimeCheck)
+            if (!oneTimeCheck && RingFilled())
             {
-                RingStep(CoolDownDone);
+                CoolDownDone();
             }
         }
         else if (CompareTag(GameTags.Start))
         {
-            RingStep(StartDone);
+            if (RingFilled())
+            {
+                StartDone();
+            }
         }
         else if (CompareTag(GameTags.Finish))
         {
-            if (level >= 1 && level <= 8)
+            if (level >= 1 && level <= 8 && RingFilled())
             {
-                RingStep(FinishDone);
+                FinishDone();
             }
         }
         else if (CompareTag(GameTags.End))
         {
-            if (level == 3)
+            if (level == 3 && RingFilled())
             {
-                RingStep(() => Invoke(nameof(Complete), 1f));
+                Invoke(nameof(Complete), 1f);
             }
         }
     }
@@ -164,11 +167,13 @@ public class DestinationPoint : Behaviour
         }
     }
 
-    private void RingStep(Action completion)
+    // Fills the ring by this step's share; true on the one step it completes, when the caller runs
+    // the point's outcome (returned rather than passed, so a step in the ring makes no delegate).
+    private bool RingFilled()
     {
         if (radialBarCheck || gpm?.radialProgressBar is not { } ring || gpm.loadingBar?.GetComponent<Image>() is not { } fill)
         {
-            return;
+            return false;
         }
 
         ring.SetActive(true);
@@ -178,9 +183,11 @@ public class DestinationPoint : Behaviour
             radialBarCheck = true;
             ring.SetActive(false);
             fill.fillAmount = 0f;
-            completion();
             oneTimeCheck = true;
+            return true;
         }
+
+        return false;
     }
 
     private void CoolDownDone()
