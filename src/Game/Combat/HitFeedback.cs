@@ -51,6 +51,9 @@ public class HitFeedback : Behaviour, IPooled
             _own[i] = _renderers[i].materials;
         }
 
+        _gangster = GetComponent<EnemyAI2>();
+        _officer = GetComponent<EnemyAI>();
+        _passerBy = GetComponent<DestroySceneObject>();
         _wasDead = IsDead();
     }
 
@@ -184,6 +187,10 @@ public class HitFeedback : Behaviour, IPooled
         }
     }
 
-    private bool IsDead() =>
-        GetComponent<EnemyAI2>()?.isDead == true || GetComponent<EnemyAI>()?.isDead == true || GetComponent<DestroySceneObject>()?.isDead == true;
+    // The body's own death flags, found once: every body asks each frame.
+    private EnemyAI2? _gangster;
+    private EnemyAI? _officer;
+    private DestroySceneObject? _passerBy;
+
+    private bool IsDead() => _gangster?.isDead == true || _officer?.isDead == true || _passerBy?.isDead == true;
 }
