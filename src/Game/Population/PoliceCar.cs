@@ -61,7 +61,8 @@ public class PoliceCar : Behaviour, IPooled
 
     private void Begin()
     {
-        gpm = FindObjectOfType<GamePlayManager>();
+        // A car taken again from its pool keeps the manager it found on its first outing.
+        gpm ??= FindObjectOfType<GamePlayManager>();
         if (navAgent is not null && gpm?.player is { } player)
         {
             navAgent.Chase(player.transform.position);
