@@ -25,7 +25,7 @@ public class DialogScript : Behaviour
     /// <summary>While the fighting tips are up the message waits for them to close, so the two never overlap.</summary>
     public void showDialogBox(string textToShow)
     {
-        if (gpm?.tutorial is { activeSelf: true } && PlayerPrefs.GetInt(GameConstants.tutorial, 0) != 1)
+        if (gpm?.tipsUp == true)
         {
             _waiting = textToShow;
             return;
