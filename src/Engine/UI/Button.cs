@@ -28,20 +28,42 @@ public sealed class Button : Selectable
     {
         get
         {
+            // The painter asks every frame: the label is built again only when what it shows from
+            // (the binding table, the device used last, the key or action) has changed.
             var input = Host.Input;
-            if (action is { Length: > 0 } a)
+            if (_label is null || _labelVersion != input.bindings.version || _labelDevice != input.lastDevice || _labelKey != key || _labelAction != action)
             {
-                return "[" + input.bindings.Hint(a, input.lastDevice) + "]";
+                _labelVersion = input.bindings.version;
+                _labelDevice = input.lastDevice;
+                _labelKey = key;
+                _labelAction = action;
+                _label = BuildLabel(input);
             }
 
-            if (key == KeyCode.None)
-            {
-                return string.Empty;
-            }
-
-            var pad = KeyNames.PadFor(key);
-            return "[" + (input.lastDevice == InputDevice.Gamepad && pad != PadButton.None ? KeyNames.Pad(pad) : KeyNames.Short(key)) + "]";
+            return _label;
         }
+    }
+
+    private string? _label;
+    private int _labelVersion;
+    private InputDevice _labelDevice;
+    private KeyCode _labelKey;
+    private string? _labelAction;
+
+    private string BuildLabel(InputState input)
+    {
+        if (action is { Length: > 0 } a)
+        {
+            return "[" + input.bindings.Hint(a, input.lastDevice) + "]";
+        }
+
+        if (key == KeyCode.None)
+        {
+            return string.Empty;
+        }
+
+        var pad = KeyNames.PadFor(key);
+        return "[" + (input.lastDevice == InputDevice.Gamepad && pad != PadButton.None ? KeyNames.Pad(pad) : KeyNames.Short(key)) + "]";
     }
 
     /// <summary>Clicks it as the pointer would, if it is live and interactable.</summary>
