@@ -150,20 +150,13 @@ public sealed class ObjectRegistry
     /// <summary>Every active object with the tag, oldest first.</summary>
     public GameObject[] FindGameObjectsWithTag(string t)
     {
-        if (!_byTag.TryGetValue(t, out var list))
+        if (!_byTag.ContainsKey(t))
         {
             return Array.Empty<GameObject>();
         }
 
-        var result = new List<GameObject>(list.Count);
-        foreach (var go in list)
-        {
-            if (go.activeInHierarchy && !go.IsDestroyed)
-            {
-                result.Add(go);
-            }
-        }
-
+        var result = new List<GameObject>();
+        FindGameObjectsWithTag(t, result);
         return result.ToArray();
     }
 
