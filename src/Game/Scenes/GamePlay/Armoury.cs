@@ -29,7 +29,7 @@ public static class Armoury
         Primitives.Create(PrimitiveType.Sphere, "Shell", shell, Vector3.Zero, new Vector3(0.26f), go.transform).transform.localPosition = Vector3.Zero;
         var lever = Primitives.Create(PrimitiveType.Cube, "Lever", new Material("Grenade Lever", new Color(0.55f, 0.55f, 0.5f)), Vector3.Zero, new Vector3(0.06f, 0.1f, 0.05f), go.transform);
         lever.transform.localPosition = new Vector3(0, 0.15f, 0);
-        var spark = Primitives.Create(PrimitiveType.Cube, "Fuse Spark", Glow("Fuse Spark", new Color(1f, 0.3f, 0.1f), 3f), Vector3.Zero, new Vector3(0.05f), go.transform);
+        var spark = Primitives.Create(PrimitiveType.Cube, "Fuse Spark", FrontEndStage.Glow("Fuse Spark", new Color(1f, 0.3f, 0.1f), 3f), Vector3.Zero, new Vector3(0.05f), go.transform);
         spark.transform.localPosition = new Vector3(0, 0.22f, 0);
         var fuse = Sound(go, SoundBank.Shared.FuseLoop, loop: true, 0.5f);
         fuse.playOnAwake = true;
@@ -76,7 +76,7 @@ public static class Armoury
             fin.transform.localPosition = new Vector3(0, 0, -0.36f);
         }
 
-        var flame = Primitives.Create(PrimitiveType.Cone, "Motor Flame", Glow("Motor Flame", new Color(1f, 0.7f, 0.25f), 4f), Vector3.Zero, new Vector3(0.18f, 0.4f, 0.18f), model.transform);
+        var flame = Primitives.Create(PrimitiveType.Cone, "Motor Flame", FrontEndStage.Glow("Motor Flame", new Color(1f, 0.7f, 0.25f), 4f), Vector3.Zero, new Vector3(0.18f, 0.4f, 0.18f), model.transform);
         flame.transform.localPosition = new Vector3(0, 0, -0.62f);
         flame.transform.localRotation = MathUtil.Euler(-90, 0, 0);
 
@@ -181,7 +181,6 @@ public static class Armoury
         flash.AddComponent<LightFade>().seconds = 0.6f;
     }
 
-    private static Material Glow(string name, Color c, float intensity) => new(name, c) { emissionColor = c, emissionIntensity = intensity };
 
     private static AudioSource Sound(GameObject on, AudioClip clip, bool loop, float volume)
     {

@@ -24,7 +24,7 @@ public static class Markers
         var arrow = new GameObject(name);
         arrow.transform.SetParent(frame, false);
         arrow.transform.localPosition = from;
-        var glow = Glow(name + " Glow", colour, 1f);
+        var glow = FrontEndStage.Glow(name + " Glow", colour, 1f);
         var frames = new GameObject?[3];
         for (var i = 0; i < 3; i++)
         {
@@ -42,7 +42,7 @@ public static class Markers
     /// <summary>A glowing diamond that circles <paramref name="centre"/> at a radius, facing it.</summary>
     public static RotateAround Orbiter(Transform centre, string name, float radius, float speedMod, Color colour)
     {
-        var orb = Primitives.Create(PrimitiveType.Cube, name, Glow(name, colour, 1.2f), Vector3.Zero, new Vector3(0.5f));
+        var orb = Primitives.Create(PrimitiveType.Cube, name, FrontEndStage.Glow(name, colour, 1.2f), Vector3.Zero, new Vector3(0.5f));
         orb.transform.position = centre.position + new Vector3(radius, 0, 0);
         var spin = orb.AddComponent<RotateAround>();
         spin.target = centre.gameObject;
@@ -60,7 +60,7 @@ public static class Markers
     {
         var holder = new GameObject(name);
         holder.transform.SetParent(frame, false);
-        var glow = Glow(name + " Glow", colour, 3f);
+        var glow = FrontEndStage.Glow(name + " Glow", colour, 3f);
         var first = new List<Light?>();
         var second = new List<Light?>();
         for (var i = 0; i < points.Length; i++)
@@ -87,9 +87,6 @@ public static class Markers
         light.intensity = intensity;
         return light;
     }
-
-    public static Material Glow(string name, Color colour, float intensity) =>
-        new(name, colour) { emissionColor = colour, emissionIntensity = intensity };
 
     private static GameObject Chevron(Transform parent, string name, Material glow, float size, bool flat)
     {

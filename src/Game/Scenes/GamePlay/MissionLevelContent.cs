@@ -145,7 +145,6 @@ public static class MissionLevelContent
         return Vector3.Dot(side, at - centre) >= 0 ? side : -side;
     }
 
-    private static Material Glow(string name, Color colour) => new(name, colour) { emissionColor = colour, emissionIntensity = 0.9f };
 
     private static GameObject Part(GameObject root, string name, Material look, Vector3 local, Vector3 size)
     {
@@ -168,7 +167,7 @@ public static class MissionLevelContent
         var half = (CitySettings.SidewalkWidth / 2) - 0.1f;
         Part(root, "Post L", post, new Vector3(-half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
         Part(root, "Post R", post, new Vector3(half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
-        Part(root, "Banner", Glow("Flag", new Color(0.2f, 0.85f, 0.3f)), new Vector3(0, 2.8f, 0), new Vector3(half * 2, 0.7f, 0.05f));
+        Part(root, "Banner", FrontEndStage.Glow("Flag", new Color(0.2f, 0.85f, 0.3f), 0.9f), new Vector3(0, 2.8f, 0), new Vector3(half * 2, 0.7f, 0.05f));
     }
 
     private static void Checkpoint(GameObject root, GamePlayManager gpm)
@@ -178,8 +177,8 @@ public static class MissionLevelContent
         pad.size = new Vector3(2.6f, 0.1f, 2.6f);
         pad.center = new Vector3(0, 0.05f, 0);
         root.AddComponent<DestinationPoint>().gpm = gpm;
-        Part(root, "Pad", Glow("Checkpoint", new Color(1f, 0.8f, 0.15f)), new Vector3(0, 0.05f, 0), new Vector3(2.6f, 0.1f, 2.6f));
-        Part(root, "Beacon", Glow("Checkpoint Beacon", new Color(1f, 0.85f, 0.3f)), new Vector3(0, 1.6f, 0), new Vector3(0.15f, 3.2f, 0.15f));
+        Part(root, "Pad", FrontEndStage.Glow("Checkpoint", new Color(1f, 0.8f, 0.15f), 0.9f), new Vector3(0, 0.05f, 0), new Vector3(2.6f, 0.1f, 2.6f));
+        Part(root, "Beacon", FrontEndStage.Glow("Checkpoint Beacon", new Color(1f, 0.85f, 0.3f), 0.9f), new Vector3(0, 1.6f, 0), new Vector3(0.15f, 3.2f, 0.15f));
     }
 
     private static void Barrier(GameObject root, GamePlayManager gpm, float period)
@@ -200,7 +199,7 @@ public static class MissionLevelContent
         var o = bar.AddComponent<Obstacles>();
         o.gpm = gpm;
         o.isAnimator = true;
-        o.materialToRender = Glow("Barrier Warning", new Color(1f, 0.12f, 0.1f));
+        o.materialToRender = FrontEndStage.Glow("Barrier Warning", new Color(1f, 0.12f, 0.1f), 0.9f);
     }
 
     private static void Gantry(GameObject root, ContentPalette palette)

@@ -165,7 +165,7 @@ public static class PoliceForce
 
     private static GameObject SirenLamp(Transform car, string name, Color colour, float x, float roof)
     {
-        var lamp = Primitives.Create(PrimitiveType.Cube, name, Markers.Glow(name, colour, 3f), Vector3.Zero, new Vector3(0.5f, 0.16f, 0.26f), car);
+        var lamp = Primitives.Create(PrimitiveType.Cube, name, FrontEndStage.Glow(name, colour, 3f), Vector3.Zero, new Vector3(0.5f, 0.16f, 0.26f), car);
         lamp.transform.localPosition = new Vector3(x, roof, 0);
         Markers.Lamp(lamp, colour, 11f, 2.6f);
         return lamp;
