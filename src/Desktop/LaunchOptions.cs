@@ -60,6 +60,8 @@ public sealed record LaunchOptions
         "  --trace               also print the game's info log lines (a strike, ...) to standard output",
         "  --fullscreen          start full screen (F11 switches at any time)",
         "  --free-camera         for level makers: the main camera flies free (arrows, wheel, left drag)",
+        "  --replay FILE         play a recorded attempt (.bdreplay) on a store of its own; progress is untouched",
+        "  --headless            with --replay: play it without a window and print the result and world hash",
         "  --help                print this and exit",
         "  --version             print the version and exit",
     ]);
