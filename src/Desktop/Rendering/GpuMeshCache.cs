@@ -12,8 +12,7 @@ internal sealed class GpuMeshCache : IDisposable
 {
     public const int MaxVerticesPerPart = ushort.MaxValue;
 
-    private readonly Dictionary<EngineMesh, (int Version, Mesh[] Parts)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineMesh, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = new();
 
     public int Uploads { get; private set; }
@@ -26,14 +25,15 @@ internal sealed class GpuMeshCache : IDisposable
 
     public Mesh[] Get(EngineMesh mesh)
     {
-        _lastUsed[mesh] = Frame;
-        if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.version)
+        // One lookup a draw: the entry carries the frame it was last drawn in.
+        if (_meshes.TryGetValue(mesh, out var entry))
         {
-            return entry.Parts;
-        }
+            entry.LastUsed = Frame;
+            if (entry.Version == mesh.version)
+            {
+                return entry.Parts;
+            }
 
-        if (entry.Parts is not null)
-        {
             foreach (var p in entry.Parts)
             {
                 Raylib.UnloadMesh(p);
@@ -41,7 +41,7 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         var parts = Upload(mesh);
-        _meshes[mesh] = (mesh.version, parts);
+        _meshes[mesh] = new Entry { Version = mesh.version, Parts = parts, LastUsed = Frame };
         Uploads++;
         return parts;
     }
@@ -50,9 +50,9 @@ internal sealed class GpuMeshCache : IDisposable
     public void ReleaseUnusedSince(int frame, Action<EngineMesh> released)
     {
         _stale.Clear();
-        foreach (var (mesh, used) in _lastUsed)
+        foreach (var (mesh, entry) in _meshes)
         {
-            if (used < frame)
+            if (entry.LastUsed < frame)
             {
                 _stale.Add(mesh);
             }
@@ -68,7 +68,6 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Frees a mesh's GPU copy when the mesh itself is done with.</summary>
     public void Release(EngineMesh mesh)
     {
-        _lastUsed.Remove(mesh);
         if (_meshes.Remove(mesh, out var entry))
         {
             foreach (var p in entry.Parts)
@@ -175,15 +174,21 @@ internal sealed class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, parts) in _meshes.Values)
+        foreach (var entry in _meshes.Values)
         {
-            foreach (var p in parts)
+            foreach (var p in entry.Parts)
             {
                 Raylib.UnloadMesh(p);
             }
         }
 
         _meshes.Clear();
-        _lastUsed.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public int Version;
+        public Mesh[] Parts = [];
+        public int LastUsed;
     }
 }

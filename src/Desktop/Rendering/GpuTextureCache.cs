@@ -6,8 +6,7 @@ namespace BladeDistrict.Desktop;
 /// <summary>Uploads generated textures on first use and again after they change; keeps a white one for untextured materials.</summary>
 internal sealed class GpuTextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineTexture, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
 
     /// <summary>The renderer's frame number, stamped on every texture used.</summary>
@@ -20,9 +19,9 @@ internal sealed class GpuTextureCache : IDisposable
     public void ReleaseUnusedSince(int frame)
     {
         _stale.Clear();
-        foreach (var (texture, used) in _lastUsed)
+        foreach (var (texture, entry) in _textures)
         {
-            if (used < frame)
+            if (entry.LastUsed < frame)
             {
                 _stale.Add(texture);
             }
@@ -30,7 +29,6 @@ internal sealed class GpuTextureCache : IDisposable
 
         foreach (var texture in _stale)
         {
-            _lastUsed.Remove(texture);
             if (_textures.Remove(texture, out var entry))
             {
                 Raylib.UnloadTexture(entry.Texture);
@@ -54,19 +52,20 @@ internal sealed class GpuTextureCache : IDisposable
             return White;
         }
 
-        _lastUsed[texture] = Frame;
-        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.version)
+        // One lookup a use: the entry carries the frame it was last used in.
+        if (_textures.TryGetValue(texture, out var entry))
         {
-            return entry.Texture;
-        }
+            entry.LastUsed = Frame;
+            if (entry.Version == texture.version)
+            {
+                return entry.Texture;
+            }
 
-        if (entry.Texture.Id != 0)
-        {
             Raylib.UnloadTexture(entry.Texture);
         }
 
         var gpu = Upload(texture);
-        _textures[texture] = (texture.version, gpu);
+        _textures[texture] = new Entry { Version = texture.version, Texture = gpu, LastUsed = Frame };
         return gpu;
     }
 
@@ -85,12 +84,19 @@ internal sealed class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, t) in _textures.Values)
+        foreach (var entry in _textures.Values)
         {
-            Raylib.UnloadTexture(t);
+            Raylib.UnloadTexture(entry.Texture);
         }
 
         _textures.Clear();
         Raylib.UnloadTexture(White);
+    }
+
+    private sealed class Entry
+    {
+        public int Version;
+        public Texture2D Texture;
+        public int LastUsed;
     }
 }
