@@ -158,6 +158,8 @@ public sealed class HudLayoutTests : IDisposable
         }
     }
 
+    private static bool OffWindow(Rect r, Vector2 window) => r.x < 0 || r.y < 0 || r.xMax > window.X || r.yMax > window.Y;
+
     private static Rect Union(Rect a, Rect b) => Rect.MinMax(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
     private List<string> Faults(int percent, Vector2 window)
@@ -189,7 +191,6 @@ public sealed class HudLayoutTests : IDisposable
         var where = $" at {percent} % in {window.X}x{window.Y}";
         var pieces = Pieces();
         var covers = new List<(string Name, Rect Rect)>();
-        var screen = new Rect(0, 0, window.X, window.Y);
         foreach (var piece in pieces)
         {
             Rect? cover = null;
@@ -211,7 +212,7 @@ public sealed class HudLayoutTests : IDisposable
 
             if (cover is { } at)
             {
-                if (at.x < 0 || at.y < 0 || at.xMax > screen.xMax || at.yMax > screen.yMax)
+                if (OffWindow(at, window))
                 {
                     faults.Add($"{piece.name} runs off the window{where}: {at}");
                 }
@@ -280,7 +281,7 @@ public sealed class HudLayoutTests : IDisposable
                     }
 
                     var where = $"with the arrow at {pose.Centre} ({(pose.AtEdge ? "on the edge" : "over a target")}) at {percent} % in {window.X}x{window.Y}";
-                    if (at.x < 0 || at.y < 0 || at.xMax > window.X || at.yMax > window.Y)
+                    if (OffWindow(at, window))
                     {
                         faults.Add($"the distance {at} runs off the window {where}");
                     }
