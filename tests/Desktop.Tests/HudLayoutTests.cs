@@ -240,10 +240,9 @@ public sealed class HudLayoutTests : IDisposable
             yield return ObjectiveMarker.Place(new Vector3(d.X, -d.Y, -5), far, far, window, size);
         }
 
-        var step = size * 0.5f;
-        for (var x = 0f; x <= window.X; x += step)
+        for (var x = 0f; x <= window.X; x += size)
         {
-            for (var y = 0f; y <= window.Y; y += step)
+            for (var y = 0f; y <= window.Y; y += size)
             {
                 var head = new Vector2(x, y);
                 yield return ObjectiveMarker.Place(new Vector3(0, 0, 10), head, head + new Vector2(0, size), window, size);

@@ -243,6 +243,7 @@ public class ObjectiveMarker : Behaviour
         }
 
         var own = arrow!.transform;
+        var scale = canvas.scaleFactor;
         var elements = ui.Elements;
         for (var i = 0; i < elements.Count; i++)
         {
@@ -253,7 +254,6 @@ public class ObjectiveMarker : Behaviour
             }
 
             var r = e.rect;
-            var scale = canvas.scaleFactor;
             switch (e.component)
             {
                 case Text t when t.text.Length == 0 || t.color.a <= 0f:
@@ -262,8 +262,8 @@ public class ObjectiveMarker : Behaviour
                     var pad = new Vector2(Text.PlatePadX, Text.PlatePadY) * (t.fontSize * scale);
                     r = new Rect(r.x - pad.X, r.y - pad.Y, r.width + (pad.X * 2f), r.height + (pad.Y * 2f));
                     break;
-                case Button b when b.KeyLabel.Length > 0 && r.width <= r.height * 2.2f:
-                    // Under a round or square button, as wide as the label's letters at most.
+                case Button b when b.KeyLabel.Length > 0:
+                    // Under a round or square button (inside a wide one), as wide as the label's letters at most.
                     var size = MathF.Max(Button.MinKeyLabelPixels, Button.KeyLabelSize * scale);
                     var wide = MathF.Max(r.width, (b.KeyLabel.Length + 1) * size);
                     r = Rect.MinMax(r.center.X - (wide * 0.5f), r.y, r.center.X + (wide * 0.5f), r.yMax + (size * 1.5f));
@@ -273,6 +273,7 @@ public class ObjectiveMarker : Behaviour
             _keepClear.Add(r);
         }
     }
+
     private void Hide()
     {
         pose = null;
