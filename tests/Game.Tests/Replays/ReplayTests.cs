@@ -128,6 +128,42 @@ public class ReplayTests : GameTestBase
     }
 
     [Fact]
+    public void An_attempt_played_on_a_gamepad_plays_back_to_the_same_world()
+    {
+        Host.Reseed(3);
+        var store = new ReplayStore(H.DataDirectory);
+        var recorder = new ReplayRecorder(Host, H.Input, store, Version);
+        Host.InputSource = recorder;
+        GameConstants.activeLevel = 1;
+        GameConstants.activeMode = 1;
+        Host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        H.Frames(2);
+        var gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+
+        // The objective's OK, a walk on the stick, a grenade and a strike: all on the pad.
+        H.Input.TapPad(PadButton.South);
+        H.Frames(3);
+        Assert.False(gpm.dialogScript!.objBox!.activeInHierarchy);
+        H.Input.SetAxis("Vertical", 1f);
+        H.RunFor(1.5f);
+        H.Input.ClearAxis("Vertical");
+        H.Input.TapPad(PadButton.LeftShoulder);
+        H.RunFor(0.5f);
+        Assert.Equal(PlayerWeapons.StartGrenades - 1, gpm.player!.GetComponent<PlayerWeapons>()!.grenades);
+        H.Input.TapPad(PadButton.West);
+        H.RunFor(3.5f);
+        recorder.Finish();
+
+        var replay = Load(store.Attempts()[0]);
+        var played = PlayFresh(replay, Version);
+        Assert.Null(played.Diverged);
+        Assert.Equal(replay.FinalHash, played.FinalHash);
+        Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.Pad && e.Name == nameof(PadButton.LeftShoulder));
+    }
+
+    [Fact]
     public void A_replay_with_one_input_moved_by_a_frame_stops_at_the_first_checkpoint_after_it()
     {
         var (_, store) = RecordLevelOne(seed: 9);
