@@ -91,6 +91,7 @@ public static class GamePlayScene
         Cameras(gpm, dialog, settings.settingsPanel);
         var tracker = setup.AddComponent<ObjectiveTracker>();
         tracker.gpm = gpm;
+        gpm.objective = tracker;
         FightHud.Build(gpm, tracker, player.transform, plan, catalog.Palette);
 
         foreach (var garage in city.Garages)

@@ -123,16 +123,10 @@ public static class MissionLevelContent
         ride.buttons = buttons;
     }
 
-    // A paused ride takes no orders: the pause panel's keys (R restarts) must not also set the goat off.
+    // A paused ride takes no orders: the pause panel over the HUD takes the keys.
     private static Button GoatButton(Transform parent, string name, string label, string action, Action order, float x, float size)
     {
-        var b = UiFactory.CreateButton(parent, name, label, KeyCode.None, () =>
-        {
-            if (Time.timeScale > 0f)
-            {
-                order();
-            }
-        }, Anchors.BottomRight, new Vector2(x, -40), new Vector2(size, size));
+        var b = UiFactory.CreateButton(parent, name, label, KeyCode.None, order, Anchors.BottomRight, new Vector2(x, -40), new Vector2(size, size));
         b.action = action;
         return b;
     }
