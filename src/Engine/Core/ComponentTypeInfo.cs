@@ -21,6 +21,9 @@ internal sealed class ComponentTypeInfo
 
     public bool HasLateUpdate { get; }
 
+    /// <summary>The type's methods named in delayed calls and clip events, bound once for every behaviour of the type.</summary>
+    public ConcurrentDictionary<string, Action<Behaviour>> Calls { get; } = new(StringComparer.Ordinal);
+
     public static ComponentTypeInfo For(Type type) => s_cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 
     private static bool Overrides(Type type, string method)

@@ -139,11 +139,14 @@ public sealed class GameHost : IDisposable
     public void Step(float deltaTime)
     {
         t_current = this;
+        var probe = AllocationProbe.Active;
 
         // 1. Input.
+        probe?.Enter();
         Input.BeginFrame(deltaTime);
         InputSource?.Sample(Input);
         Input.EndSample();
+        probe?.Exit(this, "Input");
 
         Time.BeginFrame(deltaTime);
 
@@ -161,7 +164,9 @@ public sealed class GameHost : IDisposable
                 Lifecycle.RunFixedUpdate();
                 foreach (var s in Systems())
                 {
+                    probe?.Enter();
                     s.FixedStep(fixedDt);
+                    probe?.Exit(s, nameof(EngineSystem.FixedStep));
                 }
             }
             finally
@@ -183,7 +188,9 @@ public sealed class GameHost : IDisposable
         var dt = Time.deltaTime;
         foreach (var s in Systems())
         {
+            probe?.Enter();
             s.AfterUpdate(dt);
+            probe?.Exit(s, nameof(EngineSystem.AfterUpdate));
         }
 
         // 4. Delayed calls and routines.
@@ -194,17 +201,23 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunLateUpdate();
         foreach (var s in Systems())
         {
+            probe?.Enter();
             s.AfterLateUpdate(dt, Time.unscaledDeltaTime);
+            probe?.Exit(s, nameof(EngineSystem.AfterLateUpdate));
         }
 
+        probe?.Enter();
         Ads.Tick(Time.unscaledDeltaTime);
+        probe?.Exit(Ads, nameof(AdMediation.Tick));
 
         // 6. Removals and scene loads; what the frame wrote to the store goes to disk.
+        probe?.Enter();
         FlushRemovals();
         Scenes.EndOfFrame();
         Lifecycle.Sweep();
         Registry.Compact();
         Store.SaveIfChanged(Time.unscaledTime);
+        probe?.Exit(this, "EndOfFrame");
     }
 
     // Creation.

@@ -336,6 +336,8 @@ public sealed class PooledObject : Component
                 continue;
             }
 
+            var probe = AllocationProbe.Active;
+            probe?.Enter();
             try
             {
                 if (taken)
@@ -350,6 +352,10 @@ public sealed class PooledObject : Component
             catch (Exception ex)
             {
                 Host.ReportException(c, taken ? nameof(IPooled.OnTakenFromPool) : nameof(IPooled.OnReturnedToPool), ex);
+            }
+            finally
+            {
+                probe?.Exit(c, taken ? nameof(IPooled.OnTakenFromPool) : nameof(IPooled.OnReturnedToPool));
             }
         }
     }

@@ -53,7 +53,7 @@ public sealed class Scheduler
             return;
         }
 
-        var action = Resolved(owner, methodName);
+        var action = MethodResolver.Call(owner, methodName);
         if (repeating && !(repeatRate > 0f && float.IsFinite(repeatRate)))
         {
             throw new ArgumentOutOfRangeException(nameof(repeatRate), $"{owner.GetType().Name} on '{owner.name}': InvokeRepeating('{methodName}') needs a repeat rate above 0, got {repeatRate}.");
@@ -108,7 +108,20 @@ public sealed class Scheduler
                 _liveCalls--;
             }
 
-            _host.Guarded(call.Owner, call.MethodName, call.Action);
+            var probe = AllocationProbe.Active;
+            probe?.Enter();
+            try
+            {
+                call.Action(call.Owner);
+            }
+            catch (Exception ex)
+            {
+                _host.ReportException(call.Owner, call.MethodName, ex);
+            }
+            finally
+            {
+                probe?.Exit(call.Owner, call.MethodName);
+            }
             if (!call.Repeating)
             {
                 Spare(call);
@@ -121,19 +134,6 @@ public sealed class Scheduler
     {
         call.Clear();
         _spare.Push(call);
-    }
-
-    /// <summary>The behaviour's method of that name, bound once per behaviour and name.</summary>
-    private static Action Resolved(Behaviour owner, string methodName)
-    {
-        owner.BoundCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (!owner.BoundCalls.TryGetValue(methodName, out var action))
-        {
-            action = MethodResolver.Resolve(owner, methodName);
-            owner.BoundCalls[methodName] = action;
-        }
-
-        return action;
     }
 
     internal Coroutine? StartRoutine(Behaviour owner, IEnumerator routine, string? methodName)
@@ -203,6 +203,8 @@ public sealed class Scheduler
     private void Advance(Coroutine co)
     {
         bool more;
+        var probe = AllocationProbe.Active;
+        probe?.Enter();
         try
         {
             more = co.Routine.MoveNext();
@@ -212,6 +214,10 @@ public sealed class Scheduler
             co.Finish();
             _host.ReportException(co.Owner, co.MethodName ?? "routine", ex);
             return;
+        }
+        finally
+        {
+            probe?.Exit(co.Owner, co.MethodName ?? "routine");
         }
 
         if (!more)
