@@ -7,13 +7,22 @@ namespace BladeDistrict.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
+    /// <summary>
+    /// Room the per-frame lists are made with: a full street runs well over a thousand handlers, and
+    /// a list grown the first time play brings that many (a police pair stepping out) allocates in
+    /// that frame. A bigger scene still grows them, once.
+    /// </summary>
+    public const int PresizedHandlers = 2048;
+
+    private const int PresizedStarts = 256;
+
     private readonly GameHost _host;
     private readonly List<Component> _pendingWake = new();
-    private List<Component> _pendingStart = new();
-    private List<Component> _startBuffer = new();
-    private readonly List<Component?> _updates = new();
-    private readonly List<Component?> _fixedUpdates = new();
-    private readonly List<Component?> _lateUpdates = new();
+    private List<Component> _pendingStart = new(PresizedStarts);
+    private List<Component> _startBuffer = new(PresizedStarts);
+    private readonly List<Component?> _updates = new(PresizedHandlers);
+    private readonly List<Component?> _fixedUpdates = new(PresizedHandlers);
+    private readonly List<Component?> _lateUpdates = new(PresizedHandlers);
     private bool _needsSweep;
     private int _deferDepth;
 

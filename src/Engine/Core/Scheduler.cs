@@ -13,16 +13,27 @@ public sealed class Scheduler
     // A little slack so a delay of 2 s fires on the frame the clock reaches 2 s despite float steps.
     private const double Slack = 1e-5;
 
+    /// <summary>
+    /// Call records made with the host: a full street keeps a few hundred calls pending (every lamp,
+    /// gun and siren re-arms itself), and the first time play reached a new number of them would
+    /// otherwise make the records then. A busier scene still grows them.
+    /// </summary>
+    public const int PresizedCalls = 512;
+
     private readonly GameHost _host;
-    private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _calls = new();
+    private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _calls = new(PresizedCalls * 2);
     private readonly List<Coroutine> _routines = new();
-    private readonly Stack<DelayedCall> _spare = new();
+    private readonly Stack<DelayedCall> _spare = new(PresizedCalls);
     private long _seq;
     private int _liveCalls;
 
     internal Scheduler(GameHost host)
     {
         _host = host;
+        for (var i = 0; i < PresizedCalls; i++)
+        {
+            _spare.Push(new DelayedCall());
+        }
     }
 
     /// <summary>Delayed calls that are still pending.</summary>
