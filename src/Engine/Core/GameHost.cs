@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly List<(EngineObject Target, double Due)> _delayedRemovals = new();
     private readonly List<EngineObject> _removals = new();
+    private readonly List<PrefabPool> _rehearsals = new();
     private readonly HashSet<(int, string)> _reported = new();
     private bool _quitDone;
 
@@ -152,6 +153,11 @@ public sealed class GameHost : IDisposable
 
         // 2. Fixed steps.
         Lifecycle.RunPendingStarts();
+        if (_rehearsals.Count > 0)
+        {
+            RunRehearsals();
+        }
+
         var steps = 0;
         var fixedDt = Time.fixedDeltaTime;
         while (Time.FixedAccumulator >= fixedDt - 1e-9 && steps < MaxFixedStepsPerFrame)
@@ -218,6 +224,27 @@ public sealed class GameHost : IDisposable
         Registry.Compact();
         Store.SaveIfChanged(Time.unscaledTime);
         probe?.Exit(this, "EndOfFrame");
+    }
+
+    internal void QueueRehearsal(PrefabPool pool)
+    {
+        if (!_rehearsals.Contains(pool))
+        {
+            _rehearsals.Add(pool);
+        }
+    }
+
+    private void RunRehearsals()
+    {
+        var probe = AllocationProbe.Active;
+        probe?.Enter();
+        for (var i = 0; i < _rehearsals.Count; i++)
+        {
+            _rehearsals[i].Rehearse();
+        }
+
+        _rehearsals.Clear();
+        probe?.Exit(this, "rehearsals");
     }
 
     // Creation.

@@ -66,6 +66,9 @@ public sealed partial class NavMeshData
         _stamp = new int[triangleCount];
         _cameFrom = new int[triangleCount];
         _entry = new Vector2[triangleCount];
+        _open = new PriorityQueue<int, float>(triangleCount);
+        _corridor = new List<int>(triangleCount);
+        _portals = new List<(Vector2 Left, Vector2 Right, int Tri)>(triangleCount + 1);
     }
 
     public int triangleCount => Triangles.Length / 3;
