@@ -13,6 +13,10 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        if (type.IsSubclassOf(typeof(Behaviour)))
+        {
+            MethodResolver.BindAll(type, Calls);
+        }
     }
 
     public bool HasUpdate { get; }

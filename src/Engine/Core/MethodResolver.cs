@@ -30,6 +30,26 @@ internal static class MethodResolver
             : b => method.Invoke(b, null);
     }
 
+    /// <summary>
+    /// Binds every parameterless method a behaviour type declares below <see cref="Behaviour"/>, once
+    /// per type when its first component is made (while a scene loads, for the types a scene
+    /// builds), so the first delayed call of a method in play (a car's first release from a hold,
+    /// minutes in) binds nothing then. The most derived declaration of a name wins, as a lookup by name finds it.
+    /// </summary>
+    internal static void BindAll(Type type, ConcurrentDictionary<string, Action<Behaviour>> into)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (method.ReturnType == typeof(void) && method.GetParameters().Length == 0 && !method.IsGenericMethodDefinition && !method.IsSpecialName && !into.ContainsKey(method.Name))
+                {
+                    into.TryAdd(method.Name, (Action<Behaviour>)s_open.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!);
+                }
+            }
+        }
+    }
+
     private static readonly MethodInfo s_open = typeof(MethodResolver).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private static Action<Behaviour> Open<T>(MethodInfo method)

@@ -100,20 +100,20 @@ public sealed class PrefabPool
     internal void Rehearse()
     {
         // The holder comes on for the while: the idle objects under it are each switched off, so
-        // only the one rehearsing wakes.
+        // only those rehearsing wake. They wake all at once, as many as could be out together, so
+        // what the physics keeps for them (bodies, shapes, its tree) reaches that size here too.
         var holder = Holder().gameObject;
         holder.SetActive(true);
+        _unrehearsed.RemoveAll(item => !item || !item.gameObject || item.Used || item.Out || item.transform.parent != holder.transform);
         foreach (var item in _unrehearsed)
         {
-            if (!item || !item.gameObject || item.Used || item.Out || item.transform.parent != holder.transform)
-            {
-                continue;
-            }
+            item.gameObject.SetActive(true);
+        }
 
-            var go = item.gameObject;
-            go.SetActive(true);
-            _host.Lifecycle.RunPendingStarts();
-            go.SetActive(false);
+        _host.Lifecycle.RunPendingStarts();
+        foreach (var item in _unrehearsed)
+        {
+            item.gameObject.SetActive(false);
             item.CancelInvokes(_host);
             item.Restore();
             item.Used = true;

@@ -32,6 +32,27 @@ public class PrefabPoolTests
     });
 
     [Fact]
+    public void A_warmed_object_wakes_on_its_first_take_as_a_fresh_instance_would()
+    {
+        using var h = new HeadlessHost();
+        Journal.Clear();
+        var pool = new PrefabPool(h.Host, Template());
+        pool.Warm(3);
+        h.Frames(2);
+        Assert.Empty(Journal);
+        Assert.Equal(0, h.Host.Registry.CountWithTag("Human"));
+        Assert.Equal((3, 0, 3), (pool.Idle, pool.InUse, pool.Built));
+
+        var go = pool.Take(new Vector3(5, 0, 5), Quaternion.Identity);
+        h.Frame();
+        Assert.Equal(new[] { "dummy.Awake", "dummy.OnEnable", "dummy.Start" }, Journal.Take(3));
+        Assert.Equal(0, go.GetComponent<Hits>()!.Taken);
+        Assert.Equal(new Vector3(5, 0, 5), go.transform.position);
+        Assert.Equal(1, h.Host.Registry.CountWithTag("Human"));
+        Assert.Equal((2, 1, 3), (pool.Idle, pool.InUse, pool.Built));
+    }
+
+    [Fact]
     public void A_warmed_object_lives_its_first_wake_unseen_on_the_next_frame_and_its_first_take_is_a_reuse()
     {
         using var h = new HeadlessHost();
@@ -39,14 +60,13 @@ public class PrefabPoolTests
         var pool = new PrefabPool(h.Host, Template());
         var seen = new List<int>();
         h.Host.CreateObject("watcher").AddComponent<Watcher>().Seen = seen;
-        pool.Warm(3);
+        pool.Warm(3, rehearse: true);
         Assert.Empty(Journal);
         h.Frames(2);
 
-        // Awake, OnEnable and Start, then off again, before any other handler of that frame ran.
-        Assert.Equal(
-            Enumerable.Range(0, 3).SelectMany(_ => new[] { "dummy.Awake", "dummy.OnEnable", "dummy.Start", "dummy.OnDisable" }),
-            Journal);
+        // All woken together (Awake, OnEnable, then Start), then off again, before any other handler of that frame ran.
+        var each = (string what) => Enumerable.Repeat($"dummy.{what}", 3);
+        Assert.Equal(each("Awake").Zip(each("OnEnable")).SelectMany(p => new[] { p.First, p.Second }).Concat(each("Start")).Concat(each("OnDisable")), Journal);
         Assert.All(seen, n => Assert.Equal(0, n));
         Assert.Equal(0, h.Host.Registry.CountWithTag("Human"));
         Assert.Equal((3, 0, 3), (pool.Idle, pool.InUse, pool.Built));
@@ -96,7 +116,7 @@ public class PrefabPoolTests
         var pool = new PrefabPool(h.Host, new Prefab("gun", () => new GameObject("gun").AddComponent<Beat>().gameObject));
         if (warmed)
         {
-            pool.Warm(1);
+            pool.Warm(1, rehearse: true);
             h.Frame();
         }
 
