@@ -31,6 +31,11 @@ public sealed partial class PhysicsWorld
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastStepDt = dt;
         _stepCount++;
+        if (_reserveDue)
+        {
+            MakeUpReserve();
+        }
+
         var probe = AllocationProbe.Active;
         probe?.Enter();
         PullMovedTransforms(dt);
