@@ -31,10 +31,6 @@ public sealed partial class PhysicsWorld
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastStepDt = dt;
         _stepCount++;
-        if (_reserveDue)
-        {
-            MakeUpReserve();
-        }
 
         var probe = AllocationProbe.Active;
         probe?.Enter();
@@ -55,6 +51,11 @@ public sealed partial class PhysicsWorld
         Deliver(exits, live);
         _contacts.AfterDelivery();
         DeliverJointBreaks(breaks);
+        if (_reserveDue)
+        {
+            MakeUpReserve();
+        }
+
         LastTotalMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
