@@ -33,8 +33,8 @@ public static class PopulationBench
     public const int Height = 720;
 
     /// <summary>
-    /// `population [--headless | --window] [--shot FILE] [--minutes N] [--trace]`: both parts unless
-    /// one is named; with a shot, the window's last measured frame is also written as a PNG, to
+    /// `population [--headless | --window | --split] [--shot FILE] [--minutes N] [--trace]`: both parts unless
+    /// one is named; a split times each part of a window frame instead (see <see cref="FrameSplit"/>); with a shot, the window's last measured frame is also written as a PNG, to
     /// compare the picture. Minutes past the first are measured straight on and printed under
     /// `_minuteN_`, to tell what keeps allocating from what happens once; a trace lists every
     /// measured frame that allocated, with its game time and bytes.
@@ -54,6 +54,10 @@ public static class PopulationBench
                 case "--trace":
                     s_trace = true;
                     break;
+                case "--split":
+                    s_split = true;
+                    headless = false;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shot = args[++i];
                     break;
@@ -64,7 +68,7 @@ public static class PopulationBench
                     headless = false;
                     break;
                 default:
-                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --shot FILE, --minutes N (1 to 10), --trace");
+                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --split, --shot FILE, --minutes N (1 to 10), --trace");
                     return 2;
             }
         }
@@ -150,6 +154,7 @@ public static class PopulationBench
 
     private static int s_minutes = 1;
     private static bool s_trace;
+    private static bool s_split;
 
     private static readonly Prefab Officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
 
@@ -385,6 +390,29 @@ public static class PopulationBench
         {
             Ours();
             Raylib.EndDrawing();
+        }
+
+        if (s_split)
+        {
+            var split = new FrameSplit();
+            split.Measure(
+                WindowFrames,
+                () =>
+                {
+                    gpm.health!.value = gpm.health.maxValue;
+                    h.Frame();
+                },
+                renderer,
+                () =>
+                {
+                    Raylib.BeginDrawing();
+                    renderer.Render(host, Width, Height);
+                },
+                () => UiPainter.Draw(host, Width, Height));
+            split.Print("population_split");
+            FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
+            Raylib.CloseWindow();
+            return 0;
         }
 
         // The yardstick takes the meshes as they stand now, in the same run and window; the two

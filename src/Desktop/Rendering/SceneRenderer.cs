@@ -5,7 +5,6 @@ using Camera = BladeDistrict.Engine.Camera;
 using Color = BladeDistrict.Engine.Color;
 using EngineMaterial = BladeDistrict.Engine.Material;
 using EngineMesh = BladeDistrict.Engine.Mesh;
-using Material = Raylib_cs.Material;
 
 namespace BladeDistrict.Desktop;
 
@@ -28,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
+    private readonly InstanceStream _stream = new();
     private readonly PostProcessor _post;
     private readonly EffectsPass _effects;
     private readonly SkyPass _sky;
@@ -50,22 +50,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Frustum _viewFrustum = new();
     private readonly Frustum _shadowFrustum = new();
     private readonly StaticBatcher _static;
-    private Material _litMaterial;
-    private Material _depthMaterial;
+    private readonly Shader _depth;
     private ShadowMap? _shadowMap;
     private FrameValues _frame;
     private int _unflushed;
 
     private int _pass;
 
+    /// <summary>
+    /// Called at each boundary of a frame's work when set (the bench's frame split waits for GL
+    /// there and reads the clock); null in the game, where it costs one test per boundary.
+    /// </summary>
+    internal Action<RenderPhase>? Probe { get; set; }
+
     public SceneRenderer(ShaderLibrary shaders)
     {
         _shaders = shaders;
         var depth = shaders.Depth;
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = depth;
+        _depth = depth;
         _post = new PostProcessor(shaders);
         _effects = new EffectsPass(_textures);
         _sky = new SkyPass(shaders.Sky);
@@ -152,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             RenderShadows(world, sun!, main);
+            Probe?.Invoke(RenderPhase.Shadows);
         }
 
         // Without screen effects the cameras draw straight into the window: one full-screen copy less.
@@ -175,6 +179,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.EndTextureMode();
             _post.Present(volume, width, height);
+            Probe?.Invoke(RenderPhase.Effects);
         }
         else
         {
@@ -209,22 +214,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         CollectBatches(world, cam, _viewFrustum.Set(viewProj), camPos);
+        Probe?.Invoke(RenderPhase.Collected);
         Gl.SetCamera(view, proj);
         Rlgl.EnableDepthTest();
         Gl.BeginWorldWinding();
         SetFrameUniforms(world, settings, camPos, sunDir, sunColor, sun, shadows);
-
+        _stream.BeginPass();
         foreach (var b in _opaque)
         {
             b.SortNearFirst();
             DrawLit(b);
         }
 
+        _stream.EndPass();
+        Probe?.Invoke(RenderPhase.Opaque);
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
             _sky.DrawBehind(settings, cam, sunDir, sunColor);
             Gl.SetCamera(view, proj);
             Gl.BeginWorldWinding();
+            Probe?.Invoke(RenderPhase.Sky);
         }
 
         if (_transparent.Count > 0)
@@ -237,13 +246,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawLit(b);
             }
 
+            _stream.EndPass();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+            Probe?.Invoke(RenderPhase.Transparent);
         }
 
         Rlgl.DisableBackfaceCulling();
         _effects.Draw(world, cam);
         Rlgl.DrawRenderBatchActive();
+        Probe?.Invoke(RenderPhase.Lines);
         Rlgl.EnableBackfaceCulling();
         Gl.EndWorldWinding();
         Rlgl.DisableDepthTest();
@@ -380,16 +392,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _shadowMap.Begin();
+        var depth = _depth;
+        _stream.BeginPass();
+        _stream.Use(depth.Id);
+        Rlgl.SetUniformMatrix(depth.Locs[(int)ShaderLocationIndex.MatrixMvp], CameraMvp());
         foreach (var b in _casterList)
         {
             foreach (var part in _meshes.Get(b.Mesh))
             {
-                Raylib.DrawMeshInstanced(part, _depthMaterial, b.Transforms, b.Count);
+                _stream.Use(depth.Id);
+                _stream.Draw(part, b.Transforms, b.Count);
                 DrawCalls++;
                 Submitted(part.TriangleCount * b.Count);
             }
         }
 
+        _stream.EndPass();
         ShadowMap.End();
     }
 
@@ -448,6 +466,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(s, u.PointCount, 0, ShaderUniformDataType.Int);
         }
 
+        // Model matrices come per instance, so one view-projection serves every draw of the pass.
+        Raylib.SetShaderValueMatrix(s, s.Locs[(int)ShaderLocationIndex.MatrixMvp], CameraMvp());
+        Raylib.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.MapAlbedo], (int)MaterialMapIndex.Albedo, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.MapMetalness], (int)MaterialMapIndex.Metalness, ShaderUniformDataType.Int);
         program.Pass = _pass;
         program.PointSet = -1;
     }
@@ -543,13 +565,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var s = program.Shader;
+        _stream.Use(s.Id);
         var emission = m.IsEmissive ? Gl.Rgb(m.emissionColor) * m.emissionIntensity : Vector3.Zero;
         Raylib.SetShaderValue(s, program.U.Emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, program.U.UvScale, m.mainTextureScale, ShaderUniformDataType.Vec2);
-        _litMaterial.Shader = s;
-        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = (program.Features & LitFeatures.Shadows) != 0 ? _shadowMap!.DepthTexture : default;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.mainTexture);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Gl.ToRaylib(m.color);
+
+        // The colour goes through bytes, as a material map's colour always has.
+        var c = Gl.ToRaylib(m.color);
+        Raylib.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), ShaderUniformDataType.Vec4);
+        _stream.BindTexture((int)MaterialMapIndex.Albedo, _textures.Get(m.mainTexture).Id);
+        if ((program.Features & LitFeatures.Shadows) != 0)
+        {
+            _stream.BindTexture((int)MaterialMapIndex.Metalness, _shadowMap!.DepthTexture.Id);
+        }
         if (m.doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -557,7 +585,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var part in _meshes.Get(b.Mesh))
         {
-            Raylib.DrawMeshInstanced(part, _litMaterial, b.Transforms, b.Count);
+            _stream.Use(s.Id);
+            _stream.Draw(part, b.Transforms, b.Count);
             DrawCalls++;
             Submitted(part.TriangleCount * b.Count);
         }
@@ -567,6 +596,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
     }
+
+    /// <summary>The view-projection of the matrices <see cref="Gl.SetCamera"/> set, combined as raylib combines them for a draw.</summary>
+    private static Matrix4x4 CameraMvp() =>
+        Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
 
     /// <summary>
     /// Counts triangles handed to GL and flushes once enough have piled up. Software GL sorts
@@ -581,6 +614,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Gl.Flush();
             _unflushed = 0;
+
+            // raylib's flush may have drawn its own batch, with its own program and texture.
+            _stream.BeginPass();
         }
     }
 
@@ -601,8 +637,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadowMap?.Dispose();
+        _stream.Dispose();
         _post.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }
+}
+
+/// <summary>The boundaries of a frame's work, in the order a camera pass reaches them.</summary>
+internal enum RenderPhase
+{
+    Shadows,
+    Collected,
+    Opaque,
+    Sky,
+    Transparent,
+    Lines,
+    Effects,
 }
