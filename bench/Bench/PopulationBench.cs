@@ -376,14 +376,17 @@ public static class PopulationBench
 
         using var shaders = new ShaderLibrary();
         using var renderer = new SceneRenderer(shaders);
+        var drawBytes = new List<long>(WindowFrames * 2);
         // What the player sees: the street, then the HUD and the minimap over it, as the window draws them.
         void Ours()
         {
             gpm.health!.value = gpm.health.maxValue;
             h.Frame();
             Raylib.BeginDrawing();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Render(host, Width, Height);
             UiPainter.Draw(host, Width, Height);
+            drawBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         for (var i = 0; i < WarmupFrames; i++)
@@ -444,6 +447,9 @@ public static class PopulationBench
         FrameStats.Print("population_window_cpu_ms_per_frame", oursCpu.Average(), "ms", "informational, mean processor time of all threads, software GL's included; other load moves it less than the clock");
         FrameStats.Print("population_window_bare_cpu_ms_per_frame", bareCpu.Average(), "ms", "informational");
         FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
+        var measured = drawBytes.Skip(WarmupFrames).ToList();
+        FrameStats.Print("population_window_draw_alloc_per_frame_bytes", measured.Average(), "bytes", "informational, the drawing and the UI painter without the game's step; the static batches rebuilt as walkers stop and go allocate");
+        FrameStats.Print("population_window_draw_allocating_frames_share", measured.Count(b => b > 0) * 100.0 / measured.Count, "%", "informational, frames whose drawing allocated at all");
         FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
         Raylib.CloseWindow();
         return 0;

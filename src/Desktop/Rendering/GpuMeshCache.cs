@@ -15,11 +15,6 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = new();
 
-    public int Uploads { get; private set; }
-
-    /// <summary>Meshes with a GPU copy, for tests and the bench.</summary>
-    public int Count => _meshes.Count;
-
     /// <summary>The renderer's frame number, stamped on every mesh drawn.</summary>
     public int Frame { get; set; }
 
@@ -42,7 +37,6 @@ internal sealed class GpuMeshCache : IDisposable
 
         var parts = Upload(mesh);
         _meshes[mesh] = new Entry { Version = mesh.version, Parts = parts, LastUsed = Frame };
-        Uploads++;
         return parts;
     }
 

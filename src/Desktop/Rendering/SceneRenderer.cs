@@ -37,6 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawBatch> _transparent = new();
     private readonly List<DrawBatch> _casterList = new();
     private readonly List<Light> _points = new();
+
+    /// <summary>Orders the pass's point lights nearest the camera first; made once, as a lambda per frame would allocate.</summary>
+    private readonly Comparison<Light> _nearerLight;
     private readonly List<Camera> _cameraPass = new();
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
@@ -66,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(ShaderLibrary shaders)
     {
         _shaders = shaders;
+        _nearerLight = (a, b) => Vector3.DistanceSquared(a.transform.position, _frame.CamPos).CompareTo(Vector3.DistanceSquared(b.transform.position, _frame.CamPos));
         var depth = shaders.Depth;
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
         _depth = depth;
@@ -92,9 +96,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _sceneHandle = -1;
     private int _sceneChangedAt = -1;
     private readonly List<(EngineMesh, EngineMaterial?, bool)> _staleBatches = new();
-
-    /// <summary>Meshes and textures with a GPU copy, for tests and the bench.</summary>
-    public (int Meshes, int Textures) Uploaded => (_meshes.Count, _textures.Count);
 
     /// <summary>
     /// The GPU copies and draw batches belong to the scene that drew them: a while after a scene
@@ -276,8 +277,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var g in _static.Groups)
+        var groups = _static.Groups;
+        for (var i = 0; i < groups.Count; i++)
         {
+            var g = groups[i];
             if (g.Key.Cast == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(g.Key.Layer) || !frustum.Intersects(g.Bounds))
             {
                 continue;
@@ -289,8 +292,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _opaque.Add(batch);
         }
 
-        foreach (var r in _static.Dynamic)
+        var dynamic = _static.Dynamic;
+        for (var i = 0; i < dynamic.Count; i++)
         {
+            var r = dynamic[i];
             var mesh = r.mesh;
             if (mesh is null || r.shadowCastingMode == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(r.gameObject.layer))
             {
@@ -351,16 +356,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _casterList.Clear();
-        foreach (var g in _static.Groups)
+        var casterGroups = _static.Groups;
+        for (var i = 0; i < casterGroups.Count; i++)
         {
+            var g = casterGroups[i];
             if (g.Key.Cast != ShadowCastingMode.Off && frustum.Intersects(g.Bounds))
             {
                 _casterList.Add(g.Prepare());
             }
         }
 
-        foreach (var r in _static.Dynamic)
+        var casterRenderers = _static.Dynamic;
+        for (var i = 0; i < casterRenderers.Count; i++)
         {
+            var r = casterRenderers[i];
             var mesh = r.mesh;
             if (mesh is null || r.shadowCastingMode == ShadowCastingMode.Off)
             {
@@ -425,15 +434,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame.ShadowStrength = shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f;
 
         _points.Clear();
-        foreach (var l in world.Lights)
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.type != LightType.Directional && l.intensity > 0 && l.range > 0)
             {
                 _points.Add(l);
             }
         }
 
-        _points.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
+        _points.Sort(_nearerLight);
         _frame.Points = Math.Min(_points.Count, MaxPointLights);
         for (var i = 0; i < _frame.Points; i++)
         {
