@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly InstanceStream _stream = new();
+    private readonly MaterialLooks _looks = new();
     private readonly PostProcessor _post;
     private readonly EffectsPass _effects;
     private readonly SkyPass _sky;
@@ -132,6 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches.Remove(key);
             }
 
+            _looks.Clear();
+
             _sceneChangedAt = -1;
         }
     }
@@ -168,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.ClearScreenBuffers();
-        // A kept copy: the world refills its camera order list whenever anyone asks for the main camera.
+        // A kept copy: the world refills its camera order list whenever anyone asks for it again.
         _cameraPass.Clear();
         _cameraPass.AddRange(cameras);
         foreach (var cam in _cameraPass)
@@ -313,6 +316,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var slot in r.GetSharedMaterials())
             {
                 var material = slot ?? s_fallback;
+                if (!material.IsTransparent)
+                {
+                    material = _looks.For(material);
+                }
+
                 var key = (mesh, material, r.receiveShadows);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
