@@ -415,12 +415,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(depth.Locs[(int)ShaderLocationIndex.MatrixMvp], CameraMvp());
         foreach (var b in _casterList)
         {
-            foreach (var part in _meshes.Get(b.Mesh))
+            var parts = _meshes.Get(b.Mesh, out var boxes);
+            for (var i = 0; i < parts.Length; i++)
             {
+                if (Hidden(b, boxes[i], parts.Length, frustum))
+                {
+                    continue;
+                }
+
                 _stream.Use(depth.Id);
-                _stream.Draw(part, b.Transforms, b.Count);
+                _stream.Draw(parts[i], b.Transforms, b.Count);
                 DrawCalls++;
-                Submitted(part.TriangleCount * b.Count);
+                Submitted(parts[i].TriangleCount * b.Count);
             }
         }
 
@@ -602,12 +608,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        foreach (var part in _meshes.Get(b.Mesh))
+        var parts = _meshes.Get(b.Mesh, out var boxes);
+        for (var i = 0; i < parts.Length; i++)
         {
+            if (Hidden(b, boxes[i], parts.Length, _viewFrustum))
+            {
+                continue;
+            }
+
             _stream.Use(s.Id);
-            _stream.Draw(part, b.Transforms, b.Count);
+            _stream.Draw(parts[i], b.Transforms, b.Count);
             DrawCalls++;
-            Submitted(part.TriangleCount * b.Count);
+            Submitted(parts[i].TriangleCount * b.Count);
         }
 
         if (m.doubleSided)
@@ -615,6 +627,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
     }
+
+    /// <summary>
+    /// Whether a part of a big mesh drawn once lies outside the pass's view: its other parts still
+    /// draw, and the vertices of this one are never processed. Parts of a mesh drawn many times
+    /// are not tested one by one; the batch as a whole was.
+    /// </summary>
+    private static bool Hidden(DrawBatch b, Bounds part, int parts, Frustum frustum) =>
+        parts > 1 && b.Count == 1 && !frustum.Intersects(MeshRenderer.TransformBounds(part, b.Transforms[0]));
 
     /// <summary>The view-projection of the matrices <see cref="Gl.SetCamera"/> set, combined as raylib combines them for a draw.</summary>
     private static Matrix4x4 CameraMvp() =>
