@@ -67,6 +67,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal Action<RenderPhase>? Probe { get; set; }
 
+    /// <summary>Whether a pass leaves out the areas of a big mesh outside its view; off only in the bench's comparison.</summary>
+    internal bool CullAreas { get; set; } = true;
+
+    /// <summary>Whether opaque materials that look alike share a batch; off only in the bench's comparison.</summary>
+    internal bool MergeLooks { get; set; } = true;
+
     public SceneRenderer(ShaderLibrary shaders)
     {
         _shaders = shaders;
@@ -89,6 +95,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Instanced draw calls in the last frame (both passes), for the bench.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles handed to GL in the last frame (both passes, every instance), for the bench.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Frames after a scene change before what the old scene alone drew is freed.</summary>
     public const int SceneChangeGrace = 120;
@@ -142,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(GameHost host, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         FollowScene(host);
         var world = host.FindSystem<RenderWorld>();
         var cameras = world?.CamerasInDrawOrder();
@@ -316,7 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var slot in r.GetSharedMaterials())
             {
                 var material = slot ?? s_fallback;
-                if (!material.IsTransparent)
+                if (MergeLooks && !material.IsTransparent)
                 {
                     material = _looks.For(material);
                 }
@@ -418,7 +428,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = _meshes.Get(b.Mesh, out var boxes);
             for (var i = 0; i < parts.Length; i++)
             {
-                if (Hidden(b, boxes[i], parts.Length, frustum))
+                if (CullAreas && Hidden(b, boxes[i], parts.Length, frustum))
                 {
                     continue;
                 }
@@ -611,7 +621,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var parts = _meshes.Get(b.Mesh, out var boxes);
         for (var i = 0; i < parts.Length; i++)
         {
-            if (Hidden(b, boxes[i], parts.Length, _viewFrustum))
+            if (CullAreas && Hidden(b, boxes[i], parts.Length, _viewFrustum))
             {
                 continue;
             }
@@ -648,6 +658,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Submitted(int triangles)
     {
+        Triangles += triangles;
         _unflushed += triangles;
         if (_unflushed >= FlushTriangles)
         {
