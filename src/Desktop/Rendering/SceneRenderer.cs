@@ -425,19 +425,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(depth.Locs[(int)ShaderLocationIndex.MatrixMvp], CameraMvp());
         foreach (var b in _casterList)
         {
-            var parts = _meshes.Get(b.Mesh, out var boxes);
-            for (var i = 0; i < parts.Length; i++)
-            {
-                if (CullAreas && Hidden(b, boxes[i], parts.Length, frustum))
-                {
-                    continue;
-                }
-
-                _stream.Use(depth.Id);
-                _stream.Draw(parts[i], b.Transforms, b.Count);
-                DrawCalls++;
-                Submitted(parts[i].TriangleCount * b.Count);
-            }
+            DrawParts(b, depth.Id, frustum);
         }
 
         _stream.EndPass();
@@ -618,23 +606,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        var parts = _meshes.Get(b.Mesh, out var boxes);
-        for (var i = 0; i < parts.Length; i++)
-        {
-            if (CullAreas && Hidden(b, boxes[i], parts.Length, _viewFrustum))
-            {
-                continue;
-            }
-
-            _stream.Use(s.Id);
-            _stream.Draw(parts[i], b.Transforms, b.Count);
-            DrawCalls++;
-            Submitted(parts[i].TriangleCount * b.Count);
-        }
+        DrawParts(b, s.Id, _viewFrustum);
 
         if (m.doubleSided)
         {
             Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>Draws a batch's uploaded parts in the pass's view with <paramref name="program"/>.</summary>
+    private void DrawParts(DrawBatch b, uint program, Frustum frustum)
+    {
+        var parts = _meshes.Get(b.Mesh, out var boxes);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (CullAreas && Hidden(b, boxes[i], parts.Length, frustum))
+            {
+                continue;
+            }
+
+            _stream.Use(program);
+            _stream.Draw(parts[i], b.Transforms, b.Count);
+            DrawCalls++;
+            Submitted(parts[i].TriangleCount * b.Count);
         }
     }
 
