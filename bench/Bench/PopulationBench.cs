@@ -251,6 +251,8 @@ public static class PopulationBench
         // the throw's sound); choosing the officer it lands by is the bench's own work and stays outside.
         void Frame()
         {
+            var probe = AllocationProbe.Active;
+            probe?.Enter();
             gpm.health!.value = gpm.health.maxValue;
             if (drop is { } at)
             {
@@ -260,6 +262,7 @@ public static class PopulationBench
             }
 
             h.Frame();
+            probe?.Exit(host, "frame");
         }
 
         // Blasts fell officers faster than the cars bring them, which would leave an empty street to
@@ -302,6 +305,7 @@ public static class PopulationBench
         }
 
         Census(host, prefix, "start");
+        var probe = AllocationProbe.Active = s_trace ? new AllocationProbe() : null;
         var frames = (int)(Seconds / h.FrameTime);
         for (var minute = 1; minute <= s_minutes; minute++)
         {
@@ -312,10 +316,12 @@ public static class PopulationBench
             {
                 Choose();
                 var time = host.Time.time;
+                probe?.Clear();
                 stats.Measure(Frame);
                 if (s_trace && stats.LastBytes > 0)
                 {
                     Console.WriteLine($"{prefix}_trace: minute {minute} at {time:0.000} s: {stats.LastBytes} bytes");
+                    PrintNotes(probe!);
                 }
             }
 
@@ -339,6 +345,29 @@ public static class PopulationBench
             FrameStats.Print($"{name}_alloc_per_frame_bytes", stats.MeanBytes, "bytes", "0");
             FrameStats.Print($"{name}_alloc_max_frame_bytes", stats.MaxBytes, "bytes", "informational");
             FrameStats.Print($"{name}_allocating_frames_share", stats.AllocatingShare * 100, "%", "0");
+        }
+
+        AllocationProbe.Active = null;
+    }
+
+    /// <summary>Under a traced frame, each scope that allocated: what it ran for, the handler, its own bytes.</summary>
+    private static void PrintNotes(AllocationProbe probe)
+    {
+        foreach (var note in probe.Notes)
+        {
+            var source = note.Source switch
+            {
+                Component c => $"{c.GetType().Name} on '{c.gameObjectOrNull?.name ?? "?"}'",
+                GameHost => "host",
+                null => "?",
+                var other => other.GetType().Name,
+            };
+            Console.WriteLine($"    {note.Bytes} bytes in {source} {note.Scope}");
+        }
+
+        if (probe.Count > probe.Notes.Length)
+        {
+            Console.WriteLine($"    ... and {probe.Count - probe.Notes.Length} more scopes");
         }
     }
 

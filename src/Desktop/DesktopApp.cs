@@ -229,11 +229,7 @@ public sealed class DesktopApp
             if (playback is null)
             {
                 _error.WriteLine($"blade-district: replay: {refused}");
-                RaylibAudio.Shutdown();
-                renderer.Dispose();
-                shaders.Dispose();
-                FontLibrary.Unload();
-                Raylib.CloseWindow();
+                Shutdown(host, renderer, shaders);
                 return 2;
             }
 
@@ -255,17 +251,22 @@ public sealed class DesktopApp
         }
         finally
         {
-            // Shutdown.
-            _recorder?.Finish();
-            host.Quit();
-            RaylibAudio.Shutdown();
-            renderer.Dispose();
-            shaders.Dispose();
-            FontLibrary.Unload();
-            Raylib.CloseWindow();
+            Shutdown(host, renderer, shaders);
         }
 
         return code;
+    }
+
+    /// <summary>The quit handlers and the store's save, then the GPU resources and the window.</summary>
+    private void Shutdown(GameHost host, SceneRenderer renderer, ShaderLibrary shaders)
+    {
+        _recorder?.Finish();
+        host.Quit();
+        RaylibAudio.Shutdown();
+        renderer.Dispose();
+        shaders.Dispose();
+        FontLibrary.Unload();
+        Raylib.CloseWindow();
     }
 
     private InputScript? _script;

@@ -7,8 +7,9 @@ namespace BladeDistrict.Desktop.Tests;
 /// <summary>
 /// The play HUD as the window draws it, measured with the game's own fonts: at every HUD scale the
 /// settings offer and every window size the display page offers (and fullscreen on wide and
-/// square monitors), no piece of the HUD lies over another or off the window, and every label sits
-/// inside its button with room to spare.
+/// square monitors), no piece of the HUD lies over another or off the window, every label sits
+/// inside its button with room to spare, and the objective arrow's distance keeps clear of them
+/// all wherever the arrow goes.
 /// </summary>
 [Collection(GameState.Name)]
 public sealed class HudLayoutTests : IDisposable
@@ -157,19 +158,39 @@ public sealed class HudLayoutTests : IDisposable
         }
     }
 
+    private static bool OffWindow(Rect r, Vector2 window) => r.x < 0 || r.y < 0 || r.xMax > window.X || r.yMax > window.Y;
+
     private static Rect Union(Rect a, Rect b) => Rect.MinMax(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
     private List<string> Faults(int percent, Vector2 window)
+    {
+        var where = $" at {percent} % in {window.X}x{window.Y}";
+        var faults = new List<string>();
+        var covers = Covers(percent, window, faults);
+        for (var i = 0; i < covers.Count; i++)
+        {
+            for (var j = i + 1; j < covers.Count; j++)
+            {
+                if (covers[i].Rect.Overlaps(covers[j].Rect))
+                {
+                    faults.Add($"{covers[i].Name} {covers[i].Rect} overlaps {covers[j].Name} {covers[j].Rect}{where}");
+                }
+            }
+        }
+
+        return faults.Select(f => f.EndsWith(where, StringComparison.Ordinal) ? f : f + where).ToList();
+    }
+
+    /// <summary>Lays the HUD out and gives what each piece covers; a piece off the window or a text out of its box is a fault.</summary>
+    private List<(string Name, Rect Rect)> Covers(int percent, Vector2 window, List<string> faults)
     {
         Host.ScreenSize = window;
         var ui = Host.GetSystem<UiSystem>();
         ui.hudScale = percent / 100f;
         ui.Layout(window);
         var where = $" at {percent} % in {window.X}x{window.Y}";
-        var faults = new List<string>();
         var pieces = Pieces();
         var covers = new List<(string Name, Rect Rect)>();
-        var screen = new Rect(0, 0, window.X, window.Y);
         foreach (var piece in pieces)
         {
             Rect? cover = null;
@@ -191,7 +212,7 @@ public sealed class HudLayoutTests : IDisposable
 
             if (cover is { } at)
             {
-                if (at.x < 0 || at.y < 0 || at.xMax > screen.xMax || at.yMax > screen.yMax)
+                if (OffWindow(at, window))
                 {
                     faults.Add($"{piece.name} runs off the window{where}: {at}");
                 }
@@ -200,18 +221,76 @@ public sealed class HudLayoutTests : IDisposable
             }
         }
 
-        for (var i = 0; i < covers.Count; i++)
+        return covers;
+    }
+
+    /// <summary>
+    /// Where the objective arrow goes at its extremes: all round the screen's edge (targets off
+    /// screen ahead, and behind), and over a target's head along the top and the sides of the
+    /// screen and across it, wherever a head can show.
+    /// </summary>
+    private static IEnumerable<MarkerPose> ArrowExtremes(Vector2 window, float size)
+    {
+        var centre = window * 0.5f;
+        for (var a = 0; a < 360; a += 3)
         {
-            for (var j = i + 1; j < covers.Count; j++)
+            var d = new Vector2(MathF.Cos(a * MathUtil.Deg2Rad), MathF.Sin(a * MathUtil.Deg2Rad));
+            var far = centre + (d * window.Length());
+            yield return ObjectiveMarker.Place(new Vector3(0, 0, 10), far, far, window, size);
+            yield return ObjectiveMarker.Place(new Vector3(d.X, -d.Y, -5), far, far, window, size);
+        }
+
+        for (var x = 0f; x <= window.X; x += size)
+        {
+            for (var y = 0f; y <= window.Y; y += size)
             {
-                if (covers[i].Rect.Overlaps(covers[j].Rect))
+                var head = new Vector2(x, y);
+                yield return ObjectiveMarker.Place(new Vector3(0, 0, 10), head, head + new Vector2(0, size), window, size);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Play.Walking)]
+    [InlineData(Play.Driving)]
+    [InlineData(Play.Riding)]
+    public void The_objective_arrows_distance_stays_clear_of_every_piece_and_on_the_window_wherever_the_arrow_goes(Play play)
+    {
+        ShowEverything(play);
+        var marker = Hud.Find("Objective Arrow")!.GetComponent<ObjectiveMarker>()!;
+        marker.gameObject.SetActive(true);
+        marker.distance!.text = ObjectiveMarker.Metres(888);
+        var ui = Host.GetSystem<UiSystem>();
+        var faults = new List<string>();
+        foreach (var percent in HudScales)
+        {
+            foreach (var window in Windows)
+            {
+                var covers = Covers(percent, window, faults);
+                var size = marker.arrow!.GetComponent<RectTransform>()!.sizeDelta.X * ui.Elements.First(e => e.component == marker.arrow).canvas.scaleFactor;
+                foreach (var pose in ArrowExtremes(window, size))
                 {
-                    faults.Add($"{covers[i].Name} {covers[i].Rect} overlaps {covers[j].Name} {covers[j].Rect}{where}");
+                    marker.Show(pose);
+                    ui.Layout(window);
+                    var label = ui.Elements.Single(e => e.component == marker.distance);
+                    if (Covered(label, faults) is not { } at)
+                    {
+                        faults.Add($"the distance is not drawn with the arrow at {pose.Centre}");
+                        continue;
+                    }
+
+                    var where = $"with the arrow at {pose.Centre} ({(pose.AtEdge ? "on the edge" : "over a target")}) at {percent} % in {window.X}x{window.Y}";
+                    if (OffWindow(at, window))
+                    {
+                        faults.Add($"the distance {at} runs off the window {where}");
+                    }
+
+                    faults.AddRange(covers.Where(c => c.Rect.Overlaps(at)).Select(c => $"the distance {at} lies over {c.Name} {c.Rect} {where}"));
                 }
             }
         }
 
-        return faults.Select(f => f.EndsWith(where, StringComparison.Ordinal) ? f : f + where).ToList();
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(30)));
     }
 
     [Theory]

@@ -126,14 +126,7 @@ public static class StreetStaging
     private static void BuildCrossing(Scene scene, bool night)
     {
         GameConstants.activeMode = 2;
-        GamePlayScene.Build(scene);
-        TipsAway();
-        if (night)
-        {
-            RemoveLight(scene, "Directional Light");
-            FrontEndStage.NightLight();
-        }
-
+        BuildStreet(scene, night);
         new GameObject("Staging").AddComponent<CrossingStager>().night = night;
     }
 
@@ -141,32 +134,32 @@ public static class StreetStaging
     {
         GameConstants.activeLevel = 1;
         GameConstants.activeMode = 1;
-        GamePlayScene.Build(scene);
-        TipsAway();
-        if (night)
-        {
-            RemoveLight(scene, "Directional Light");
-            FrontEndStage.NightLight();
-        }
-
+        BuildStreet(scene, night);
         var stager = new GameObject("Staging").AddComponent<Stager>();
         stager.moment = moment;
         stager.night = night;
     }
 
-    // A first play's tips hold play until they go, and the stagers' own timing runs on game time:
-    // put away before the scene wakes, they never hold it.
-    private static void TipsAway() =>
-        FrontEndStage.Host.Registry.FindObjectOfType<GamePlayManager>()?.tutorial?.SetActive(false);
-
-    private static void RemoveLight(Scene scene, string name)
+    /// <summary>The gameplay scene for a staged moment; by night the sun gives way to the cut-scene's moon.</summary>
+    private static void BuildStreet(Scene scene, bool night)
     {
-        _ = scene;
+        GamePlayScene.Build(scene);
         var host = FrontEndStage.Host;
-        foreach (var go in host.Registry.FindObjectsOfType<Light>().Select(l => l.gameObject).Where(g => g.name == name).ToList())
+
+        // A first play's tips hold play until they go, and the stagers' own timing runs on game time:
+        // put away before the scene wakes, they never hold it.
+        host.Registry.FindObjectOfType<GamePlayManager>()?.tutorial?.SetActive(false);
+        if (!night)
+        {
+            return;
+        }
+
+        foreach (var go in host.Registry.FindObjectsOfType<Light>().Select(l => l.gameObject).Where(g => g.name == "Directional Light").ToList())
         {
             host.Destroy(go);
         }
+
+        FrontEndStage.NightLight();
     }
 
     /// <summary>Sets the moment up once the level has started.</summary>

@@ -13,10 +13,9 @@ namespace BladeDistrict.Desktop;
 /// </summary>
 public static class UiPainter
 {
-    /// <summary>Key labels never shrink below this many pixels, so they stay legible on small windows.</summary>
-    public const float MinKeyLabelPixels = 14f;
+    public const float MinKeyLabelPixels = Button.MinKeyLabelPixels;
 
-    public const float KeyLabelSize = 17f;
+    public const float KeyLabelSize = Button.KeyLabelSize;
 
     public static void Draw(GameHost host, int width, int height)
     {

@@ -13,10 +13,9 @@ internal static class UiText
     /// <summary>Line pitch as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
-    /// <summary>Plate margin around the text, as fractions of the font size.</summary>
-    public const float PlatePadX = 0.45f;
+    public const float PlatePadX = Text.PlatePadX;
 
-    public const float PlatePadY = 0.2f;
+    public const float PlatePadY = Text.PlatePadY;
 
     public static float Spacing(float size) => size * 0.02f;
 

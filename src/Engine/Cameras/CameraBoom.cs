@@ -8,7 +8,9 @@ namespace BladeDistrict.Engine;
 /// solid collider it meets (or a volume on <see cref="volumeMask"/>, such as a person's), other
 /// than the followed object's own, shortens the arm at once, and the arm eases back out when the
 /// way clears. Because the cast stops the sphere where it first touches, the camera is never
-/// inside a wall or a car.
+/// inside a wall or a car. A post (a lamp, a trunk, a sign's pole: no wider than
+/// <see cref="postWidth"/> across the ground) hides too little to be worth a jump: the arm looks
+/// past it, and stops short of it only when the camera would otherwise sit in it.
 /// </summary>
 [Serializable]
 public sealed class CameraBoom
@@ -21,6 +23,9 @@ public sealed class CameraBoom
 
     /// <summary>Radius kept free around the camera; larger than the near clip plane.</summary>
     public float clearance = 0.35f;
+
+    /// <summary>Widest solid, in metres across the ground on both sides, that counts as a post.</summary>
+    public float postWidth = 0.5f;
 
     /// <summary>How fast a shortened arm grows back, as a fraction of the gap per second.</summary>
     public float easeOutRate = 3f;
@@ -71,7 +76,7 @@ public sealed class CameraBoom
         {
             var c = hit.collider;
             var layerBlocks = LayerMask.Contains(c.isTrigger ? volumeMask : obstructionMask, c.gameObject.layer);
-            if (!layerBlocks || (own is not null && c.transform.IsChildOf(own)))
+            if (!layerBlocks || (own is not null && c.transform.IsChildOf(own)) || SeenPast(c, hit.distance, wanted))
             {
                 continue;
             }
@@ -80,5 +85,19 @@ public sealed class CameraBoom
         }
 
         return wanted;
+    }
+
+    // The ball first touches a post at the distance given and is clear of it again once it has
+    // moved on by its own width and the post's: short of that, the camera would be in the post.
+    private bool SeenPast(Collider c, float distance, float wanted)
+    {
+        if (c.isTrigger)
+        {
+            return false;
+        }
+
+        var size = c.bounds.size;
+        var across = MathF.Max(size.X, size.Z);
+        return across <= postWidth && distance + (2f * clearance) + across < wanted;
     }
 }

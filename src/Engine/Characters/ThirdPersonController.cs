@@ -60,8 +60,14 @@ public sealed class ThirdPersonController : Component
 
     public Vector3 planarVelocity => _velocity;
 
-    /// <summary>Every hit taken, in order, for the HUD and for tests.</summary>
-    public List<Damage> damageTaken { get; } = new();
+    /// <summary>Hits <see cref="damageTaken"/> keeps; a character healed again and again takes hits without end.</summary>
+    public const int DamageHistory = 64;
+
+    /// <summary>The latest hits taken, oldest first, at most <see cref="DamageHistory"/> of them, for the HUD and for tests.</summary>
+    public List<Damage> damageTaken { get; } = new(DamageHistory);
+
+    /// <summary>Every hit taken since the character was made.</summary>
+    public int hitsTaken { get; private set; }
 
     public event Action<Damage>? damaged;
 
@@ -119,7 +125,13 @@ public sealed class ThirdPersonController : Component
             return;
         }
 
+        if (damageTaken.Count == DamageHistory)
+        {
+            damageTaken.RemoveAt(0);
+        }
+
         damageTaken.Add(damage);
+        hitsTaken++;
         currentHealth = MathF.Max(0f, currentHealth - damage.damageValue);
         if (damage.hitReaction)
         {

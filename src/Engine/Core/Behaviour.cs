@@ -8,10 +8,9 @@ namespace BladeDistrict.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal readonly List<DelayedCall> Invokes = new(0);
+    // Room for the few calls a behaviour keeps pending, made with it, so its first calls in play grow nothing.
+    internal readonly List<DelayedCall> Invokes = new(4);
 
-    // Methods named in delayed calls, bound to this behaviour once each.
-    internal Dictionary<string, Action>? BoundCalls;
     internal readonly List<Coroutine> Routines = new(0);
 
     /// <summary>Calls the named parameterless method of this behaviour after <paramref name="time"/> seconds of game time.</summary>
@@ -75,7 +74,18 @@ public abstract class Behaviour : Component
     internal bool HasMethod(string methodName) => MethodResolver.Has(this, methodName);
 
     /// <summary>Calls a parameterless method by name now, through the host's error handling.</summary>
-    internal void CallByName(string methodName) => Host.Guarded(this, methodName, MethodResolver.Resolve(this, methodName));
+    internal void CallByName(string methodName)
+    {
+        var call = MethodResolver.Call(this, methodName);
+        try
+        {
+            call(this);
+        }
+        catch (Exception ex)
+        {
+            Host.ReportException(this, methodName, ex);
+        }
+    }
 
     public void StopAllCoroutines()
     {

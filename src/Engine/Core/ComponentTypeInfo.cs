@@ -13,6 +13,10 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        if (type.IsSubclassOf(typeof(Behaviour)))
+        {
+            MethodResolver.BindAll(type, Calls);
+        }
     }
 
     public bool HasUpdate { get; }
@@ -20,6 +24,9 @@ internal sealed class ComponentTypeInfo
     public bool HasFixedUpdate { get; }
 
     public bool HasLateUpdate { get; }
+
+    /// <summary>The type's methods named in delayed calls and clip events, bound once for every behaviour of the type.</summary>
+    public ConcurrentDictionary<string, Action<Behaviour>> Calls { get; } = new(StringComparer.Ordinal);
 
     public static ComponentTypeInfo For(Type type) => s_cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 

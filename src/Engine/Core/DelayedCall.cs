@@ -10,7 +10,7 @@ internal sealed class DelayedCall
 
     public string MethodName { get; private set; } = string.Empty;
 
-    public Action Action { get; private set; } = null!;
+    public Action<Behaviour> Action { get; private set; } = null!;
 
     public double Due { get; set; }
 
@@ -20,7 +20,7 @@ internal sealed class DelayedCall
 
     public bool Cancelled { get; set; }
 
-    public DelayedCall Arm(Behaviour owner, string methodName, Action action, double due, float repeatRate, bool repeating)
+    public DelayedCall Arm(Behaviour owner, string methodName, Action<Behaviour> action, double due, float repeatRate, bool repeating)
     {
         Owner = owner;
         MethodName = methodName;

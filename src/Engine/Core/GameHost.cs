@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly List<(EngineObject Target, double Due)> _delayedRemovals = new();
     private readonly List<EngineObject> _removals = new();
+    private readonly List<PrefabPool> _rehearsals = new();
     private readonly HashSet<(int, string)> _reported = new();
     private bool _quitDone;
 
@@ -139,16 +140,24 @@ public sealed class GameHost : IDisposable
     public void Step(float deltaTime)
     {
         t_current = this;
+        var probe = AllocationProbe.Active;
 
         // 1. Input.
+        probe?.Enter();
         Input.BeginFrame(deltaTime);
         InputSource?.Sample(Input);
         Input.EndSample();
+        probe?.Exit(this, "Input");
 
         Time.BeginFrame(deltaTime);
 
         // 2. Fixed steps.
         Lifecycle.RunPendingStarts();
+        if (_rehearsals.Count > 0)
+        {
+            RunRehearsals();
+        }
+
         var steps = 0;
         var fixedDt = Time.fixedDeltaTime;
         while (Time.FixedAccumulator >= fixedDt - 1e-9 && steps < MaxFixedStepsPerFrame)
@@ -161,7 +170,9 @@ public sealed class GameHost : IDisposable
                 Lifecycle.RunFixedUpdate();
                 foreach (var s in Systems())
                 {
+                    probe?.Enter();
                     s.FixedStep(fixedDt);
+                    probe?.Exit(s, nameof(EngineSystem.FixedStep));
                 }
             }
             finally
@@ -183,7 +194,9 @@ public sealed class GameHost : IDisposable
         var dt = Time.deltaTime;
         foreach (var s in Systems())
         {
+            probe?.Enter();
             s.AfterUpdate(dt);
+            probe?.Exit(s, nameof(EngineSystem.AfterUpdate));
         }
 
         // 4. Delayed calls and routines.
@@ -194,17 +207,44 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunLateUpdate();
         foreach (var s in Systems())
         {
+            probe?.Enter();
             s.AfterLateUpdate(dt, Time.unscaledDeltaTime);
+            probe?.Exit(s, nameof(EngineSystem.AfterLateUpdate));
         }
 
+        probe?.Enter();
         Ads.Tick(Time.unscaledDeltaTime);
+        probe?.Exit(Ads, nameof(AdMediation.Tick));
 
         // 6. Removals and scene loads; what the frame wrote to the store goes to disk.
+        probe?.Enter();
         FlushRemovals();
         Scenes.EndOfFrame();
         Lifecycle.Sweep();
         Registry.Compact();
         Store.SaveIfChanged(Time.unscaledTime);
+        probe?.Exit(this, "EndOfFrame");
+    }
+
+    internal void QueueRehearsal(PrefabPool pool)
+    {
+        if (!_rehearsals.Contains(pool))
+        {
+            _rehearsals.Add(pool);
+        }
+    }
+
+    private void RunRehearsals()
+    {
+        var probe = AllocationProbe.Active;
+        probe?.Enter();
+        for (var i = 0; i < _rehearsals.Count; i++)
+        {
+            _rehearsals[i].Rehearse();
+        }
+
+        _rehearsals.Clear();
+        probe?.Exit(this, "rehearsals");
     }
 
     // Creation.

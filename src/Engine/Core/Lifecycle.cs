@@ -7,13 +7,22 @@ namespace BladeDistrict.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
+    /// <summary>
+    /// Room the per-frame lists are made with: a full street runs well over a thousand handlers, and
+    /// a list grown the first time play brings that many (a police pair stepping out) allocates in
+    /// that frame. A bigger scene still grows them, once.
+    /// </summary>
+    public const int PresizedHandlers = 2048;
+
+    private const int PresizedStarts = 256;
+
     private readonly GameHost _host;
     private readonly List<Component> _pendingWake = new();
-    private List<Component> _pendingStart = new();
-    private List<Component> _startBuffer = new();
-    private readonly List<Component?> _updates = new();
-    private readonly List<Component?> _fixedUpdates = new();
-    private readonly List<Component?> _lateUpdates = new();
+    private List<Component> _pendingStart = new(PresizedStarts);
+    private List<Component> _startBuffer = new(PresizedStarts);
+    private readonly List<Component?> _updates = new(PresizedHandlers);
+    private readonly List<Component?> _fixedUpdates = new(PresizedHandlers);
+    private readonly List<Component?> _lateUpdates = new(PresizedHandlers);
     private bool _needsSweep;
     private int _deferDepth;
 
@@ -68,7 +77,7 @@ internal sealed class Lifecycle
         }
 
         c.Awoken = true;
-        _host.Guarded(c, nameof(Component.Awake), c.Awake);
+        Call(c, Handler.Awake);
         if (c.IsDestroyed || !c.enabled || !c.gameObject.activeInHierarchy)
         {
             return;
@@ -80,17 +89,7 @@ internal sealed class Lifecycle
     private void Enable(Component c)
     {
         c.Live = true;
-        try
-        {
-            // Called directly rather than through a delegate: objects switched on and off many times
-            // a second (lamps, arrow frames) would otherwise allocate on every switch.
-            c.OnEnable();
-        }
-        catch (Exception ex)
-        {
-            _host.ReportException(c, nameof(Component.OnEnable), ex);
-        }
-
+        Call(c, Handler.OnEnable);
         if (!c.Started && !c.StartQueued && c.Live)
         {
             c.StartQueued = true;
@@ -101,15 +100,7 @@ internal sealed class Lifecycle
     private void Disable(Component c)
     {
         c.Live = false;
-        try
-        {
-            c.OnDisable();
-        }
-        catch (Exception ex)
-        {
-            _host.ReportException(c, nameof(Component.OnDisable), ex);
-        }
-
+        Call(c, Handler.OnDisable);
     }
 
     public void OnObjectActivated(Component c)
@@ -179,7 +170,7 @@ internal sealed class Lifecycle
                 }
 
                 c.Started = true;
-                _host.Guarded(c, nameof(Component.Start), c.Start);
+                Call(c, Handler.Start);
                 Register(c);
             }
 
@@ -212,20 +203,27 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunFixedUpdate() => Run(_fixedUpdates, Phase.Fixed);
+    public void RunFixedUpdate() => Run(_fixedUpdates, Handler.FixedUpdate);
 
-    public void RunUpdate() => Run(_updates, Phase.Update);
+    public void RunUpdate() => Run(_updates, Handler.Update);
 
-    public void RunLateUpdate() => Run(_lateUpdates, Phase.Late);
+    public void RunLateUpdate() => Run(_lateUpdates, Handler.LateUpdate);
 
-    private enum Phase
+    private enum Handler
     {
-        Fixed,
+        Awake,
+        OnEnable,
+        Start,
+        FixedUpdate,
         Update,
-        Late,
+        LateUpdate,
+        OnDisable,
+        OnDestroy,
     }
 
-    private void Run(List<Component?> list, Phase phase)
+    private static readonly string[] s_handlerNames = Enum.GetNames<Handler>();
+
+    private void Run(List<Component?> list, Handler handler)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -236,25 +234,54 @@ internal sealed class Lifecycle
                 continue;
             }
 
-            try
+            Call(c, handler);
+        }
+    }
+
+    // Handlers are called directly rather than through a delegate: objects switched on and off many
+    // times a second (lamps, arrow frames) and pooled objects woken in play would otherwise allocate
+    // a delegate on every call.
+    private void Call(Component c, Handler handler)
+    {
+        var probe = AllocationProbe.Active;
+        probe?.Enter();
+        try
+        {
+            switch (handler)
             {
-                switch (phase)
-                {
-                    case Phase.Fixed:
-                        c.FixedUpdate();
-                        break;
-                    case Phase.Update:
-                        c.Update();
-                        break;
-                    default:
-                        c.LateUpdate();
-                        break;
-                }
+                case Handler.Awake:
+                    c.Awake();
+                    break;
+                case Handler.OnEnable:
+                    c.OnEnable();
+                    break;
+                case Handler.Start:
+                    c.Start();
+                    break;
+                case Handler.FixedUpdate:
+                    c.FixedUpdate();
+                    break;
+                case Handler.Update:
+                    c.Update();
+                    break;
+                case Handler.LateUpdate:
+                    c.LateUpdate();
+                    break;
+                case Handler.OnDisable:
+                    c.OnDisable();
+                    break;
+                default:
+                    c.OnDestroy();
+                    break;
             }
-            catch (Exception ex)
-            {
-                _host.ReportException(c, phase switch { Phase.Fixed => "FixedUpdate", Phase.Update => "Update", _ => "LateUpdate" }, ex);
-            }
+        }
+        catch (Exception ex)
+        {
+            _host.ReportException(c, s_handlerNames[(int)handler], ex);
+        }
+        finally
+        {
+            probe?.Exit(c, s_handlerNames[(int)handler]);
         }
     }
 
@@ -273,7 +300,7 @@ internal sealed class Lifecycle
 
         if (c.Awoken)
         {
-            _host.Guarded(c, nameof(Component.OnDestroy), c.OnDestroy);
+            Call(c, Handler.OnDestroy);
         }
 
         if (c is Behaviour b)

@@ -54,6 +54,18 @@ public sealed class LogBook
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
+    /// <summary>
+    /// Text from outside the game (a saved key, a link) as part of one log line: control
+    /// characters as '?', cut at <paramref name="limit"/> characters with its full length named.
+    /// </summary>
+    public static string Printable(string s, int limit)
+    {
+        var chars = s.Take(limit).Select(c => char.IsControl(c) ? '?' : c).ToArray();
+        return s.Length <= limit
+            ? new string(chars)
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{new string(chars)}... ({s.Length:N0} characters)");
+    }
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);

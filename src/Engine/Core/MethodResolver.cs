@@ -10,15 +10,53 @@ internal static class MethodResolver
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_cache = new();
 
-    public static Action Resolve(Behaviour target, string methodName)
+    /// <summary>
+    /// A call of the named method on any behaviour of the target's type, taking the behaviour as
+    /// its argument. It is made once per type and name for the whole process, so a behaviour's first
+    /// delayed call (an officer fresh out of a pool, a car's first hold) binds nothing of its own.
+    /// </summary>
+    public static Action<Behaviour> Call(Behaviour target, string methodName)
+    {
+        var calls = target.TypeInfo.Calls;
+        return methodName is not null && calls.TryGetValue(methodName, out var call) ? call : calls.GetOrAdd(methodName!, Bind(target, methodName!));
+    }
+
+    // Apart from the lookup above, so the closure it may build is not made on every lookup.
+    private static Action<Behaviour> Bind(Behaviour target, string methodName)
     {
         var method = Find(target, methodName);
-        if (method.ReturnType == typeof(void))
-        {
-            return method.CreateDelegate<Action>(target);
-        }
+        return method.ReturnType == typeof(void)
+            ? (Action<Behaviour>)s_open.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!
+            : b => method.Invoke(b, null);
+    }
 
-        return () => method.Invoke(target, null);
+    /// <summary>
+    /// Binds every parameterless method a behaviour type declares below <see cref="Behaviour"/>, once
+    /// per type when its first component is made (while a scene loads, for the types a scene
+    /// builds), so the first delayed call of a method in play (a car's first release from a hold,
+    /// minutes in) binds nothing then. The most derived declaration of a name wins, as a lookup by name finds it.
+    /// </summary>
+    internal static void BindAll(Type type, ConcurrentDictionary<string, Action<Behaviour>> into)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (method.ReturnType == typeof(void) && method.GetParameters().Length == 0 && !method.IsGenericMethodDefinition && !method.IsSpecialName && !into.ContainsKey(method.Name))
+                {
+                    into.TryAdd(method.Name, (Action<Behaviour>)s_open.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!);
+                }
+            }
+        }
+    }
+
+    private static readonly MethodInfo s_open = typeof(MethodResolver).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Action<Behaviour> Open<T>(MethodInfo method)
+        where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)(object)b);
     }
 
     public static bool Has(Behaviour target, string methodName) =>

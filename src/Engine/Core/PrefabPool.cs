@@ -37,6 +37,7 @@ public sealed class PrefabPool
     private readonly GameHost _host;
     private readonly Stack<PooledObject> _idle = new();
     private readonly List<PooledObject> _cooling = new();
+    private readonly List<PooledObject> _unrehearsed = new();
     private GameObject? _holder;
 
     public PrefabPool(GameHost host, Prefab template)
@@ -58,8 +59,13 @@ public sealed class PrefabPool
     /// <summary>Objects waiting to be taken, counting those returned this frame.</summary>
     public int Idle => _idle.Count + _cooling.Count;
 
-    /// <summary>Builds objects until <paramref name="count"/> wait idle; for scene loads, not for a frame of play.</summary>
-    public void Warm(int count)
+    /// <summary>
+    /// Builds objects until <paramref name="count"/> wait idle; for scene loads, not for a frame of
+    /// play. With <paramref name="rehearse"/> they also live their first wake on the next frame (see
+    /// <see cref="Rehearse"/>): for objects whose Awake, OnEnable and Start do nothing a moment's
+    /// life elsewhere could harm, and whose <see cref="IPooled"/> resets put back all that Start set up.
+    /// </summary>
+    public void Warm(int count, bool rehearse = false)
     {
         PurgeRemoved();
         var built = new List<PooledObject>();
@@ -74,6 +80,47 @@ public sealed class PrefabPool
         {
             _idle.Push(built[i]);
         }
+
+        if (rehearse && built.Count > 0)
+        {
+            _unrehearsed.AddRange(built);
+            _host.QueueRehearsal(this);
+        }
+    }
+
+    /// <summary>
+    /// A warmed object's first life, of no length, on the first frame after the warm, once that
+    /// frame's Starts have run and before anything else in it: switched on (Awake, OnEnable, Start,
+    /// with the scene complete around it), then off again and back among the idle ones. What a first
+    /// wake builds (caches, bodies in the physics, bound calls, a path) is built then, not in the
+    /// frame of play that first takes it, which then takes it as it takes a reused one. Nothing else
+    /// runs in between, so no lookup or contact sees it; an object taken before its rehearsal came
+    /// wakes in play as a fresh one.
+    /// </summary>
+    internal void Rehearse()
+    {
+        // The holder comes on for the while: the idle objects under it are each switched off, so
+        // only those rehearsing wake. They wake all at once, as many as could be out together, so
+        // what the physics keeps for them (bodies, shapes, its tree) reaches that size here too.
+        var holder = Holder().gameObject;
+        holder.SetActive(true);
+        _unrehearsed.RemoveAll(item => !item || !item.gameObject || item.Used || item.Out || item.transform.parent != holder.transform);
+        foreach (var item in _unrehearsed)
+        {
+            item.gameObject.SetActive(true);
+        }
+
+        _host.Lifecycle.RunPendingStarts();
+        foreach (var item in _unrehearsed)
+        {
+            item.gameObject.SetActive(false);
+            item.CancelInvokes(_host);
+            item.Restore();
+            item.Used = true;
+        }
+
+        holder.SetActive(false);
+        _unrehearsed.Clear();
     }
 
     /// <summary>An object from the pool, switched on at the pose under the parent; one is built if none waits.</summary>
@@ -336,6 +383,15 @@ public sealed class PooledObject : Component
                 continue;
             }
 
+            // One handed back before its Start ran starts on this outing, as a fresh one does: told
+            // it was taken again as well, it would begin what Start begins twice (a gun's fire cycle).
+            if (taken && !c.Started)
+            {
+                continue;
+            }
+
+            var probe = AllocationProbe.Active;
+            probe?.Enter();
             try
             {
                 if (taken)
@@ -350,6 +406,10 @@ public sealed class PooledObject : Component
             catch (Exception ex)
             {
                 Host.ReportException(c, taken ? nameof(IPooled.OnTakenFromPool) : nameof(IPooled.OnReturnedToPool), ex);
+            }
+            finally
+            {
+                probe?.Exit(c, taken ? nameof(IPooled.OnTakenFromPool) : nameof(IPooled.OnReturnedToPool));
             }
         }
     }

@@ -13,16 +13,27 @@ public sealed class Scheduler
     // A little slack so a delay of 2 s fires on the frame the clock reaches 2 s despite float steps.
     private const double Slack = 1e-5;
 
+    /// <summary>
+    /// Call records made with the host: a full street keeps a few hundred calls pending (every lamp,
+    /// gun and siren re-arms itself), and the first time play reached a new number of them would
+    /// otherwise make the records then. A busier scene still grows them.
+    /// </summary>
+    public const int PresizedCalls = 512;
+
     private readonly GameHost _host;
-    private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _calls = new();
+    private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _calls = new(PresizedCalls * 2);
     private readonly List<Coroutine> _routines = new();
-    private readonly Stack<DelayedCall> _spare = new();
+    private readonly Stack<DelayedCall> _spare = new(PresizedCalls);
     private long _seq;
     private int _liveCalls;
 
     internal Scheduler(GameHost host)
     {
         _host = host;
+        for (var i = 0; i < PresizedCalls; i++)
+        {
+            _spare.Push(new DelayedCall());
+        }
     }
 
     /// <summary>Delayed calls that are still pending.</summary>
@@ -53,7 +64,7 @@ public sealed class Scheduler
             return;
         }
 
-        var action = Resolved(owner, methodName);
+        var action = MethodResolver.Call(owner, methodName);
         if (repeating && !(repeatRate > 0f && float.IsFinite(repeatRate)))
         {
             throw new ArgumentOutOfRangeException(nameof(repeatRate), $"{owner.GetType().Name} on '{owner.name}': InvokeRepeating('{methodName}') needs a repeat rate above 0, got {repeatRate}.");
@@ -108,7 +119,20 @@ public sealed class Scheduler
                 _liveCalls--;
             }
 
-            _host.Guarded(call.Owner, call.MethodName, call.Action);
+            var probe = AllocationProbe.Active;
+            probe?.Enter();
+            try
+            {
+                call.Action(call.Owner);
+            }
+            catch (Exception ex)
+            {
+                _host.ReportException(call.Owner, call.MethodName, ex);
+            }
+            finally
+            {
+                probe?.Exit(call.Owner, call.MethodName);
+            }
             if (!call.Repeating)
             {
                 Spare(call);
@@ -121,19 +145,6 @@ public sealed class Scheduler
     {
         call.Clear();
         _spare.Push(call);
-    }
-
-    /// <summary>The behaviour's method of that name, bound once per behaviour and name.</summary>
-    private static Action Resolved(Behaviour owner, string methodName)
-    {
-        owner.BoundCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (!owner.BoundCalls.TryGetValue(methodName, out var action))
-        {
-            action = MethodResolver.Resolve(owner, methodName);
-            owner.BoundCalls[methodName] = action;
-        }
-
-        return action;
     }
 
     internal Coroutine? StartRoutine(Behaviour owner, IEnumerator routine, string? methodName)
@@ -203,6 +214,8 @@ public sealed class Scheduler
     private void Advance(Coroutine co)
     {
         bool more;
+        var probe = AllocationProbe.Active;
+        probe?.Enter();
         try
         {
             more = co.Routine.MoveNext();
@@ -212,6 +225,10 @@ public sealed class Scheduler
             co.Finish();
             _host.ReportException(co.Owner, co.MethodName ?? "routine", ex);
             return;
+        }
+        finally
+        {
+            probe?.Exit(co.Owner, co.MethodName ?? "routine");
         }
 
         if (!more)

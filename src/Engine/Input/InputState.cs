@@ -91,6 +91,9 @@ public sealed class InputState
     /// <summary>A gamepad stick moved this frame: prompts switch to the gamepad as for a button.</summary>
     public void NotePadMoved() => _padMoved = true;
 
+    /// <summary>Whether a source noted a stick moving this frame (<see cref="NotePadMoved"/>).</summary>
+    public bool padMoved => _padMoved;
+
     public void AddScroll(float notches) => mouseScrollDelta += new Vector2(0, notches);
 
     /// <summary>An analogue value for an axis this frame (a gamepad stick, the on-screen joystick), -1 to 1.</summary>

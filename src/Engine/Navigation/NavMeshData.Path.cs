@@ -9,9 +9,11 @@ public sealed partial class NavMeshData
     private readonly int[] _stamp;
     private readonly int[] _cameFrom;
     private readonly Vector2[] _entry;
-    private readonly PriorityQueue<int, float> _open = new();
-    private readonly List<int> _corridor = new();
-    private readonly List<(Vector2 Left, Vector2 Right, int Tri)> _portals = new();
+    // Sized for the mesh when it is built: a search's lists grow with the longest path yet, and an
+    // officer's first chase across the district would otherwise grow them in that frame.
+    private readonly PriorityQueue<int, float> _open;
+    private readonly List<int> _corridor;
+    private readonly List<(Vector2 Left, Vector2 Right, int Tri)> _portals;
     private int _query;
 
     /// <summary>

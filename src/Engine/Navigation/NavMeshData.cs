@@ -66,6 +66,10 @@ public sealed partial class NavMeshData
         _stamp = new int[triangleCount];
         _cameFrom = new int[triangleCount];
         _entry = new Vector2[triangleCount];
+        _open = new PriorityQueue<int, float>(triangleCount);
+        _corridor = new List<int>(triangleCount);
+        _found.Items.Capacity = triangleCount; // a chase's widening look can take in much of the mesh
+        _portals = new List<(Vector2 Left, Vector2 Right, int Tri)>(triangleCount + 1);
     }
 
     public int triangleCount => Triangles.Length / 3;

@@ -4,21 +4,25 @@ namespace BladeDistrict.Engine;
 
 /// <summary>
 /// A contact as seen from one side: everything here describes the other object. The same object is
-/// handed out on every report of a contact and refreshed each step, so copy what you need to keep.
+/// handed out on every report of a contact and refreshed each step, and once the contact has ended
+/// it describes a later one, so copy what you need to keep.
 /// </summary>
 public sealed class Collision
 {
     private readonly ContactPair _pair;
     private readonly bool _flip;
 
-    internal Collision(Collider other, ContactPair pair, bool flip)
+    internal Collision(Collider? other, ContactPair pair, bool flip)
     {
-        collider = other;
+        collider = other!;
         _pair = pair;
         _flip = flip;
     }
 
-    public Collider collider { get; }
+    public Collider collider { get; private set; }
+
+    /// <summary>Points the view at another contact's other side, or lets go of it (null) while its pair waits for reuse.</summary>
+    internal void Repoint(Collider? other) => collider = other!;
 
     public GameObject gameObject => collider.gameObject;
 

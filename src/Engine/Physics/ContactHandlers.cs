@@ -78,6 +78,8 @@ internal static class ContactHandlers
                 continue;
             }
 
+            var probe = AllocationProbe.Active;
+            probe?.Enter();
             try
             {
                 switch (kind)
@@ -111,6 +113,10 @@ internal static class ContactHandlers
             catch (Exception ex)
             {
                 go.Host.ReportException(c, s_names[(int)kind], ex);
+            }
+            finally
+            {
+                probe?.Exit(c, s_names[(int)kind]);
             }
         }
     }

@@ -10,13 +10,28 @@ namespace BladeDistrict.Engine;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<long, ContactPair> _byKey = new();
-    private readonly List<ContactPair> _sorted = new();
-    private readonly List<ContactPair> _pendingExits = new();
-    private readonly List<ContactPair> _exits = new();
-    private readonly List<ContactPair> _live = new();
-    private readonly Stack<ContactPair> _spare = new();
+    /// <summary>
+    /// Pairs made with the world: a full street touches a few hundred pairs at once (people's and
+    /// cars' trigger volumes among each other), and the first step to reach a new number would
+    /// otherwise make them then. A busier one still grows them.
+    /// </summary>
+    public const int PresizedPairs = 512;
+
+    private readonly Dictionary<long, ContactPair> _byKey = new(PresizedPairs);
+    private readonly List<ContactPair> _sorted = new(PresizedPairs);
+    private readonly List<ContactPair> _pendingExits = new(PresizedPairs / 4);
+    private readonly List<ContactPair> _exits = new(PresizedPairs);
+    private readonly List<ContactPair> _live = new(PresizedPairs);
+    private readonly Stack<ContactPair> _spare = new(PresizedPairs);
     private int _stamp;
+
+    public ContactTracker()
+    {
+        for (var i = 0; i < PresizedPairs; i++)
+        {
+            _spare.Push(new ContactPair());
+        }
+    }
 
     public void BeginStep() => _stamp++;
 
@@ -35,13 +50,7 @@ internal sealed class ContactTracker
         if (!exists)
         {
             var p = _spare.Count > 0 ? _spare.Pop() : new ContactPair();
-            p.A = a;
-            p.B = b;
-            p.Key = key;
-            p.IsNew = true;
-            p.PointCount = 0;
-            p.ViewFromA = null;
-            p.ViewFromB = null;
+            p.Arm(a, b, key);
             slot = p;
             var at = BinarySearch(key);
             _sorted.Insert(~at, p);
@@ -95,10 +104,9 @@ internal sealed class ContactTracker
 
         foreach (var p in _exits)
         {
-            if (!_byKey.ContainsKey(p.Key) || _byKey[p.Key] != p)
+            if (!_byKey.TryGetValue(p.Key, out var current) || current != p)
             {
-                p.ViewFromA = null;
-                p.ViewFromB = null;
+                p.Release();
                 _spare.Push(p);
             }
         }

@@ -10,6 +10,13 @@ public static class PhysicsSettings
     /// <summary>Jitter bodies kept parked for reuse at most; past it a leaving body is removed outright.</summary>
     public const int SpareBodyLimit = 1024;
 
+    /// <summary>
+    /// Jitter bodies kept parked from the first step of each scene on: passers-by's colliders,
+    /// officers and grenades join and leave all the time, and the first moment more are in at once
+    /// than ever before would otherwise make a body in that frame.
+    /// </summary>
+    public const int ReservedBodies = 256;
+
     /// <summary>Colliders on bodies the trigger pass has room for before it grows its box lists.</summary>
     public const int BodyCollidersPresized = 512;
 

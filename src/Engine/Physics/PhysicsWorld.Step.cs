@@ -31,19 +31,31 @@ public sealed partial class PhysicsWorld
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _lastStepDt = dt;
         _stepCount++;
+
+        var probe = AllocationProbe.Active;
+        probe?.Enter();
         PullMovedTransforms(dt);
         EnsureJoints();
+        probe?.Exit(this, "poses in");
+        probe?.Enter();
         _world.Step(dt, false);
+        probe?.Exit(_world, nameof(_world.Step));
+        probe?.Enter();
         PushPosesToTransforms();
-
         _contacts.BeginStep();
         FindTriggerOverlaps();
         FindCollisions();
         var (exits, live) = _contacts.EndStep();
         var breaks = FindJointBreaks(dt);
+        probe?.Exit(this, "contacts");
         Deliver(exits, live);
         _contacts.AfterDelivery();
         DeliverJointBreaks(breaks);
+        if (_reserveDue)
+        {
+            MakeUpReserve();
+        }
+
         LastTotalMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // Jitter bodies of bodies and fixed colliders that left the world, parked (static, shapeless) for
     // the next to join: pooled objects switch on and off all the time, and a new Jitter body allocates.
-    private readonly Stack<JRigidBody> _spareBodies = new();
+    private readonly Stack<JRigidBody> _spareBodies = new(PhysicsSettings.SpareBodyLimit);
     private readonly List<Collider> _scratchColliders = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private float _lastStepDt = 0.02f;
@@ -44,6 +44,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         _rayPre = RayAccepts;
         _rayPostAll = RayCollect;
     }
+
+    // A scene's own colliders take the parked bodies while it builds; the reserve is made up on the
+    // first step after, so play starts with it whole.
+    private bool _reserveDue = true;
+
+    private void MakeUpReserve()
+    {
+        _reserveDue = false;
+        while (_spareBodies.Count < PhysicsSettings.ReservedBodies)
+        {
+            var body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            _spareBodies.Push(body);
+        }
+    }
+
+    protected internal override void SceneUnloaded(Scene scene) => _reserveDue = true;
 
     /// <summary>Physics runs after the other fixed-step systems have moved things.</summary>
     public override int Order => 100;

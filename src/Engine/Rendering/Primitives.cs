@@ -21,6 +21,15 @@ public static class Primitives
         return go;
     }
 
+    /// <summary>A part of a model: placed, turned and sized in its parent's own space.</summary>
+    public static GameObject Create(PrimitiveType type, string name, Material material, Transform parent, Vector3 localPosition, Vector3 scale, Quaternion? localRotation = null)
+    {
+        var go = Create(type, name, material, Vector3.Zero, scale, parent);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = localRotation ?? Quaternion.Identity;
+        return go;
+    }
+
     /// <summary>An object drawing any mesh (a merged block, a procedural prop).</summary>
     public static GameObject WithMesh(Mesh mesh, string name, Material material, Vector3 position, Transform? parent = null)
     {

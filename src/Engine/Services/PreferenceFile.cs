@@ -250,20 +250,8 @@ internal static class PreferenceFile
         }
     }
 
-    /// <summary>At most 60 characters, control characters shown as '?', for one log line.</summary>
-    internal static string Printable(string s)
-    {
-        var sb = new StringBuilder(Math.Min(s.Length, 61));
-        foreach (var c in s.Length > 60 ? s[..60] : s)
-        {
-            sb.Append(char.IsControl(c) ? '?' : c);
-        }
+    /// <summary>At most this many characters of a key or value go into a log line.</summary>
+    public const int LoggedLength = 60;
 
-        if (s.Length > 60)
-        {
-            sb.Append('…');
-        }
-
-        return sb.ToString();
-    }
+    internal static string Printable(string s) => LogBook.Printable(s, LoggedLength);
 }

@@ -72,12 +72,5 @@ public sealed class UrlOpener
     /// <summary>At most this many characters of an address go into a log line.</summary>
     public const int LoggedLength = 120;
 
-    /// <summary>The address as one short log line: control characters as '?', cut at <see cref="LoggedLength"/> with its full length named.</summary>
-    internal static string Printable(string s)
-    {
-        var chars = s.Take(LoggedLength).Select(c => char.IsControl(c) ? '?' : c).ToArray();
-        return s.Length <= LoggedLength
-            ? new string(chars)
-            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{new string(chars)}... ({s.Length:N0} characters)");
-    }
+    private static string Printable(string url) => LogBook.Printable(url, LoggedLength);
 }

@@ -7,6 +7,12 @@ namespace BladeDistrict.Engine;
 /// </summary>
 public sealed class Button : Selectable
 {
+    /// <summary>Key labels never shrink below this many pixels, so they stay legible on small windows.</summary>
+    public const float MinKeyLabelPixels = 14f;
+
+    /// <summary>The key label's size in reference pixels.</summary>
+    public const float KeyLabelSize = 17f;
+
     public readonly UiEvent onClick = new();
 
     public KeyCode key = KeyCode.None;

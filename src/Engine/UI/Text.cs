@@ -9,6 +9,11 @@ public sealed class Text : Graphic
 {
     public const float DefaultFontSize = 24f;
 
+    /// <summary>The plate's margin round the text, as fractions of the font size.</summary>
+    public const float PlatePadX = 0.45f;
+
+    public const float PlatePadY = 0.2f;
+
     public string text = string.Empty;
 
     public float fontSize = DefaultFontSize;

@@ -9,7 +9,8 @@ namespace BladeDistrict.Engine;
 /// Pointer rules: the top-most element under the pointer takes it (higher canvas order first,
 /// then later in the hierarchy); a graphic that catches the pointer hands it to the nearest widget
 /// on its object or above; a click fires when the button is released over the widget it went
-/// down on. A shortcut key clicks the top-most live, interactable button bound to it, once.
+/// down on. A shortcut key clicks the top-most live, interactable button bound to it, once, and
+/// no other button in that frame; a full-screen panel takes the keys from what lies beneath it.
 /// While a full-screen advertisement card is up, nothing underneath gets the pointer or keys.
 /// </summary>
 public sealed class UiSystem : EngineSystem
@@ -17,7 +18,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiElement> _elements = new();
     private readonly HashSet<KeyCode> _keysUsed = new();
-    private readonly HashSet<string> _actionsUsed = new(StringComparer.Ordinal);
+    private readonly HashSet<PadButton> _padsUsed = new();
 
     // A copy of the element list to walk while handlers add or remove elements; kept between presses.
     private readonly List<UiElement> _shortcutSnapshot = new();
@@ -337,6 +338,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>A full-screen advertisement card is up: it takes the pointer and the keys from the game's UI.</summary>
     private bool AdCovers => Host.Ads.InterstitialIndex >= 0 || Host.Ads.RewardedPlayingIndex >= 0;
 
+    // One press goes to one button: walking from the top-most element down, a button fires on a key
+    // or pad button of its own that went down this frame and that no button above it has taken,
+    // and takes every one of its inputs that went down. A full-screen element that catches the
+    // pointer (a panel's dimmed backdrop) takes the keys from everything drawn under it as it takes
+    // the pointer, so the pause panel's R restarts and reaches nothing on the HUD beneath.
     private void HandleShortcuts(InputState input)
     {
         if (!input.anyKeyDown)
@@ -345,27 +351,25 @@ public sealed class UiSystem : EngineSystem
         }
 
         _keysUsed.Clear();
-        _actionsUsed.Clear();
+        _padsUsed.Clear();
         var snapshot = _shortcutSnapshot;
         snapshot.Clear();
         snapshot.AddRange(_elements);
+        var screen = new Rect(0, 0, LayoutSize.X, LayoutSize.Y);
         for (var i = snapshot.Count - 1; i >= 0; i--)
         {
-            if (snapshot[i].component is not Button { interactable: true, isActiveAndEnabled: true } b)
+            var component = snapshot[i].component;
+            if (component is Graphic { raycastTarget: true, isActiveAndEnabled: true } && !snapshot[i].canvas.worldSpace && Covers(snapshot[i].rect, screen))
+            {
+                break;
+            }
+
+            if (component is not Button { interactable: true, isActiveAndEnabled: true } b || (b.action is { Length: > 0 } && b.actionHintOnly))
             {
                 continue;
             }
 
-            // One click per key (or action) a press: the top-most button bound to it takes it.
-            if (b.action is { Length: > 0 } action)
-            {
-                if (!b.actionHintOnly && input.GetActionDown(action) && _actionsUsed.Add(action))
-                {
-                    b.onClick.Invoke();
-                }
-            }
-            else if (b.key != KeyCode.None
-                && (input.GetKeyDown(b.key) || input.GetPadButtonDown(KeyNames.PadFor(b.key))) && _keysUsed.Add(b.key))
+            if (TakePress(input, b))
             {
                 b.onClick.Invoke();
             }
@@ -373,6 +377,41 @@ public sealed class UiSystem : EngineSystem
 
         snapshot.Clear();
     }
+
+    private static bool Covers(Rect r, Rect screen) =>
+        r.xMin <= screen.xMin && r.yMin <= screen.yMin && r.xMax >= screen.xMax && r.yMax >= screen.yMax;
+
+    // Whether the button has a fresh press of its own; if so its pressed inputs are taken.
+    private bool TakePress(InputState input, Button b)
+    {
+        var bindings = input.bindings;
+        if (b.action is { Length: > 0 } action)
+        {
+            if (!input.GetActionDown(action))
+            {
+                return false;
+            }
+
+            var fresh = false;
+            for (var slot = 0; slot < InputBindings.Slots; slot++)
+            {
+                fresh |= TakeKey(input, bindings.KeyAt(action, slot));
+            }
+
+            return TakePad(input, bindings.PadOf(action)) | fresh;
+        }
+
+        if (b.key == KeyCode.None)
+        {
+            return false;
+        }
+
+        return TakeKey(input, b.key) | TakePad(input, KeyNames.PadFor(b.key));
+    }
+
+    private bool TakeKey(InputState input, KeyCode key) => key != KeyCode.None && input.GetKeyDown(key) && _keysUsed.Add(key);
+
+    private bool TakePad(InputState input, PadButton pad) => pad != PadButton.None && input.GetPadButtonDown(pad) && _padsUsed.Add(pad);
 
     protected internal override void AfterLateUpdate(float dt, float unscaledDt) => Layout(Host.ScreenSize);
 

@@ -88,7 +88,7 @@ public class PlayerWeapons : Behaviour
         }
     }
 
-    private bool CanAct => isActiveAndEnabled && Time.timeScale > 0f && _hero is not { isDead: true } && _hero is not { inputEnabled: false };
+    private bool CanAct => isActiveAndEnabled && _hero is not { isDead: true } && _hero is not { inputEnabled: false };
 
     /// <summary>The grenade button: the throw pose, and the grenade leaves the hand at the swing.</summary>
     public void throwGrenade()

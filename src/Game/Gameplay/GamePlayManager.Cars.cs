@@ -73,14 +73,13 @@ public partial class GamePlayManager
             Debug.Log("enterCar: no car answered");
             if (player is not null && !player.activeSelf)
             {
-                ReturnToWalking(car); // a car that switched the player over and then went
+                SwitchToWalking(car); // a car that switched the player over and then went
             }
 
             return;
         }
 
-        var t = car!.transform;
-        var straight = car.GetComponent<StraightTraffic>();
+        var straight = car!.GetComponent<StraightTraffic>();
         if (straight is not null)
         {
             straight.enabled = false;
@@ -103,20 +102,12 @@ public partial class GamePlayManager
             body.isKinematic = false;
         }
 
-        mainCam?.SetActive(false);
-        player?.SetActive(false);
-        playerControls?.SetActive(false);
-        if (player is not null)
+        // A car that switched the player over itself has done this part already.
+        if (!isDriving)
         {
-            player.transform.SetParent(t, true);
-            player.transform.rotation = t.rotation;
+            SwitchToDriving(car);
         }
 
-        carCam?.SetActive(true);
-        carControls?.SetActive(true);
-        carCam?.GetComponent<CarCamera>()?.SetTarget(car);
-        enterCarBtn?.SetActive(false);
-        exitCarBtn?.SetActive(true);
         car.tag = "Player";
     }
 
@@ -136,30 +127,68 @@ public partial class GamePlayManager
             car.tag = "Traffic";
         }
 
-        ReturnToWalking(car);
+        SwitchToWalking(car);
     }
 
     private bool CanTakeOver(GameObject? car) =>
         car is not null && car.activeInHierarchy && car.CompareTag("Traffic") && car.GetComponent<CarController>() is not null
         && player is not null && !GameConstants.isLevelFail && player.GetComponent<ThirdPersonController>() is not { isDead: true };
 
-    private void ReturnToWalking(GameObject? car)
+    /// <summary>
+    /// Walking to driving: the fighter is put away and the on-foot camera and buttons give way to the
+    /// driving camera on <paramref name="vehicle"/>. A car carries the fighter as its child and brings
+    /// up the driving controls and the exit button; a ridden animal (<paramref name="carried"/> false)
+    /// shows buttons of its own and leaves the fighter where it stood, so an animal that is removed
+    /// cannot take the fighter with it.
+    /// </summary>
+    public void SwitchToDriving(GameObject vehicle, bool carried = true)
+    {
+        mainCam?.SetActive(false);
+        player?.SetActive(false);
+        playerControls?.SetActive(false);
+        if (carried && player is not null)
+        {
+            var t = vehicle.transform;
+            player.transform.SetParent(t, true);
+            player.transform.rotation = t.rotation;
+        }
+
+        carCam?.SetActive(true);
+        carCam?.GetComponent<CarCamera>()?.SetTarget(vehicle);
+        if (carried)
+        {
+            carControls?.SetActive(true);
+            enterCarBtn?.SetActive(false);
+            exitCarBtn?.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// Driving to walking: the fighter stands at <paramref name="standAt"/>, or beside the
+    /// <paramref name="vehicle"/> upright and facing its way, and the on-foot camera and buttons
+    /// come back.
+    /// </summary>
+    public void SwitchToWalking(GameObject? vehicle, Vector3? standAt = null)
     {
         mainCam?.SetActive(true);
         playerControls?.SetActive(true);
         if (player is not null)
         {
             var p = player.transform;
-            if (car is not null)
+            if (vehicle is not null)
             {
-                var r = car.transform.rotation;
+                var r = vehicle.transform.rotation;
                 p.rotation = Quaternion.Normalize(new Quaternion(0f, r.Y, 0f, r.W));
             }
 
             p.SetParent(null, true);
-            if (car is not null)
+            if (standAt is { } at)
             {
-                p.position = StepOutPoint(car);
+                p.position = at;
+            }
+            else if (vehicle is not null)
+            {
+                p.position = StepOutPoint(vehicle);
             }
 
             player.SetActive(true);
@@ -234,10 +263,6 @@ public partial class GamePlayManager
             activeCar.tag = "Traffic";
         }
 
-        ReturnToWalking(null);
-        if (player is not null)
-        {
-            player.transform.position = _lostAt;
-        }
+        SwitchToWalking(null, _lostAt);
     }
 }

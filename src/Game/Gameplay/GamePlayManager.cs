@@ -36,6 +36,9 @@ public partial class GamePlayManager : Behaviour
     public Text? rewardText;
     public GameObject? nextBtn;
     public GameObject[] arrow = [];
+
+    /// <summary>Chooses what <see cref="arrow"/> points at; destination points report to it.</summary>
+    public ObjectiveTracker? objective;
     public Text? kills;
     public GameObject? radialProgressBar;
     public GameObject? loadingBar;

@@ -51,8 +51,11 @@ public class Minimap : Behaviour
 
     public float cityHalfSize = 240f;
 
-    private readonly List<(Transform At, BlipKind Kind)> _police = new();
-    private readonly List<(float Distance, Vector3 At, BlipKind Kind)> _candidates = new();
+    /// <summary>Police cars and officers the lists have room for from the start: a five-star chase with every warm officer out.</summary>
+    public const int PresizedPolice = 256;
+
+    private readonly List<(Transform At, BlipKind Kind)> _police = new(PresizedPolice);
+    private readonly List<(float Distance, Vector3 At, BlipKind Kind)> _candidates = new(PresizedPolice);
     private readonly List<(BlipKind Kind, Vector2 At)> _shown = new();
     private float _scanLeft;
 

@@ -31,7 +31,14 @@ public class ObjectiveMarker : Behaviour
     /// <summary>Whose distance to the target is shown: the player's.</summary>
     public GamePlayManager? gpm;
 
+    /// <summary>Reference pixels kept between the arrow and a label moved aside, and between rings of places tried.</summary>
+    public const float LabelGap = 6f;
+
+    /// <summary>How many rings of places round the arrow a label tries before it stays where it was.</summary>
+    public const int LabelRings = 24;
+
     private int _metresShown = -1;
+    private readonly List<Rect> _keepClear = new();
 
     // The reading changes every few steps the player takes; each distance is written out once.
     private static readonly string?[] s_metres = new string?[4096];
@@ -121,14 +128,8 @@ public class ObjectiveMarker : Behaviour
         var head = cam.WorldToScreenPoint(top);
         var feet = cam.WorldToScreenPoint(world);
         var p = Place(eye, new Vector2(head.X, head.Y), new Vector2(feet.X, feet.Y), Host.ScreenSize, size);
-        pose = p;
-        arrow.enabled = true;
-        rt.anchoredPosition = p.Centre / scale;
-        arrow.rotation = p.Rotation;
-
         if (distance is not null)
         {
-            distance.enabled = true;
             var from = gpm?.player is { } player ? player.transform.position : cam.transform.position;
             var metres = (int)MathF.Round(Vector3.Distance(world, from));
             if (metres != _metresShown)
@@ -136,12 +137,140 @@ public class ObjectiveMarker : Behaviour
                 _metresShown = metres;
                 distance.text = Metres(metres);
             }
+        }
 
-            var inward = p.AtEdge ? -new Vector2(MathF.Cos(p.Rotation * MathUtil.Deg2Rad), MathF.Sin(p.Rotation * MathUtil.Deg2Rad)) : new Vector2(0f, -1f);
-            if (distance.GetComponent<RectTransform>() is { } label)
+        Show(p);
+    }
+
+    /// <summary>
+    /// Puts the arrow at <paramref name="p"/> and its distance label beside it: on the side away
+    /// from the edge (over the arrow while it floats over the target), or, where that would cover
+    /// a piece of the HUD or leave the window, at the nearest place round the arrow that does not.
+    /// </summary>
+    public void Show(MarkerPose p)
+    {
+        if (arrow is null)
+        {
+            return;
+        }
+
+        var canvas = arrow.GetComponentInParent<Canvas>();
+        var scale = canvas?.scaleFactor ?? 1f;
+        var rt = arrow.GetComponent<RectTransform>()!;
+        pose = p;
+        arrow.enabled = true;
+        rt.anchoredPosition = p.Centre / scale;
+        arrow.rotation = p.Rotation;
+        if (distance is null || distance.GetComponent<RectTransform>() is not { } label)
+        {
+            return;
+        }
+
+        distance.enabled = true;
+        var inward = p.AtEdge ? -new Vector2(MathF.Cos(p.Rotation * MathUtil.Deg2Rad), MathF.Sin(p.Rotation * MathUtil.Deg2Rad)) : new Vector2(0f, -1f);
+        var plate = distance.plate ? new Vector2(Text.PlatePadX, Text.PlatePadY) * (distance.fontSize * 2f) : Vector2.Zero;
+        KeepClear(canvas);
+        var spot = LabelSpot(p.Centre, inward * rt.sizeDelta.X * scale, (label.sizeDelta + plate) * (scale * 0.5f), rt.sizeDelta.X * scale * 0.5f, LabelGap * scale, Host.ScreenSize, _keepClear);
+        label.anchoredPosition = spot / scale;
+    }
+
+    /// <summary>
+    /// Where a label of half-size <paramref name="half"/> goes, as an offset in window pixels from
+    /// the arrow's centre: <paramref name="preferred"/> when that is on the screen and over none of
+    /// <paramref name="keepClear"/>; else the first free place on rings round the arrow (of
+    /// half-size <paramref name="arrowHalf"/>), nearest ring first and, on a ring, nearest the
+    /// preferred side first; <paramref name="preferred"/> if there is none.
+    /// </summary>
+    public static Vector2 LabelSpot(Vector2 centre, Vector2 preferred, Vector2 half, float arrowHalf, float gap, Vector2 screen, IReadOnlyList<Rect> keepClear)
+    {
+        if (Free(centre + preferred, half, screen, keepClear))
+        {
+            return preferred;
+        }
+
+        var start = preferred.LengthSquared() > 1e-8f ? MathF.Atan2(preferred.Y, preferred.X) : -MathF.PI / 2f;
+        var step = (half.Y * 2f) + gap;
+        for (var ring = 0; ring < LabelRings; ring++)
+        {
+            // Places on a ring about a label's height apart, so a gap the label fits in is not stepped over.
+            var radius = arrowHalf + half.X + gap + (ring * step);
+            var places = Math.Max(8, 2 * (int)MathF.Ceiling(MathF.PI * radius / step));
+            for (var k = 0; k < places; k++)
             {
-                label.anchoredPosition = inward * rt.sizeDelta.X;
+                // The preferred side first, then alternately either way round from it.
+                var turn = (k + 1) / 2 * (k % 2 == 1 ? 1 : -1) * (2f * MathF.PI / places);
+                var dir = new Vector2(MathF.Cos(start + turn), MathF.Sin(start + turn));
+                var clearX = MathF.Abs(dir.X) > 1e-4f ? (arrowHalf + half.X + gap) / MathF.Abs(dir.X) : float.MaxValue;
+                var clearY = MathF.Abs(dir.Y) > 1e-4f ? (arrowHalf + half.Y + gap) / MathF.Abs(dir.Y) : float.MaxValue;
+                var offset = dir * (MathF.Min(clearX, clearY) + (ring * step));
+                if (Free(centre + offset, half, screen, keepClear))
+                {
+                    return offset;
+                }
             }
+        }
+
+        return preferred;
+    }
+
+    private static bool Free(Vector2 at, Vector2 half, Vector2 screen, IReadOnlyList<Rect> keepClear)
+    {
+        var box = new Rect(at.X - half.X, at.Y - half.Y, half.X * 2f, half.Y * 2f);
+        if (box.x < 0f || box.y < 0f || box.xMax > screen.X || box.yMax > screen.Y)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < keepClear.Count; i++)
+        {
+            if (box.Overlaps(keepClear[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // What the HUD's other pieces cover as last laid out, at the most: a text with its plate, a
+    // button with the key plate under it.
+    private void KeepClear(Canvas? canvas)
+    {
+        _keepClear.Clear();
+        if (canvas is null || Host.FindSystem<UiSystem>() is not { } ui)
+        {
+            return;
+        }
+
+        var own = arrow!.transform;
+        var scale = canvas.scaleFactor;
+        var elements = ui.Elements;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.canvas != canvas || e.component.transform.IsChildOf(own))
+            {
+                continue;
+            }
+
+            var r = e.rect;
+            switch (e.component)
+            {
+                case Text t when t.text.Length == 0 || t.color.a <= 0f:
+                    continue;
+                case Text { plate: true } t:
+                    var pad = new Vector2(Text.PlatePadX, Text.PlatePadY) * (t.fontSize * scale);
+                    r = new Rect(r.x - pad.X, r.y - pad.Y, r.width + (pad.X * 2f), r.height + (pad.Y * 2f));
+                    break;
+                case Button b when b.KeyLabel.Length > 0:
+                    // Under a round or square button (inside a wide one), as wide as the label's letters at most.
+                    var size = MathF.Max(Button.MinKeyLabelPixels, Button.KeyLabelSize * scale);
+                    var wide = MathF.Max(r.width, (b.KeyLabel.Length + 1) * size);
+                    r = Rect.MinMax(r.center.X - (wide * 0.5f), r.y, r.center.X + (wide * 0.5f), r.yMax + (size * 1.5f));
+                    break;
+            }
+
+            _keepClear.Add(r);
         }
     }
 

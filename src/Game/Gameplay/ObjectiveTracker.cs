@@ -4,11 +4,11 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// On the gang levels the objective arrows point at the nearest gangster still standing; with
-/// nobody left to find they are hidden. Past the gang levels they keep to the destination point that
-/// last took them, and hide once it is gone; on a level with a work truck they point at the truck
-/// whenever the player is not driving it, since the bays take nothing else. Re-aimed twice a
-/// second, not every frame.
+/// The one owner of what the objective arrows point at. On the gang levels it is the nearest
+/// gangster still standing; with nobody left to find they are hidden. Past the gang levels it is the
+/// destination point that came on last (each tells it, <see cref="pointCameOn"/>), until that point
+/// is gone; on a level with a work truck it is the truck whenever the player is not driving it,
+/// since the bays take nothing else. Re-aimed twice a second; a point that comes on turns them at once.
 /// </summary>
 public class ObjectiveTracker : Behaviour
 {
@@ -23,8 +23,7 @@ public class ObjectiveTracker : Behaviour
     /// <summary>What the arrows point at now; null when there is nothing to find.</summary>
     public Transform? target { get; private set; }
 
-    // The level's work truck, if it has one, and the destination point the arrows keep to while
-    // they show the player the way to the truck.
+    // The level's work truck, if it has one, and the destination point that came on last.
     private GarbageTruck? _truck;
     private Transform? _destination;
 
@@ -40,6 +39,16 @@ public class ObjectiveTracker : Behaviour
         InvokeRepeating(nameof(Aim), 0.2f, 0.5f);
     }
 
+    /// <summary>
+    /// A destination point came on: the arrows turn to it at once, the newest; whether they show,
+    /// and whether the truck comes first, is the next aim's to say.
+    /// </summary>
+    public void pointCameOn(Transform point)
+    {
+        _destination = point;
+        TurnTo(point);
+    }
+
     public void Aim()
     {
         if (gpm?.player is not { } player)
@@ -48,23 +57,16 @@ public class ObjectiveTracker : Behaviour
             return;
         }
 
-        // Past the gang levels the destination points steer the arrows themselves.
+        // Past the gang levels the arrows keep to the destination point that came on last.
         if (gpm.catalog.GangLevel(GameConstants.activeLevel) is null)
         {
-            var aimed = GameConstants.activeMode == 1 ? gpm.arrow.Select(a => a.GetComponent<MyLookAt>()?.target ?? a.GetComponent<ObjectiveMarker>()?.target).FirstOrDefault(t => t != null) : null;
+            var open = GameConstants.activeMode == 1 && _destination != null && _destination.gameObject.activeInHierarchy ? _destination : null;
             if (_truck == null)
             {
-                Show(aimed != null && aimed.gameObject.activeInHierarchy ? aimed : null);
+                Show(open);
                 return;
             }
 
-            // A point that comes on turns the arrows to itself; remember it under the truck.
-            if (aimed != null && aimed != _truck.transform)
-            {
-                _destination = aimed;
-            }
-
-            var open = _destination != null && _destination.gameObject.activeInHierarchy ? _destination : null;
             var driving = gpm.isDriving && gpm.activeCar == _truck.gameObject;
             Show(open is not null && !driving && _truck.gameObject.activeInHierarchy ? _truck.transform : open);
             return;
@@ -96,7 +98,19 @@ public class ObjectiveTracker : Behaviour
         foreach (var arrow in gpm?.arrow ?? [])
         {
             arrow.SetActive(target is not null);
-            if (target is null)
+        }
+
+        if (target is not null)
+        {
+            TurnTo(target);
+        }
+    }
+
+    private void TurnTo(Transform target)
+    {
+        foreach (var arrow in gpm?.arrow ?? [])
+        {
+            if (arrow == null)
             {
                 continue;
             }
@@ -106,6 +120,7 @@ public class ObjectiveTracker : Behaviour
                 look.target = target;
             }
 
+            // The HUD's arrow marks its target on the screen rather than turning in the world.
             if (arrow.GetComponent<ObjectiveMarker>() is { } marker)
             {
                 marker.target = target;

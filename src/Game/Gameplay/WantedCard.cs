@@ -10,6 +10,9 @@ public class WantedCard : Behaviour
 {
     public const float ShowSeconds = 4.5f;
 
+    /// <summary>Its catalog's wanted table is the one the rating is worked out from.</summary>
+    public GamePlayManager? gpm;
+
     public GameObject? card;
     public Text? title;
     public Text? reason;
@@ -21,19 +24,29 @@ public class WantedCard : Behaviour
     public static string TitleFor(int stars) => stars == 1 ? "Wanted: 1 star" : $"Wanted: {stars} stars";
 
     /// <summary>
-    /// Why the rating reached <paramref name="stars"/> and what it sends, from the rating table and
-    /// the kill counts that met it (gangsters count among the people, as the rules count them).
+    /// Why the rating reached <paramref name="stars"/> and what it sends, from the rating table the
+    /// game runs on and the kill counts that met it (gangsters count among the people, as the rules
+    /// count them).
     /// </summary>
-    public static string ReasonFor(int stars, int civilianDeadCount, int policeDeadCount)
+    public static string ReasonFor(IReadOnlyList<WantedLevel> table, int stars, int civilianDeadCount, int policeDeadCount)
     {
-        var row = WantedLevel.Table.FirstOrDefault(r => r.Stars == stars);
+        WantedLevel? row = null;
+        foreach (var r in table)
+        {
+            if (r.Stars == stars)
+            {
+                row = r;
+                break;
+            }
+        }
+
         if (row is null)
         {
             return string.Empty;
         }
 
         var why = civilianDeadCount >= row.CivilianKills
-            ? $"{civilianDeadCount} people down"
+            ? civilianDeadCount == 1 ? "1 person down" : $"{civilianDeadCount} people down"
             : policeDeadCount == 1 ? "1 officer down" : $"{policeDeadCount} officers down";
         var cars = row.PoliceCars == 1 ? "a police car" : $"{row.PoliceCars} police cars";
         var swat = row.SwatCars switch
@@ -57,7 +70,7 @@ public class WantedCard : Behaviour
 
             if (reason is not null)
             {
-                reason.text = ReasonFor(stars, GameConstants.civilianDeadCount, GameConstants.policeDeadCount);
+                reason.text = ReasonFor((gpm?.catalog ?? ContentCatalog.Shipped).Wanted, stars, GameConstants.civilianDeadCount, GameConstants.policeDeadCount);
             }
 
             card?.SetActive(true);

@@ -7,7 +7,7 @@ namespace BladeDistrict.Game;
 /// "Start", "Finish", "End") fill the shared progress ring while the player stands inside, ten
 /// seconds for a full ring, and then cool down, complete or move the mission on. Contact spots
 /// ("stone", "roller", "sand") react to the player's body touching them. Every point but the
-/// player's own turns the objective arrows to itself when it comes on, so they show the newest.
+/// player's own tells the objective tracker when it comes on, so the arrows show the newest.
 /// </summary>
 public class DestinationPoint : Behaviour
 {
@@ -42,24 +42,7 @@ public class DestinationPoint : Behaviour
             return;
         }
 
-        foreach (var arrow in gpm.arrow)
-        {
-            if (arrow == null)
-            {
-                continue;
-            }
-
-            if (arrow.GetComponent<MyLookAt>() is { } look)
-            {
-                look.target = transform;
-            }
-
-            // The HUD's arrow marks its target on the screen rather than turning in the world.
-            if (arrow.GetComponent<ObjectiveMarker>() is { } marker)
-            {
-                marker.target = transform;
-            }
-        }
+        gpm.objective?.pointCameOn(transform);
     }
 
     protected override void OnTriggerEnter(Collider other)

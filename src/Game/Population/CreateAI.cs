@@ -7,7 +7,7 @@ namespace BladeDistrict.Game;
 /// The population spawner on the on-foot camera. Every 1.5 s of game time it puts cars of each
 /// police tier (police, then SWAT, then any further tier) on road nodes 200 to 250 m away that the
 /// camera cannot see, as many as the wanted rating's limits allow since the last reset, and tries
-/// to put one pedestrian of any kind on the navigation mesh within 100 m, away from other people
+/// to put one pedestrian of any kind on the walkable areas within 100 m, away from other people
 /// and vehicles.
 /// </summary>
 public class CreateAI : Behaviour
@@ -215,7 +215,8 @@ public class CreateAI : Behaviour
     {
         var eye = Eye();
         var spot = (eye is not null ? eye.transform.position : transform.position) + (Rng.insideUnitSphere * PedestrianRange);
-        if (!NavMesh.SamplePosition(spot, out var hit, PedestrianRange, NavMesh.AllAreas))
+        // Only where people walk: a spot on the cars' roads would leave a passer-by its agent cannot place.
+        if (!NavMesh.SamplePosition(spot, out var hit, PedestrianRange, NavAreas.OnFoot))
         {
             return;
         }

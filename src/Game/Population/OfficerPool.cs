@@ -21,7 +21,9 @@ public class OfficerPool : Behaviour
         for (var i = 0; i < tiers.Count; i++)
         {
             var pool = new PrefabPool(Host, PoliceForce.OfficerTemplate(tiers[i]));
-            pool.Warm(warm);
+            // Rehearsed: an officer's first wake (its renderers' looks, its body and target capsule
+            // joining the physics, its gun's bound calls) is then load, not the frame a pair steps out.
+            pool.Warm(warm, rehearse: true);
             _pools[i] = pool;
         }
     }

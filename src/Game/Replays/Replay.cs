@@ -4,7 +4,7 @@ using System.Text;
 
 namespace BladeDistrict.Game;
 
-/// <summary>One change of input on a frame: a key or button going down or up, the mouse, the scroll wheel, an axis, the screen, the window's focus or the frame time.</summary>
+/// <summary>One change of input on a frame: a key, mouse or gamepad button going down or up, a gamepad stick leaving or reaching its centre, the mouse, the scroll wheel, an axis, the screen, the window's focus or the frame time.</summary>
 public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, string Name, float A, float B);
 
 public enum ReplayEventKind
@@ -18,6 +18,8 @@ public enum ReplayEventKind
     AxisGone,
     Screen,
     Focus,
+    Pad,
+    Stick,
 }
 
 /// <summary>
@@ -121,6 +123,8 @@ public sealed class Replay
         ReplayEventKind.Axis => $"axis {Uri.EscapeDataString(e.Name)} {F(e.A)}",
         ReplayEventKind.AxisGone => $"axis {Uri.EscapeDataString(e.Name)} none",
         ReplayEventKind.Focus => e.A != 0 ? "focus in" : "focus out",
+        ReplayEventKind.Pad => $"pad {e.Name} {(e.A != 0 ? "down" : "up")}",
+        ReplayEventKind.Stick => e.A != 0 ? "stick moved" : "stick still",
         _ => $"screen {F(e.A)} {F(e.B)}",
     };
 
@@ -278,10 +282,14 @@ public sealed class Replay
         {
             case "dt" when p.Length == 3 && Num(p[2], out var dt) && dt >= 0:
                 return new ReplayEvent(f, ReplayEventKind.FrameTime, string.Empty, dt, 0);
-            case "key" when p.Length == 4 && Enum.TryParse<Engine.KeyCode>(p[2], ignoreCase: false, out var k) && k != Engine.KeyCode.None && p[3] is "down" or "up":
+            case "key" when p.Length == 4 && Enum.TryParse<Engine.KeyCode>(p[2], ignoreCase: false, out var k) && k != Engine.KeyCode.None && Enum.IsDefined(k) && p[3] is "down" or "up":
                 return new ReplayEvent(f, ReplayEventKind.Key, k.ToString(), p[3] == "down" ? 1 : 0, 0);
             case "button" when p.Length == 4 && p[2] is "0" or "1" or "2" && p[3] is "down" or "up":
                 return new ReplayEvent(f, ReplayEventKind.Button, p[2], p[3] == "down" ? 1 : 0, 0);
+            case "pad" when p.Length == 4 && Enum.TryParse<Engine.PadButton>(p[2], ignoreCase: false, out var pad) && pad != Engine.PadButton.None && Enum.IsDefined(pad) && p[3] is "down" or "up":
+                return new ReplayEvent(f, ReplayEventKind.Pad, pad.ToString(), p[3] == "down" ? 1 : 0, 0);
+            case "stick" when p.Length == 3 && p[2] is "moved" or "still":
+                return new ReplayEvent(f, ReplayEventKind.Stick, string.Empty, p[2] == "moved" ? 1 : 0, 0);
             case "mouse" when p.Length == 4 && Num(p[2], out var x) && Num(p[3], out var y):
                 return new ReplayEvent(f, ReplayEventKind.Mouse, string.Empty, x, y);
             case "scroll" when p.Length == 3 && Num(p[2], out var s):

@@ -5,15 +5,21 @@ using BladeDistrict.Engine;
 namespace BladeDistrict.Game;
 
 /// <summary>
-/// The input of one frame as a replay keeps it: held keys and buttons, the mouse, the axes a device
-/// reported, the screen size and the frame time. The recorder compares frames to write only the
+/// The input of one frame as a replay keeps it: held keys, mouse and gamepad buttons, a gamepad
+/// stick out of its centre, the mouse, the axes a device reported, the screen size and the frame time. The recorder compares frames to write only the
 /// changes; the player applies the changes to rebuild each frame.
 /// </summary>
 internal sealed class ReplayInputState
 {
     internal static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
 
+    internal static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+
     public readonly HashSet<KeyCode> Held = new();
+    public readonly HashSet<PadButton> Pads = new();
+
+    /// <summary>A gamepad stick is out of its centre: the device used last is the gamepad.</summary>
+    public bool StickMoved;
     public readonly bool[] Buttons = new bool[3];
     public readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
     public Vector2? Mouse;
@@ -54,6 +60,22 @@ internal sealed class ReplayInputState
                 _ = down ? Held.Add(key) : Held.Remove(key);
                 events.Add(new ReplayEvent(frame, ReplayEventKind.Key, key.ToString(), down ? 1 : 0, 0));
             }
+        }
+
+        foreach (var pad in PadButtons)
+        {
+            var down = input.GetPadButton(pad);
+            if (down != Pads.Contains(pad))
+            {
+                _ = down ? Pads.Add(pad) : Pads.Remove(pad);
+                events.Add(new ReplayEvent(frame, ReplayEventKind.Pad, pad.ToString(), down ? 1 : 0, 0));
+            }
+        }
+
+        if (input.padMoved != StickMoved)
+        {
+            StickMoved = input.padMoved;
+            events.Add(new ReplayEvent(frame, ReplayEventKind.Stick, string.Empty, StickMoved ? 1 : 0, 0));
         }
 
         for (var b = 0; b < 3; b++)
@@ -113,6 +135,13 @@ internal sealed class ReplayInputState
                 var key = Enum.Parse<KeyCode>(e.Name);
                 _ = e.A != 0 ? Held.Add(key) : Held.Remove(key);
                 break;
+            case ReplayEventKind.Pad:
+                var pad = Enum.Parse<PadButton>(e.Name);
+                _ = e.A != 0 ? Pads.Add(pad) : Pads.Remove(pad);
+                break;
+            case ReplayEventKind.Stick:
+                StickMoved = e.A != 0;
+                break;
             case ReplayEventKind.Button:
                 Buttons[int.Parse(e.Name, CultureInfo.InvariantCulture)] = e.A != 0;
                 break;
@@ -141,6 +170,16 @@ internal sealed class ReplayInputState
         foreach (var key in Keys)
         {
             input.SetKey(key, Held.Contains(key));
+        }
+
+        foreach (var pad in PadButtons)
+        {
+            input.SetPadButton(pad, Pads.Contains(pad));
+        }
+
+        if (StickMoved)
+        {
+            input.NotePadMoved();
         }
 
         for (var b = 0; b < 3; b++)

@@ -22,7 +22,7 @@ public class GoatRide : Behaviour
 
     protected override void Start()
     {
-        if (gpm?.player is not { } player || rider == null)
+        if (gpm?.player is null || rider == null)
         {
             return;
         }
@@ -35,16 +35,8 @@ public class GoatRide : Behaviour
             drive.canControl = true;
         }
 
-        player.SetActive(false);
         // The fighter's own buttons and hint would lie in the saddle; the goat's take their place.
-        gpm.playerControls?.SetActive(false);
-        gpm.mainCam?.SetActive(false);
-        if (gpm.carCam is { } cam)
-        {
-            cam.SetActive(true);
-            cam.GetComponent<CarCamera>()?.SetTarget(goat);
-        }
-
+        gpm.SwitchToDriving(goat, carried: false);
         buttons?.SetActive(true);
         _riding = true;
     }
@@ -69,16 +61,12 @@ public class GoatRide : Behaviour
     {
         _riding = false;
         buttons?.SetActive(false);
-        if (gpm?.player is not { } player)
+        if (gpm?.player is null)
         {
             return;
         }
 
         // On foot where the goat last stood, feet on the ground.
-        player.transform.position = _lastSeen with { Y = MathF.Max(0f, _lastSeen.Y - 0.5f) };
-        player.SetActive(true);
-        gpm.playerControls?.SetActive(true);
-        gpm.carCam?.SetActive(false);
-        gpm.mainCam?.SetActive(true);
+        gpm.SwitchToWalking(null, _lastSeen with { Y = MathF.Max(0f, _lastSeen.Y - 0.5f) });
     }
 }

@@ -58,15 +58,7 @@ public class CarTakeover : HeldCar
             _controller.canControl = true;
         }
 
-        gpm.mainCam?.SetActive(false);
-        gpm.player?.SetActive(false);
-        gpm.playerControls?.SetActive(false);
-        gpm.player?.transform.SetParent(transform, true);
-        gpm.carCam?.SetActive(true);
-        gpm.carControls?.SetActive(true);
-        gpm.carCam?.GetComponent<CarCamera>()?.SetTarget(carObject);
-        gpm.enterCarBtn?.SetActive(false);
-        gpm.exitCarBtn?.SetActive(true);
+        gpm.SwitchToDriving(carObject);
         gpm.activeCar = carObject;
         GameConstants.enterCarCheck = false;
     }

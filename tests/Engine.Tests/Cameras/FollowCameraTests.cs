@@ -126,7 +126,7 @@ public class FollowCameraTests
     public static TheoryData<string, Func<GameHost, GameObject>> Blockers => new()
     {
         { "wall", host => Solid(host, "wall", new Vector3(0, 5, -3), new Vector3(10, 10, 0.5f)) },
-        { "pole", host => Pole(host, new Vector3(0, 3, -3)) },
+        { "pillar", host => Pole(host, new Vector3(0, 3, -3), radius: 0.4f) },
         { "car", host => Car(host, new Vector3(0, 0.8f, -3.2f)) },
         { "person", host => Person(host, new Vector3(0, 0, -3)) },
     };
@@ -139,12 +139,12 @@ public class FollowCameraTests
         return go;
     }
 
-    private static GameObject Pole(GameHost host, Vector3 at)
+    private static GameObject Pole(GameHost host, Vector3 at, float radius = 0.1f)
     {
         var go = host.CreateObject("pole");
         go.transform.position = at;
         var c = go.AddComponent<CapsuleCollider>();
-        c.radius = 0.1f;
+        c.radius = radius;
         c.height = 6f;
         return go;
     }
@@ -193,6 +193,40 @@ public class FollowCameraTests
             Assert.True(easing < Vector3.Distance(open, Focus(cam)) - 0.5f, "the arm springs back at once instead of easing out");
             h.RunFor(3f);
             Assert.True(Vector3.Distance(open, cam.transform.position) < 0.05f, $"back at {cam.transform.position}, not {open}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    [InlineData(5f)]
+    public void A_thin_post_between_the_camera_and_the_player_is_seen_past_without_a_jump(float behind)
+    {
+        var (h, _, cam) = Rig(height: 2f);
+        using (h)
+        {
+            h.Frames(2);
+            var open = cam.transform.position;
+            Pole(h.Host, new Vector3(0, 3, -behind));
+            h.Frames(30);
+            Assert.True(Vector3.Distance(open, cam.transform.position) < 0.01f, $"a post {behind} m behind moved the camera from {open} to {cam.transform.position}");
+        }
+    }
+
+    [Fact]
+    public void A_post_where_the_camera_would_sit_keeps_it_just_in_front()
+    {
+        var (h, _, cam) = Rig(height: 2f);
+        using (h)
+        {
+            h.Frames(2);
+            var open = cam.transform.position;
+            var post = Pole(h.Host, new Vector3(0, 3, open.Z + 0.2f));
+            h.Frames(2);
+            var pos = cam.transform.position;
+            Assert.DoesNotContain(Physics.OverlapSphere(pos, cam.boom.clearance * 0.95f), c => c.gameObject == post);
+            Assert.True(pos.Z > open.Z && pos.Z < open.Z + 1.2f, $"camera at {pos}: not just in front of the post at z {post.transform.position.Z}");
+            Assert.True(pos.Y < open.Y + 0.3f, $"camera at {pos} rose over a post");
         }
     }
 

@@ -118,6 +118,25 @@ public class CharacterTests
     }
 
     [Fact]
+    public void A_character_healed_through_endless_hits_keeps_only_the_latest_and_counts_them_all()
+    {
+        var (h, player, _) = Player();
+        using (h)
+        {
+            var hits = Enumerable.Range(0, ThirdPersonController.DamageHistory * 3).Select(i => new Damage { damageValue = 1 + (i % 5) }).ToArray();
+            foreach (var hit in hits)
+            {
+                player.TakeDamage(hit);
+                player.Heal(100f);
+            }
+
+            Assert.Equal(hits.Length, player.hitsTaken);
+            Assert.Equal(hits[^ThirdPersonController.DamageHistory..], player.damageTaken);
+            Assert.False(player.isDead);
+        }
+    }
+
+    [Fact]
     public void Damage_lowers_health_records_each_hit_and_kills_once_at_zero()
     {
         var (h, player, _) = Player();
@@ -136,6 +155,7 @@ public class CharacterTests
             Assert.True(player.isDead);
             Assert.Equal(1, deaths);
             Assert.Equal(3, player.damageTaken.Count);
+            Assert.Equal(3, player.hitsTaken);
             h.Input.Hold(KeyCode.W);
             h.RunFor(1f);
             Assert.Equal(Vector3.Zero, player.transform.position);

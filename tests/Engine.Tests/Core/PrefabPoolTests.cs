@@ -53,6 +53,86 @@ public class PrefabPoolTests
     }
 
     [Fact]
+    public void A_warmed_object_lives_its_first_wake_unseen_on_the_next_frame_and_its_first_take_is_a_reuse()
+    {
+        using var h = new HeadlessHost();
+        Journal.Clear();
+        var pool = new PrefabPool(h.Host, Template());
+        var seen = new List<int>();
+        h.Host.CreateObject("watcher").AddComponent<Watcher>().Seen = seen;
+        pool.Warm(3, rehearse: true);
+        Assert.Empty(Journal);
+        h.Frames(2);
+
+        // All woken together (Awake, OnEnable, then Start), then off again, before any other handler of that frame ran.
+        var each = (string what) => Enumerable.Repeat($"dummy.{what}", 3);
+        Assert.Equal(each("Awake").Zip(each("OnEnable")).SelectMany(p => new[] { p.First, p.Second }).Concat(each("Start")).Concat(each("OnDisable")), Journal);
+        Assert.All(seen, n => Assert.Equal(0, n));
+        Assert.Equal(0, h.Host.Registry.CountWithTag("Human"));
+        Assert.Equal((3, 0, 3), (pool.Idle, pool.InUse, pool.Built));
+
+        Journal.Clear();
+        var go = pool.Take(new Vector3(5, 0, 5), Quaternion.Identity);
+        h.Frame();
+        Assert.Equal(new[] { "dummy.OnEnable" }, Journal.Where(j => !j.EndsWith("Update")));
+        Assert.Equal(1, go.GetComponent<Hits>()!.Taken);
+        Assert.Equal(new Vector3(5, 0, 5), go.transform.position);
+        Assert.Equal(1, h.Host.Registry.CountWithTag("Human"));
+        Assert.Equal((2, 1, 3), (pool.Idle, pool.InUse, pool.Built));
+    }
+
+    /// <summary>Counts the "Human" objects every handler of its frame could see.</summary>
+    private sealed class Watcher : Behaviour
+    {
+        public List<int> Seen = null!;
+
+        protected internal override void FixedUpdate() => Seen.Add(Host.Registry.CountWithTag("Human"));
+
+        protected internal override void Update() => Seen.Add(Host.Registry.CountWithTag("Human"));
+    }
+
+    /// <summary>A gun's beat: Start begins a cycle of delayed calls; a reuse begins it again, as the return ended it.</summary>
+    public sealed class Beat : Behaviour, IPooled
+    {
+        public int Beats;
+
+        protected internal override void Start() => Tick();
+
+        public void OnTakenFromPool() => Invoke(nameof(Tick), 0f);
+
+        public void Tick()
+        {
+            Beats++;
+            Invoke(nameof(Tick), 0.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_handed_back_before_its_start_ran_begins_its_start_work_once_when_taken_again(bool warmed)
+    {
+        using var h = new HeadlessHost(frameTime: 0.05f);
+        var pool = new PrefabPool(h.Host, new Prefab("gun", () => new GameObject("gun").AddComponent<Beat>().gameObject));
+        if (warmed)
+        {
+            pool.Warm(1, rehearse: true);
+            h.Frame();
+        }
+
+        // Out and back in one frame, before the next frame's Starts; when taken again, one beat.
+        var go = pool.Take(Vector3.Zero, Quaternion.Identity);
+        PrefabPool.Release(go);
+        h.Frame();
+        Assert.Same(go, pool.Take(Vector3.Zero, Quaternion.Identity));
+        var beat = go.GetComponent<Beat>()!;
+        var before = beat.Beats;
+        h.RunFor(2.02f);
+        Assert.Equal(5, beat.Beats - before); // at 0, 0.5, 1, 1.5 and 2 s
+        Assert.Single(beat.Invokes);
+    }
+
+    [Fact]
     public void Warmed_objects_first_come_out_in_the_order_they_were_built_so_lookups_see_the_first_taken_first()
     {
         using var h = new HeadlessHost();
@@ -177,6 +257,7 @@ public class PrefabPoolTests
             var go = pool.Take(new Vector3(i, 0, 0), Quaternion.Identity);
             Assert.True(go.activeInHierarchy);
             Assert.Equal(new Vector3(i, 0, 0), go.transform.position);
+            h.Frame(); // it starts, so a later take tells it it was taken again
             PrefabPool.Release(go);
             Assert.False(go.activeInHierarchy);
             h.Frame();

@@ -221,4 +221,38 @@ public class SchedulerTests
         Assert.Equal(0, c.Ticks);
         Assert.Equal(1, h.Host.Scheduler.PendingCalls);
     }
+
+    private sealed class Beacon : Behaviour
+    {
+        public int Flashes;
+
+        public void Flash()
+        {
+            Flashes++;
+            Invoke(nameof(Dark), 0.1f);
+        }
+
+        public void Dark() => Invoke(nameof(Flash), 0.1f);
+    }
+
+    [Fact]
+    public void A_fresh_behaviour_of_a_type_that_has_run_its_calls_binds_nothing_of_its_own()
+    {
+        using var h = new HeadlessHost(frameTime: 0.01f);
+        var first = h.Host.CreateObject("first").AddComponent<Beacon>();
+        first.Flash();
+        h.RunFor(0.5f);
+        first.CancelInvoke(); // its call records go back for the second to reuse
+        h.RunFor(0.2f);
+        var flashed = first.Flashes;
+        var second = h.Host.CreateObject("second").AddComponent<Beacon>();
+        h.Frame();
+
+        // A pooled officer's first outing is a fresh behaviour's first calls: they must cost nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.Flash();
+        h.RunFor(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(flashed, second.Flashes);
+    }
 }

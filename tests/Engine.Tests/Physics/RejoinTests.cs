@@ -152,4 +152,34 @@ public class RejoinTests
         h.RunFor(2f);
         Assert.Equal(1f, root.transform.position.Y, 1);
     }
+
+    [Fact]
+    public void More_bodies_joining_at_once_than_ever_before_take_parked_ones_from_the_reserve_each_scene_starts_with()
+    {
+        using var h = new HeadlessHost();
+        PhysicsScene.Ground(h.Host, 100f);
+        var world = h.Host.GetSystem<PhysicsWorld>();
+        h.RunFor(0.1f);
+        Assert.Equal(PhysicsSettings.ReservedBodies, world.SpareBodies);
+
+        // A crowd switched on in one frame, each a body with two colliders: all from the reserve.
+        var crowd = Enumerable.Range(0, 40).Select(i => Character(h.Host, new Vector3(i * 3, 1, 0), kinematic: true).Root).ToArray();
+        h.Frame();
+        Assert.Equal(PhysicsSettings.ReservedBodies - crowd.Length, world.SpareBodies);
+        foreach (var go in crowd)
+        {
+            go.SetActive(false);
+        }
+
+        h.Frame();
+        Assert.Equal(PhysicsSettings.ReservedBodies, world.SpareBodies);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var go in crowd)
+        {
+            go.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1f, crowd[^1].transform.position.Y, 3);
+    }
 }

@@ -6,20 +6,25 @@ namespace BladeDistrict.Game.Tests;
 /// <summary>The fight read from the screen in the real gameplay scene: counter, hits, bars, minimap, the wanted card, the red edge.</summary>
 public class FightSceneTests : GameTestBase
 {
-    private GamePlayManager Load(int level, int mode = 1)
+    private GamePlayManager Load(int level, int mode = 1, ContentCatalog? catalog = null)
     {
         GameConstants.activeLevel = level;
         GameConstants.activeMode = mode;
         Host.Store.SetInt(GameConstants.tutorial, 1);
         GameScenes.Register(Host.Scenes);
+        if (catalog is not null)
+        {
+            Host.Scenes.Register(FrontEndScenes.GamePlay, s => GamePlayScene.Build(s, catalog));
+        }
+
         Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
         return Host.Registry.FindObjectOfType<GamePlayManager>(includeInactive: true)!;
     }
 
     /// <summary>Opens the level and closes its objective box, as the player does first; the HUD is hidden behind it.</summary>
-    private GamePlayManager Open(int level, int mode = 1)
+    private GamePlayManager Open(int level, int mode = 1, ContentCatalog? catalog = null)
     {
-        var gpm = Load(level, mode);
+        var gpm = Load(level, mode, catalog);
         Begin();
         return gpm;
     }
@@ -318,6 +323,21 @@ public class FightSceneTests : GameTestBase
         H.Frame();
         Assert.True(card.activeSelf);
         Assert.Equal("8 people down: 2 police cars and a SWAT van", card.transform.Find("Reason")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_card_explains_a_star_from_the_wanted_table_the_game_runs_on()
+    {
+        // A table in which the first star comes at one person down and sends two police cars.
+        var table = WantedLevel.Table.Select(r => r.Stars == 1 ? r with { CivilianKills = 1, CarLimits = [2, 0] } : r).ToList();
+        var gpm = Open(1, catalog: ContentCatalog.Shipped with { Wanted = table });
+        var card = gpm.mainCanvas!.transform.Find("Wanted Card")!.gameObject;
+
+        GameConstants.civilianDeadCount = 1;
+        gpm.handleStars();
+        H.Frame();
+        Assert.Equal(1, GameConstants.starCount);
+        Assert.Equal("1 person down: 2 police cars", card.transform.Find("Reason")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -20,6 +20,6 @@ public class WantedCardTests
         // The counts are ones the rating table really turns into that many stars.
         Assert.Equal(stars, WantedLevel.For(civilians, police)!.Stars);
         Assert.Equal(title, WantedCard.TitleFor(stars));
-        Assert.Equal(reason, WantedCard.ReasonFor(stars, civilians, police));
+        Assert.Equal(reason, WantedCard.ReasonFor(WantedLevel.Table, stars, civilians, police));
     }
 }

@@ -5,7 +5,7 @@ namespace BladeDistrict.Game.Tests;
 /// <summary>
 /// A small gameplay scene: the manager with its panels, HUD texts and sounds, level setup with ten
 /// content groups and start markers and the six swords, the dialog boxes, a player with an animator,
-/// the on-foot camera with the spawner, and a mission clock.
+/// the on-foot camera with the spawner, the objective tracker, and a mission clock.
 /// </summary>
 public sealed class GameplayFixture
 {
@@ -141,6 +141,8 @@ public sealed class GameplayFixture
         Levels.level8Enemy = Obj("Level8Reinforcements", false);
         Configure?.Invoke(Levels);
         gpm.lm = Levels;
+        gpm.objective = lmObject.AddComponent<ObjectiveTracker>();
+        gpm.objective.gpm = gpm;
 
         if (WithTimer)
         {

@@ -157,6 +157,61 @@ public class OfficerPoolTests : GameTestBase
         }
     }
 
+    /// <summary>The gun's cycle calls pending: one while it runs, two if its Start work began twice.</summary>
+    private static int FireCycles(EnemyAI o) =>
+        o.muzzleFire!.Invokes.Count(c => c.MethodName is nameof(MuzzleFire.showMuzzleFire) or nameof(MuzzleFire.hideMuzzleFire));
+
+    [Fact]
+    public void A_warm_officer_woken_at_load_steps_out_of_its_first_car_as_one_built_in_the_chase()
+    {
+        Open();
+        var patrol = _pools.For(1)!;
+        var built = patrol.Built;
+        var (warm, _) = CarArrives();
+        Assert.Equal(built, patrol.Built);
+        var warmState = State(warm);
+        Assert.Equal(1, FireCycles(warm));
+
+        var held = new List<GameObject>();
+        while (patrol.Idle > 0)
+        {
+            held.Add(patrol.Take(Vector3.Zero, Quaternion.Identity));
+        }
+
+        var (grown, _) = CarArrives(along: -4f);
+        Assert.Equal(built + 2, patrol.Built);
+        Assert.Equal(State(grown), warmState);
+        Assert.Equal(1, FireCycles(grown));
+        foreach (var go in held)
+        {
+            PrefabPool.Release(go);
+        }
+    }
+
+    [Fact]
+    public void An_officer_handed_back_before_its_first_frame_and_taken_again_runs_one_fire_cycle()
+    {
+        Open();
+        var patrol = _pools.For(1)!;
+        var held = new List<GameObject>();
+        while (patrol.Idle > 0)
+        {
+            held.Add(patrol.Take(Vector3.Zero, Quaternion.Identity));
+        }
+
+        // Built new, out and back in one frame before its Start ran, then out again.
+        var go = patrol.Take(PlayerAt + new Vector3(6, 0, 0), Quaternion.Identity, _gpm.policeParentObj!.transform);
+        PrefabPool.Release(go);
+        H.Frame();
+        Assert.Same(go, patrol.Take(PlayerAt + new Vector3(6, 0, 0), Quaternion.Identity, _gpm.policeParentObj!.transform));
+        H.RunFor(2f);
+        Assert.Equal(1, FireCycles(go.GetComponent<EnemyAI>()!));
+        foreach (var other in held)
+        {
+            PrefabPool.Release(other);
+        }
+    }
+
     [Fact]
     public void Two_cars_arriving_in_one_frame_put_out_four_different_officers_each_of_its_own_tier()
     {

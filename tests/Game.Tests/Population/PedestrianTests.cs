@@ -24,6 +24,45 @@ public class PedestrianTests : GameTestBase
     }
 
     [Fact]
+    public void A_spawn_round_over_the_whole_city_puts_every_passer_by_where_it_can_walk()
+    {
+        var (_, spawner) = InCity();
+        spawner.createVehicles = false;
+        spawner.createHumans = false;
+        var templates = spawner.civilian;
+        var eye = spawner.transform;
+        var placed = 0;
+
+        // The spawner's eye over every part of the city in turn; what it puts down is sent back
+        // after a frame, so the crowd rule and the limit leave room for the next spot.
+        for (var x = -CitySettings.Half; x <= CitySettings.Half; x += CitySettings.BlockPitch)
+        {
+            for (var z = -CitySettings.Half; z <= CitySettings.Half; z += CitySettings.BlockPitch)
+            {
+                for (var i = 0; i < 6; i++)
+                {
+                    eye.position = new Vector3(x, 2f, z);
+                    spawner.CeateAIHuman(templates[1 + (i % (templates.Length - 1))]!);
+                }
+
+                H.Frame();
+                foreach (var walker in Host.Registry.FindObjectsOfType<DestroySceneObject>())
+                {
+                    var agent = walker.GetComponent<NavMeshAgent>()!;
+                    Assert.True(agent.isOnNavMesh, $"{walker.name} put down at {walker.transform.position} is off its walkable areas");
+                    placed++;
+                    PrefabPool.Release(walker.gameObject);
+                }
+
+                H.Frame();
+            }
+        }
+
+        Assert.True(placed > 20, $"only {placed} passers-by were put down");
+        Assert.False(Host.Log.Contains("not near a navigation mesh"), string.Join("\n", Host.Log.Entries.Select(e => e.Message).Where(m => m.Contains("navigation mesh", StringComparison.Ordinal)).Take(5)));
+    }
+
+    [Fact]
     public void A_spot_within_25_m_of_a_person_or_vehicle_is_given_up_for_the_tick()
     {
         var (gpm, spawner) = InCity();

@@ -25,6 +25,10 @@ public class ReplayFileTests : IDisposable
             new ReplayEvent(201, ReplayEventKind.Axis, "Horizontal", -0.75f, 0),
             new ReplayEvent(202, ReplayEventKind.AxisGone, "Horizontal", 0, 0),
             new ReplayEvent(203, ReplayEventKind.Scroll, string.Empty, 2, 0),
+            new ReplayEvent(204, ReplayEventKind.Pad, "South", 1, 0),
+            new ReplayEvent(204, ReplayEventKind.Stick, string.Empty, 1, 0),
+            new ReplayEvent(205, ReplayEventKind.Pad, "South", 0, 0),
+            new ReplayEvent(205, ReplayEventKind.Stick, string.Empty, 0, 0),
             new ReplayEvent(250, ReplayEventKind.Focus, string.Empty, 0, 0),
         ],
         Checkpoints = [(180, "11:0123456789ABCDEF"), (360, "12:FEDCBA9876543210")],
@@ -70,14 +74,19 @@ public class ReplayFileTests : IDisposable
         Assert.Equal(problem, error);
     }
 
-    [Fact]
-    public void A_well_sealed_file_with_a_line_this_game_does_not_know_is_named_by_its_line()
+    [Theory]
+    [InlineData("400 jump high")]
+    [InlineData("400 pad 99 down")]
+    [InlineData("400 pad None down")]
+    [InlineData("400 key 9999 down")]
+    [InlineData("400 stick sideways")]
+    public void A_well_sealed_file_with_a_line_this_game_does_not_know_is_named_by_its_line(string line)
     {
-        var body = Sample().ToText().Split("end ")[0] + "400 jump high\n";
+        var body = Sample().ToText().Split("end ")[0] + line + "\n";
         var (replay, error) = Replay.Parse(body + "end " + Replay.Checksum(body) + "\n");
         Assert.Null(replay);
         Assert.StartsWith("line ", error);
-        Assert.Contains("not an input this game records: \"400 jump high\"", error);
+        Assert.Contains($"not an input this game records: \"{line}\"", error);
     }
 
     [Fact]

@@ -56,17 +56,7 @@ public class ReplayTests : GameTestBase
     /// <summary>Level 1 played with the keys, following the chase camera, while the recorder listens; then restarted and played a little more.</summary>
     private (ReplayRecorder Recorder, ReplayStore Store) RecordLevelOne(int seed, bool restart = false)
     {
-        Host.Reseed(seed);
-        var store = new ReplayStore(H.DataDirectory);
-        var recorder = new ReplayRecorder(Host, H.Input, store, Version);
-        Host.InputSource = recorder;
-        GameConstants.activeLevel = 1;
-        GameConstants.activeMode = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        var gpm = Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        var (recorder, store, gpm) = StartRecordingLevelOne(seed);
         PlayLevelOneKeys(gpm, 90f);
         Assert.True(gpm.levelCompletePanel!.activeSelf, "level 1 won");
         H.RunFor(1f);
@@ -82,6 +72,22 @@ public class ReplayTests : GameTestBase
 
         recorder.Finish();
         return (recorder, store);
+    }
+
+    /// <summary>Level 1 opened with the recorder between the input script and the engine.</summary>
+    private (ReplayRecorder Recorder, ReplayStore Store, GamePlayManager Gpm) StartRecordingLevelOne(int seed)
+    {
+        Host.Reseed(seed);
+        var store = new ReplayStore(H.DataDirectory);
+        var recorder = new ReplayRecorder(Host, H.Input, store, Version);
+        Host.InputSource = recorder;
+        GameConstants.activeLevel = 1;
+        GameConstants.activeMode = 1;
+        Host.Store.SetInt(GameConstants.tutorial, 1);
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
+        H.Frames(2);
+        return (recorder, store, Host.Registry.FindObjectOfType<GamePlayManager>()!);
     }
 
     private static Replay Load(string path)
@@ -125,6 +131,32 @@ public class ReplayTests : GameTestBase
         }
 
         Assert.Equal(recorder.LastWritten, files[1]);
+    }
+
+    [Fact]
+    public void An_attempt_played_on_a_gamepad_plays_back_to_the_same_world()
+    {
+        var (recorder, store, gpm) = StartRecordingLevelOne(seed: 3);
+
+        // The objective's OK, a walk on the stick, a grenade and a strike: all on the pad.
+        H.Input.TapPad(PadButton.South);
+        H.Frames(3);
+        Assert.False(gpm.dialogScript!.objBox!.activeInHierarchy);
+        H.Input.SetAxis("Vertical", 1f);
+        H.RunFor(1.5f);
+        H.Input.ClearAxis("Vertical");
+        H.Input.TapPad(PadButton.LeftShoulder);
+        H.RunFor(0.5f);
+        Assert.Equal(PlayerWeapons.StartGrenades - 1, gpm.player!.GetComponent<PlayerWeapons>()!.grenades);
+        H.Input.TapPad(PadButton.West);
+        H.RunFor(3.5f);
+        recorder.Finish();
+
+        var replay = Load(store.Attempts()[0]);
+        var played = PlayFresh(replay, Version);
+        Assert.Null(played.Diverged);
+        Assert.Equal(replay.FinalHash, played.FinalHash);
+        Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.Pad && e.Name == nameof(PadButton.LeftShoulder));
     }
 
     [Fact]

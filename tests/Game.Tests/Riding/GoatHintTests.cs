@@ -104,4 +104,25 @@ public class GoatHintTests : GameTestBase
         H.Frames(2);
         Assert.True(rider.isAttacking);
     }
+
+    [Fact]
+    public void The_pause_panels_r_restarts_and_does_not_also_set_the_goat_running()
+    {
+        Open();
+        var rider = Ride.rider!;
+        H.Input.Hold(KeyCode.W); // walking, so the run button is up
+        H.RunUntil(() => rider.runbutton!.activeSelf, 120, "the goat to walk");
+        H.Input.Tap(KeyCode.Escape);
+        H.Frames(2);
+        Assert.True(_gpm.pausePanel!.activeSelf);
+        Assert.True(rider.runbutton!.activeInHierarchy);
+
+        // R is both the panel's restart and the goat's run; the restart sets the game going again
+        // before the buttons under the panel are reached.
+        H.Input.Tap(KeyCode.R);
+        H.Frame();
+        Assert.True(rider.updateCheck, "the goat was not set running");
+        H.Frames(2);
+        Assert.NotSame(_gpm, Host.Registry.FindObjectOfType<GamePlayManager>());
+    }
 }

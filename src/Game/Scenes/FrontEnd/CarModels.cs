@@ -41,32 +41,25 @@ public static class CarModels
         var t = root.transform;
         var bodyY = wheelRadius + (body.Y / 2);
 
-        Part(PrimitiveType.Cube, "Body", paint, t, new Vector3(0, bodyY, 0), body);
-        Part(PrimitiveType.Cube, "Bumper F", rim, t, new Vector3(0, wheelRadius + 0.08f, (body.Z / 2) + 0.05f), new Vector3(body.X * 0.96f, 0.16f, 0.12f));
-        Part(PrimitiveType.Cube, "Bumper R", rim, t, new Vector3(0, wheelRadius + 0.08f, -(body.Z / 2) - 0.05f), new Vector3(body.X * 0.96f, 0.16f, 0.12f));
+        Primitives.Create(PrimitiveType.Cube, "Body", paint, t, new Vector3(0, bodyY, 0), body);
+        Primitives.Create(PrimitiveType.Cube, "Bumper F", rim, t, new Vector3(0, wheelRadius + 0.08f, (body.Z / 2) + 0.05f), new Vector3(body.X * 0.96f, 0.16f, 0.12f));
+        Primitives.Create(PrimitiveType.Cube, "Bumper R", rim, t, new Vector3(0, wheelRadius + 0.08f, -(body.Z / 2) - 0.05f), new Vector3(body.X * 0.96f, 0.16f, 0.12f));
         var cabinY = bodyY + (body.Y / 2) + (cabin.Y / 2);
-        Part(PrimitiveType.Cube, "Cabin", paint, t, new Vector3(0, cabinY, cabinShift), cabin);
-        Part(PrimitiveType.Cube, "Windows", glass, t, new Vector3(0, cabinY + 0.02f, cabinShift), new Vector3(cabin.X + 0.02f, cabin.Y * 0.6f, cabin.Z * 0.86f));
-        Part(PrimitiveType.Cube, "Windscreen", glass, t, new Vector3(0, cabinY, cabinShift + (cabin.Z / 2) + 0.01f), new Vector3(cabin.X * 0.86f, cabin.Y * 0.7f, 0.04f));
+        Primitives.Create(PrimitiveType.Cube, "Cabin", paint, t, new Vector3(0, cabinY, cabinShift), cabin);
+        Primitives.Create(PrimitiveType.Cube, "Windows", glass, t, new Vector3(0, cabinY + 0.02f, cabinShift), new Vector3(cabin.X + 0.02f, cabin.Y * 0.6f, cabin.Z * 0.86f));
+        Primitives.Create(PrimitiveType.Cube, "Windscreen", glass, t, new Vector3(0, cabinY, cabinShift + (cabin.Z / 2) + 0.01f), new Vector3(cabin.X * 0.86f, cabin.Y * 0.7f, 0.04f));
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(PrimitiveType.Cube, "Head Lamp", head, t, new Vector3(side * body.X * 0.34f, bodyY + 0.08f, (body.Z / 2) + 0.01f), new Vector3(0.36f, 0.14f, 0.04f));
-            Part(PrimitiveType.Cube, "Tail Lamp", tail, t, new Vector3(side * body.X * 0.36f, bodyY + 0.1f, -(body.Z / 2) - 0.01f), new Vector3(0.34f, 0.14f, 0.04f));
+            Primitives.Create(PrimitiveType.Cube, "Head Lamp", head, t, new Vector3(side * body.X * 0.34f, bodyY + 0.08f, (body.Z / 2) + 0.01f), new Vector3(0.36f, 0.14f, 0.04f));
+            Primitives.Create(PrimitiveType.Cube, "Tail Lamp", tail, t, new Vector3(side * body.X * 0.36f, bodyY + 0.1f, -(body.Z / 2) - 0.01f), new Vector3(0.34f, 0.14f, 0.04f));
             foreach (var end in new[] { -1f, 1f })
             {
                 var wheel = new Vector3(side * ((body.X / 2) - 0.1f), wheelRadius, end * wheelBase);
-                Part(PrimitiveType.Cylinder, "Wheel", tyre, t, wheel, new Vector3(wheelRadius * 2, 0.14f, wheelRadius * 2), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
-                Part(PrimitiveType.Cylinder, "Rim", rim, t, wheel + new Vector3(side * 0.13f, 0, 0), new Vector3(wheelRadius * 1.1f, 0.02f, wheelRadius * 1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+                Primitives.Create(PrimitiveType.Cylinder, "Wheel", tyre, t, wheel, new Vector3(wheelRadius * 2, 0.14f, wheelRadius * 2), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+                Primitives.Create(PrimitiveType.Cylinder, "Rim", rim, t, wheel + new Vector3(side * 0.13f, 0, 0), new Vector3(wheelRadius * 1.1f, 0.02f, wheelRadius * 1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
             }
         }
 
         return root;
-    }
-
-    private static void Part(PrimitiveType type, string name, Material material, Transform parent, Vector3 localPosition, Vector3 scale, Quaternion? rotation = null)
-    {
-        var go = Primitives.Create(type, name, material, Vector3.Zero, scale, parent);
-        go.transform.localPosition = localPosition;
-        go.transform.localRotation = rotation ?? Quaternion.Identity;
     }
 }

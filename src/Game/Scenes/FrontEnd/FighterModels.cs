@@ -40,16 +40,8 @@ public static class FighterModels
 
         // Raised from the fist, leaning out to its own side.
         grip.transform.localRotation = MathUtil.Euler(-ShoulderRaise + 20f, 0f, outward);
-        Part(PrimitiveType.Cube, "Hilt", hilt, grip.transform, new Vector3(0, -0.08f, 0), new Vector3(0.06f, 0.22f, 0.06f));
-        Part(PrimitiveType.Cube, "Guard", hilt, grip.transform, new Vector3(0, 0.04f, 0), new Vector3(0.22f, 0.04f, 0.1f));
-        Part(PrimitiveType.Cube, "Blade", blade, grip.transform, new Vector3(0, 0.06f + (look.BladeLength / 2), 0), new Vector3(look.BladeWidth, look.BladeLength, 0.025f));
-    }
-
-    private static void Part(PrimitiveType type, string name, Material material, Transform parent, Vector3 localPosition, Vector3 scale)
-    {
-        var go = Primitives.Create(type, name, material, Vector3.Zero, scale, parent);
-        go.transform.localPosition = localPosition;
-        go.transform.localRotation = Quaternion.Identity;
-        go.transform.localScale = scale;
+        Primitives.Create(PrimitiveType.Cube, "Hilt", hilt, grip.transform, new Vector3(0, -0.08f, 0), new Vector3(0.06f, 0.22f, 0.06f));
+        Primitives.Create(PrimitiveType.Cube, "Guard", hilt, grip.transform, new Vector3(0, 0.04f, 0), new Vector3(0.22f, 0.04f, 0.1f));
+        Primitives.Create(PrimitiveType.Cube, "Blade", blade, grip.transform, new Vector3(0, 0.06f + (look.BladeLength / 2), 0), new Vector3(look.BladeWidth, look.BladeLength, 0.025f));
     }
 }

@@ -310,7 +310,7 @@ public static class CityBuilder
     }
 
     // Poles, trunks and boards block the camera's view; benches and bins are low enough to see over.
-    private static void PropCollider(Transform parent, CityProp p)
+    internal static void PropCollider(Transform parent, CityProp p)
     {
         var (radius, height) = p.Kind switch
         {

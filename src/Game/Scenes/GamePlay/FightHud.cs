@@ -34,7 +34,7 @@ public static class FightHud
         counter.gpm = gpm;
 
         BuildMinimap(gpm, tracker, hud, hero, plan);
-        BuildWantedCard(hud);
+        BuildWantedCard(gpm, hud);
 
         // Made after the map and the cards, so an arrow on the screen's edge is drawn over them.
         gpm.arrow = [Marker(gpm, hud, palette.Arrow)];
@@ -113,7 +113,7 @@ public static class FightHud
         return blip;
     }
 
-    private static void BuildWantedCard(Transform hud)
+    private static void BuildWantedCard(GamePlayManager gpm, Transform hud)
     {
         var card = UiFactory.CreateImage(hud, "Wanted Card", Sprite.RoundedRect(0.12f), UiPalette.Card, Anchors.TopLeft, new Vector2(22, 186), new Vector2(420, 92));
         var title = UiFactory.CreateText(card.transform, "Title", string.Empty, 24f, Anchors.TopLeft, new Vector2(16, 8), new Vector2(390, 34));
@@ -125,6 +125,7 @@ public static class FightHud
 
         // The behaviour keeps watching while the card is hidden, so it lives on the HUD.
         var shows = hud.gameObject.AddComponent<WantedCard>();
+        shows.gpm = gpm;
         shows.card = card.gameObject;
         shows.title = title;
         shows.reason = reason;

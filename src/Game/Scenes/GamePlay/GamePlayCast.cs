@@ -113,17 +113,10 @@ public static class GamePlayCast
         grip.transform.localRotation = MathUtil.Euler(90, 0, 0); // the blade points forward from the fist
         var hilt = new Material(name + " Hilt", hiltColour);
         var steel = new Material(name + " Blade", glow) { emissionColor = glow, emissionIntensity = 1.6f };
-        Part(grip.transform, "Hilt", hilt, new Vector3(0, -0.05f, 0), new Vector3(0.06f, 0.22f, 0.06f));
-        Part(grip.transform, "Guard", hilt, new Vector3(0, 0.07f, 0), new Vector3(0.22f, 0.04f, 0.1f));
-        Part(grip.transform, "Blade", steel, new Vector3(0, 0.1f + (BladeLength / 2), 0), new Vector3(0.07f, BladeLength, 0.025f));
+        Primitives.Create(PrimitiveType.Cube, "Hilt", hilt, grip.transform, new Vector3(0, -0.05f, 0), new Vector3(0.06f, 0.22f, 0.06f));
+        Primitives.Create(PrimitiveType.Cube, "Guard", hilt, grip.transform, new Vector3(0, 0.07f, 0), new Vector3(0.22f, 0.04f, 0.1f));
+        Primitives.Create(PrimitiveType.Cube, "Blade", steel, grip.transform, new Vector3(0, 0.1f + (BladeLength / 2), 0), new Vector3(0.07f, BladeLength, 0.025f));
         return grip;
-    }
-
-    private static void Part(Transform parent, string name, Material m, Vector3 at, Vector3 size)
-    {
-        var part = Primitives.Create(PrimitiveType.Cube, name, m, Vector3.Zero, size, parent);
-        part.transform.localPosition = at;
-        part.transform.localScale = size;
     }
 
     /// <summary>

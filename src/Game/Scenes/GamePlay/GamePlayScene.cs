@@ -91,6 +91,7 @@ public static class GamePlayScene
         Cameras(gpm, dialog, settings.settingsPanel);
         var tracker = setup.AddComponent<ObjectiveTracker>();
         tracker.gpm = gpm;
+        gpm.objective = tracker;
         FightHud.Build(gpm, tracker, player.transform, plan, catalog.Palette);
 
         foreach (var garage in city.Garages)
@@ -129,7 +130,7 @@ public static class GamePlayScene
         Markers.Orbiter(centre.transform, "Cooldown Marker", 1.6f, 6f, Markers.Cooldown).transform.SetParent(frame, true);
     }
 
-    private static void FollowSetup(FollowCamera camera)
+    internal static void FollowSetup(FollowCamera camera)
     {
         camera.mouseNeedsHeldPointer = true;
         camera.boom.obstructionMask = CityLayers.CameraSolidMask;

@@ -38,20 +38,20 @@ public static class GoatModel
         var coat = new Material("Goat Coat", new Color(0.86f, 0.82f, 0.74f));
         var dark = new Material("Goat Hoof", new Color(0.2f, 0.17f, 0.14f));
         var horn = new Material("Goat Horn", new Color(0.55f, 0.5f, 0.42f));
-        Part(model, "Torso", coat, new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.5f, 1.2f));
+        Primitives.Create(PrimitiveType.Cube, "Torso", coat, model.transform, new Vector3(0, 0.05f, 0), new Vector3(0.6f, 0.5f, 1.2f));
         var neck = Pivot(model, "Neck", new Vector3(0, 0.2f, 0.55f));
-        Part(neck, "Neck Fur", coat, new Vector3(0, 0.18f, 0.08f), new Vector3(0.26f, 0.4f, 0.26f));
+        Primitives.Create(PrimitiveType.Cube, "Neck Fur", coat, neck.transform, new Vector3(0, 0.18f, 0.08f), new Vector3(0.26f, 0.4f, 0.26f));
         var head = Pivot(neck, "Head", new Vector3(0, 0.38f, 0.18f));
-        Part(head, "Skull", coat, new Vector3(0, 0, 0.12f), new Vector3(0.26f, 0.26f, 0.4f));
-        Part(head, "Horn L", horn, new Vector3(-0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
-        Part(head, "Horn R", horn, new Vector3(0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
-        Part(head, "Beard", dark, new Vector3(0, -0.17f, 0.22f), new Vector3(0.06f, 0.12f, 0.04f));
+        Primitives.Create(PrimitiveType.Cube, "Skull", coat, head.transform, new Vector3(0, 0, 0.12f), new Vector3(0.26f, 0.26f, 0.4f));
+        Primitives.Create(PrimitiveType.Cube, "Horn L", horn, head.transform, new Vector3(-0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
+        Primitives.Create(PrimitiveType.Cube, "Horn R", horn, head.transform, new Vector3(0.09f, 0.18f, 0f), new Vector3(0.06f, 0.22f, 0.06f));
+        Primitives.Create(PrimitiveType.Cube, "Beard", dark, head.transform, new Vector3(0, -0.17f, 0.22f), new Vector3(0.06f, 0.12f, 0.04f));
         var legs = new Transform[Legs.Length];
         for (var i = 0; i < Legs.Length; i++)
         {
             var hip = Pivot(model, Legs[i], new Vector3(i % 2 == 0 ? -0.2f : 0.2f, -0.15f, i < 2 ? 0.45f : -0.45f));
-            Part(hip, "Shin", coat, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
-            Part(hip, "Hoof", dark, new Vector3(0, -0.6f, 0), new Vector3(0.13f, 0.08f, 0.15f));
+            Primitives.Create(PrimitiveType.Cube, "Shin", coat, hip.transform, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+            Primitives.Create(PrimitiveType.Cube, "Hoof", dark, hip.transform, new Vector3(0, -0.6f, 0), new Vector3(0.13f, 0.08f, 0.15f));
             legs[i] = hip.transform;
         }
 
@@ -77,13 +77,6 @@ public static class GoatModel
         p.transform.SetParent(parent.transform, false);
         p.transform.localPosition = local;
         return p;
-    }
-
-    private static void Part(GameObject parent, string name, Material look, Vector3 local, Vector3 size)
-    {
-        var part = Primitives.Create(PrimitiveType.Cube, name, look, Vector3.Zero, size, parent.transform);
-        part.transform.localPosition = local;
-        part.transform.localRotation = Quaternion.Identity;
     }
 
     private sealed record Joints(Transform[] Legs, Transform Neck, Transform Head);

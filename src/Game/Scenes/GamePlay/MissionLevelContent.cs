@@ -123,16 +123,10 @@ public static class MissionLevelContent
         ride.buttons = buttons;
     }
 
-    // A paused ride takes no orders: the pause panel's keys (R restarts) must not also set the goat off.
+    // A paused ride takes no orders: the pause panel over the HUD takes the keys.
     private static Button GoatButton(Transform parent, string name, string label, string action, Action order, float x, float size)
     {
-        var b = UiFactory.CreateButton(parent, name, label, KeyCode.None, () =>
-        {
-            if (Time.timeScale > 0f)
-            {
-                order();
-            }
-        }, Anchors.BottomRight, new Vector2(x, -40), new Vector2(size, size));
+        var b = UiFactory.CreateButton(parent, name, label, KeyCode.None, order, Anchors.BottomRight, new Vector2(x, -40), new Vector2(size, size));
         b.action = action;
         return b;
     }
@@ -143,15 +137,6 @@ public static class MissionLevelContent
         var centre = ring.Aggregate(Vector3.Zero, (a, b) => a + b) / ring.Length;
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         return Vector3.Dot(side, at - centre) >= 0 ? side : -side;
-    }
-
-
-    private static GameObject Part(GameObject root, string name, Material look, Vector3 local, Vector3 size)
-    {
-        var part = Primitives.Create(PrimitiveType.Cube, name, look, Vector3.Zero, size, root.transform);
-        part.transform.localPosition = local;
-        part.transform.localRotation = Quaternion.Identity;
-        return part;
     }
 
     private static void Finish(GameObject root, GamePlayManager gpm, ContentPalette palette)
@@ -165,9 +150,9 @@ public static class MissionLevelContent
         root.AddComponent<DestinationPoint>().gpm = gpm;
         var post = new Material("Flag Post", palette.Gun);
         var half = (CitySettings.SidewalkWidth / 2) - 0.1f;
-        Part(root, "Post L", post, new Vector3(-half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
-        Part(root, "Post R", post, new Vector3(half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
-        Part(root, "Banner", FrontEndStage.Glow("Flag", new Color(0.2f, 0.85f, 0.3f), 0.9f), new Vector3(0, 2.8f, 0), new Vector3(half * 2, 0.7f, 0.05f));
+        Primitives.Create(PrimitiveType.Cube, "Post L", post, root.transform, new Vector3(-half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
+        Primitives.Create(PrimitiveType.Cube, "Post R", post, root.transform, new Vector3(half, 1.6f, 0), new Vector3(0.12f, 3.2f, 0.12f));
+        Primitives.Create(PrimitiveType.Cube, "Banner", FrontEndStage.Glow("Flag", new Color(0.2f, 0.85f, 0.3f), 0.9f), root.transform, new Vector3(0, 2.8f, 0), new Vector3(half * 2, 0.7f, 0.05f));
     }
 
     private static void Checkpoint(GameObject root, GamePlayManager gpm)
@@ -177,8 +162,8 @@ public static class MissionLevelContent
         pad.size = new Vector3(2.6f, 0.1f, 2.6f);
         pad.center = new Vector3(0, 0.05f, 0);
         root.AddComponent<DestinationPoint>().gpm = gpm;
-        Part(root, "Pad", FrontEndStage.Glow("Checkpoint", new Color(1f, 0.8f, 0.15f), 0.9f), new Vector3(0, 0.05f, 0), new Vector3(2.6f, 0.1f, 2.6f));
-        Part(root, "Beacon", FrontEndStage.Glow("Checkpoint Beacon", new Color(1f, 0.85f, 0.3f), 0.9f), new Vector3(0, 1.6f, 0), new Vector3(0.15f, 3.2f, 0.15f));
+        Primitives.Create(PrimitiveType.Cube, "Pad", FrontEndStage.Glow("Checkpoint", new Color(1f, 0.8f, 0.15f), 0.9f), root.transform, new Vector3(0, 0.05f, 0), new Vector3(2.6f, 0.1f, 2.6f));
+        Primitives.Create(PrimitiveType.Cube, "Beacon", FrontEndStage.Glow("Checkpoint Beacon", new Color(1f, 0.85f, 0.3f), 0.9f), root.transform, new Vector3(0, 1.6f, 0), new Vector3(0.15f, 3.2f, 0.15f));
     }
 
     private static void Barrier(GameObject root, GamePlayManager gpm, float period)
@@ -191,9 +176,7 @@ public static class MissionLevelContent
         set.animator = animator;
         set.time = period;
 
-        var bar = Primitives.Create(PrimitiveType.Cube, "Bar", new Material("Barrier", new Color(0.95f, 0.75f, 0.1f)), Vector3.Zero, new Vector3((CitySettings.SidewalkWidth / 2) - 0.15f, 1f, 0.3f), slider.transform);
-        bar.transform.localPosition = new Vector3(0, 0.5f, 0);
-        bar.transform.localRotation = Quaternion.Identity;
+        var bar = Primitives.Create(PrimitiveType.Cube, "Bar", new Material("Barrier", new Color(0.95f, 0.75f, 0.1f)), slider.transform, new Vector3(0, 0.5f, 0), new Vector3((CitySettings.SidewalkWidth / 2) - 0.15f, 1f, 0.3f));
         bar.tag = GameTags.Obstacle;
         bar.AddComponent<BoxCollider>().isTrigger = true;
         var o = bar.AddComponent<Obstacles>();
@@ -206,7 +189,7 @@ public static class MissionLevelContent
     {
         var steel = new Material("Gantry", palette.Gun);
         var half = (CitySettings.SidewalkWidth / 2) + 0.2f;
-        Part(root, "Gantry Beam", steel, new Vector3(0, 3.35f, 0), new Vector3(half * 2, 0.15f, 0.15f));
+        Primitives.Create(PrimitiveType.Cube, "Gantry Beam", steel, root.transform, new Vector3(0, 3.35f, 0), new Vector3(half * 2, 0.15f, 0.15f));
     }
 
     private static void Gate(GameObject root, ContentPalette palette)
@@ -217,11 +200,9 @@ public static class MissionLevelContent
         pivot.transform.localPosition = new Vector3(-half + 0.15f, 1f, 0);
         var animator = pivot.AddComponent<Animator>();
         animator.graph = new BoomGate(LiftSeconds);
-        var arm = Primitives.Create(PrimitiveType.Cube, "Arm", new Material("Gate Arm", new Color(0.9f, 0.15f, 0.12f)), Vector3.Zero, new Vector3((half * 2) - 0.3f, 0.15f, 0.15f), pivot.transform);
-        arm.transform.localPosition = new Vector3(half - 0.15f, 0, 0);
-        arm.transform.localRotation = Quaternion.Identity;
+        var arm = Primitives.Create(PrimitiveType.Cube, "Arm", new Material("Gate Arm", new Color(0.9f, 0.15f, 0.12f)), pivot.transform, new Vector3(half - 0.15f, 0, 0), new Vector3((half * 2) - 0.3f, 0.15f, 0.15f));
         arm.AddComponent<BoxCollider>();
-        Part(root, "Gate Post", new Material("Gate Post", palette.Gun), new Vector3(-half + 0.15f, 0.55f, 0), new Vector3(0.25f, 1.1f, 0.25f));
+        Primitives.Create(PrimitiveType.Cube, "Gate Post", new Material("Gate Post", palette.Gun), root.transform, new Vector3(-half + 0.15f, 0.55f, 0), new Vector3(0.25f, 1.1f, 0.25f));
 
         var zone = new GameObject("Gate Sensor") { tag = GameTags.Pole };
         zone.transform.SetParent(root.transform, false);

@@ -41,15 +41,11 @@ public static class WorkTruck
         pivot.transform.SetParent(car.transform, false);
         pivot.transform.localPosition = new Vector3(0, top, -(shape.Body.Z / 2));
         var steel = new Material("Hook Arm", new Color(0.25f, 0.26f, 0.28f));
-        var boom = Primitives.Create(PrimitiveType.Cube, "Boom", steel, Vector3.Zero, new Vector3(1.8f, 0.14f, HookReach), pivot.transform);
-        boom.transform.localPosition = new Vector3(0, 0, -HookReach / 2);
-        boom.transform.localRotation = Quaternion.Identity;
+        var boom = Primitives.Create(PrimitiveType.Cube, "Boom", steel, pivot.transform, new Vector3(0, 0, -HookReach / 2), new Vector3(1.8f, 0.14f, HookReach));
         var drop = top - ContainerHeight;
         foreach (var x in new[] { -0.85f, 0.85f })
         {
-            var arm = Primitives.Create(PrimitiveType.Cube, "Arm", steel, Vector3.Zero, new Vector3(0.14f, drop, 0.14f), pivot.transform);
-            arm.transform.localPosition = new Vector3(x, -drop / 2, -HookReach);
-            arm.transform.localRotation = Quaternion.Identity;
+            var arm = Primitives.Create(PrimitiveType.Cube, "Arm", steel, pivot.transform, new Vector3(x, -drop / 2, -HookReach), new Vector3(0.14f, drop, 0.14f));
         }
 
         var animator = car.AddComponent<Animator>();
@@ -79,15 +75,14 @@ public static class WorkTruck
         can.transform.SetParent(spot.transform, false);
         can.transform.localPosition = new Vector3(0, 0, truck.hooks!.transform.localPosition.Z - HookReach);
         var bin = new Material("Container", new Color(0.18f, 0.46f, 0.24f));
-        Part(can, "Bin", bin, new Vector3(0, ContainerHeight / 2, 0), new Vector3(1.9f, ContainerHeight, 1.3f));
-        Part(can, "Lid", new Material("Container Lid", new Color(0.12f, 0.3f, 0.16f)), new Vector3(0, 1.33f, 0.45f), new Vector3(1.95f, 0.06f, 0.4f));
+        Primitives.Create(PrimitiveType.Cube, "Bin", bin, can.transform, new Vector3(0, ContainerHeight / 2, 0), new Vector3(1.9f, ContainerHeight, 1.3f));
+        Primitives.Create(PrimitiveType.Cube, "Lid", new Material("Container Lid", new Color(0.12f, 0.3f, 0.16f)), can.transform, new Vector3(0, 1.33f, 0.45f), new Vector3(1.95f, 0.06f, 0.4f));
         var load = new GameObject("Garbage");
         load.transform.SetParent(can.transform, false);
         var bags = new Material("Bags", new Color(0.08f, 0.08f, 0.09f));
         foreach (var (x, z) in new[] { (-0.5f, -0.2f), (0.2f, -0.25f), (0.6f, 0.1f) })
         {
-            var bag = Primitives.Create(PrimitiveType.Sphere, "Bag", bags, Vector3.Zero, new Vector3(0.55f, 0.5f, 0.55f), load.transform);
-            bag.transform.localPosition = new Vector3(x, 1.45f, z);
+            var bag = Primitives.Create(PrimitiveType.Sphere, "Bag", bags, load.transform, new Vector3(x, 1.45f, z), new Vector3(0.55f, 0.5f, 0.55f));
         }
 
         var cam = new GameObject("Bay Camera");
@@ -131,13 +126,6 @@ public static class WorkTruck
         walker.go = false;
         stop.worker = go;
         return go;
-    }
-
-    private static void Part(GameObject root, string name, Material look, Vector3 local, Vector3 size)
-    {
-        var part = Primitives.Create(PrimitiveType.Cube, name, look, Vector3.Zero, size, root.transform);
-        part.transform.localPosition = local;
-        part.transform.localRotation = Quaternion.Identity;
     }
 }
 
