@@ -7,8 +7,8 @@ namespace BladeDistrict.Desktop;
 /// <summary>
 /// Instanced drawing for the 3D passes without raylib's per-call set-up. raylib's own instanced
 /// draw makes and deletes a vertex buffer for the transforms, binds and unbinds the program and
-/// every texture map on each call; software GL then validates its whole state again per draw, which
-/// cost the population street about 25 µs a draw. Here a pass keeps its program and textures bound
+/// every texture map on each call, and software GL checks its state again after each of those
+/// changes, on the thread that also does all the vertex work. Here a pass keeps its program and textures bound
 /// while they stay the same (<see cref="Use"/>, <see cref="BindTexture"/>), and every draw appends
 /// its transforms to one streamed buffer, which is orphaned when full, so no draw waits on an
 /// earlier one reading its part.
