@@ -14,6 +14,13 @@ internal sealed class GpuMeshCache : IDisposable
     public const int MaxVerticesPerPart = ushort.MaxValue;
 
     private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly bool _cutByArea;
+
+    /// <param name="cutByArea">Whether big meshes go up cut into areas; the bench's bare loop keeps them whole, as raylib alone would draw them.</param>
+    public GpuMeshCache(bool cutByArea = true)
+    {
+        _cutByArea = cutByArea;
+    }
     private readonly List<EngineMesh> _stale = new();
 
     /// <summary>The renderer's frame number, stamped on every mesh drawn.</summary>
@@ -46,7 +53,7 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
 
-        var (parts, boxes) = Upload(mesh);
+        var (parts, boxes) = Upload(mesh, _cutByArea);
         _meshes[mesh] = new Entry { Version = mesh.version, Parts = parts, Bounds = boxes, LastUsed = Frame };
         bounds = boxes;
         return parts;
@@ -83,10 +90,10 @@ internal sealed class GpuMeshCache : IDisposable
         }
     }
 
-    private static (Mesh[] Parts, Bounds[] Bounds) Upload(EngineMesh source)
+    private static (Mesh[] Parts, Bounds[] Bounds) Upload(EngineMesh source, bool cutByArea)
     {
         var parts = new List<(List<int> Vertices, List<ushort> Indices)>();
-        foreach (var region in Regions(source))
+        foreach (var region in cutByArea ? Regions(source) : [source.triangles])
         {
             parts.AddRange(Partition(region));
         }
