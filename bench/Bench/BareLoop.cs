@@ -19,7 +19,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly List<(Raylib_cs.Mesh[] Parts, Matrix4x4[] Transforms)> _casters = new();
     private readonly LitProgram _plain;
     private readonly LitProgram _shadowed;
-    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuMeshCache _meshes = new(cutByArea: false);
     private readonly ShadowMap _shadow = new();
     private Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;

@@ -33,8 +33,8 @@ public static class PopulationBench
     public const int Height = 720;
 
     /// <summary>
-    /// `population [--headless | --window] [--shot FILE] [--minutes N] [--trace]`: both parts unless
-    /// one is named; with a shot, the window's last measured frame is also written as a PNG, to
+    /// `population [--headless | --window | --split] [--shot FILE] [--minutes N] [--trace]`: both parts unless
+    /// one is named; a split times each part of a window frame instead (see <see cref="FrameSplit"/>); with a shot, the window's last measured frame is also written as a PNG, to
     /// compare the picture. Minutes past the first are measured straight on and printed under
     /// `_minuteN_`, to tell what keeps allocating from what happens once; a trace lists every
     /// measured frame that allocated, with its game time and bytes.
@@ -54,6 +54,14 @@ public static class PopulationBench
                 case "--trace":
                     s_trace = true;
                     break;
+                case "--split":
+                    s_split = true;
+                    headless = false;
+                    break;
+                case "--compare":
+                    s_compare = true;
+                    headless = false;
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shot = args[++i];
                     break;
@@ -64,7 +72,7 @@ public static class PopulationBench
                     headless = false;
                     break;
                 default:
-                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --shot FILE, --minutes N (1 to 10), --trace");
+                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --split, --compare, --shot FILE, --minutes N (1 to 10), --trace");
                     return 2;
             }
         }
@@ -150,6 +158,8 @@ public static class PopulationBench
 
     private static int s_minutes = 1;
     private static bool s_trace;
+    private static bool s_split;
+    private static bool s_compare;
 
     private static readonly Prefab Officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
 
@@ -400,20 +410,88 @@ public static class PopulationBench
 
         using var shaders = new ShaderLibrary();
         using var renderer = new SceneRenderer(shaders);
+        var drawBytes = new List<long>(WindowFrames * 2);
         // What the player sees: the street, then the HUD and the minimap over it, as the window draws them.
         void Ours()
         {
             gpm.health!.value = gpm.health.maxValue;
             h.Frame();
             Raylib.BeginDrawing();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Render(host, Width, Height);
             UiPainter.Draw(host, Width, Height);
+            drawBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         for (var i = 0; i < WarmupFrames; i++)
         {
             Ours();
             Raylib.EndDrawing();
+        }
+
+        if (s_split)
+        {
+            var split = new FrameSplit();
+            split.Measure(
+                WindowFrames,
+                () =>
+                {
+                    gpm.health!.value = gpm.health.maxValue;
+                    h.Frame();
+                },
+                renderer,
+                () =>
+                {
+                    Raylib.BeginDrawing();
+                    renderer.Render(host, Width, Height);
+                },
+                () => UiPainter.Draw(host, Width, Height));
+            split.Print("population_split");
+            FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
+            Raylib.CloseWindow();
+            return 0;
+        }
+
+        if (s_compare)
+        {
+            // Each saving against the same frame without it, in turns in this one run.
+            void Variant(string name, Action<bool> set)
+            {
+                var onCpu = new List<double>();
+                var offCpu = new List<double>();
+                var result = Interleaved.Measure(
+                    () => Timed(
+                        () =>
+                        {
+                            Ours();
+                            Raylib.EndDrawing();
+                        },
+                        onCpu),
+                    () =>
+                    {
+                        set(false);
+                        var ms = Timed(
+                            () =>
+                            {
+                                Ours();
+                                Raylib.EndDrawing();
+                            },
+                            offCpu);
+                        set(true);
+                        return ms;
+                    },
+                    Block,
+                    WindowFrames / Block);
+                result.Print($"population_compare_{name}_ratio", "informational, the frame with it against the frame without it; below 1 when it pays");
+                FrameStats.Print($"population_compare_{name}_cpu_ms_per_frame", onCpu.Average(), "ms", "informational, with it: processor time of all threads");
+                FrameStats.Print($"population_compare_{name}_off_cpu_ms_per_frame", offCpu.Average(), "ms", "informational, without it");
+            }
+
+            Variant("area_culling", on => renderer.CullAreas = on);
+            Variant("merged_looks", on => renderer.MergeLooks = on);
+            FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
+            Raylib.CloseWindow();
+            return 0;
         }
 
         // The yardstick takes the meshes as they stand now, in the same run and window; the two
@@ -445,6 +523,10 @@ public static class PopulationBench
         FrameStats.Print("population_window_cpu_ms_per_frame", oursCpu.Average(), "ms", "informational, mean processor time of all threads, software GL's included; other load moves it less than the clock");
         FrameStats.Print("population_window_bare_cpu_ms_per_frame", bareCpu.Average(), "ms", "informational");
         FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
+        FrameStats.Print("population_window_triangles", renderer.Triangles, "count", "informational, handed to GL in the last frame");
+        var measured = drawBytes.Skip(WarmupFrames).ToList();
+        FrameStats.Print("population_window_draw_alloc_per_frame_bytes", measured.Average(), "bytes", "informational, the drawing and the UI painter without the game's step; the static batches rebuilt as walkers stop and go allocate");
+        FrameStats.Print("population_window_draw_allocating_frames_share", measured.Count(b => b > 0) * 100.0 / measured.Count, "%", "informational, frames whose drawing allocated at all");
         FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
         Raylib.CloseWindow();
         return 0;

@@ -32,4 +32,36 @@ public class MeshPartitionTests
 
         Assert.Equal(mesh.triangles, rebuilt);
     }
+
+    /// <summary>Boxes one metre apart along X from the origin: how many, and how many areas the mesh is cut into.</summary>
+    [Theory]
+    [InlineData(100, 1)]
+    [InlineData(170, 1)]
+    [InlineData(171, 5)]
+    [InlineData(700, 20)]
+    public void Big_meshes_are_cut_by_area_keeping_each_triangle_once_and_in_order_within_its_area(int boxes, int expectedAreas)
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < boxes; i++)
+        {
+            b.Box(new Vector3(i + 0.5f, 0, 0.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        }
+
+        var mesh = b.ToMesh();
+        var regions = GpuMeshCache.Regions(mesh);
+
+        // Expected: a small mesh whole; a big one's own triangles grouped by area, areas in the order they first appear.
+        var tris = mesh.triangles;
+        var expected = mesh.vertexCount <= GpuMeshCache.RegionVertices
+            ? [tris]
+            : Enumerable.Range(0, tris.Length / 3)
+                .GroupBy(t => Cell(mesh, tris, t * 3))
+                .Select(g => g.SelectMany(t => new[] { tris[t * 3], tris[(t * 3) + 1], tris[(t * 3) + 2] }).ToArray())
+                .ToList();
+        Assert.Equal(expectedAreas, regions.Count);
+        Assert.Equal(expected, regions);
+    }
+
+    private static int Cell(Mesh mesh, int[] triangles, int t) =>
+        (int)MathF.Floor((mesh.vertices[triangles[t]].X + mesh.vertices[triangles[t + 1]].X + mesh.vertices[triangles[t + 2]].X) / 3f / GpuMeshCache.RegionSize);
 }

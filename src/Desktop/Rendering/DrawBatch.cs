@@ -23,7 +23,7 @@ internal sealed class DrawBatch
 
     public bool ReceiveShadows { get; }
 
-    /// <summary>Model matrices in raylib's layout.</summary>
+    /// <summary>Model matrices as System.Numerics keeps them, row-vector: in memory that is GL's column-major order, as the shaders read them.</summary>
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
     public int Count { get; private set; }
@@ -57,7 +57,7 @@ internal sealed class DrawBatch
         }
 
         _keys[Count] = sortKey;
-        Transforms[Count++] = Matrix4x4.Transpose(rowVectorModel);
+        Transforms[Count++] = rowVectorModel;
     }
 
     /// <summary>Near instances first, so hidden pixels behind them fail the depth test before shading.</summary>

@@ -36,8 +36,10 @@ internal sealed class EffectsPass
     private void DrawLines(RenderWorld world, Camera cam, Vector3 camPos)
     {
         var white = _textures.White.Id;
-        foreach (var line in world.LineRenderers)
+        var lines = world.LineRenderers;
+        for (var li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             var n = line.positionCount;
             if (n < 2 || !cam.SeesLayer(line.gameObject.layer))
             {
@@ -81,8 +83,10 @@ internal sealed class EffectsPass
         var right = cam.transform.right;
         var up = cam.transform.up;
         var dot = _textures.Get(_dot).Id;
-        foreach (var ps in world.ParticleSystems)
+        var systems = world.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
         {
+            var ps = systems[i];
             if (ps.particleCount == 0 || !cam.SeesLayer(ps.gameObject.layer))
             {
                 continue;

@@ -65,6 +65,16 @@ internal static partial class Gl
         GlFlush();
     }
 
+    /// <summary>Hands the draws so far to the driver and waits until they are on the image.</summary>
+    public static void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     private static partial void GlFlush();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Bounds = BladeDistrict.Engine.Bounds;
 using EngineMesh = BladeDistrict.Engine.Mesh;
 
 namespace BladeDistrict.Desktop;
@@ -13,17 +14,28 @@ internal sealed class GpuMeshCache : IDisposable
     public const int MaxVerticesPerPart = ushort.MaxValue;
 
     private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly bool _cutByArea;
+
+    /// <param name="cutByArea">Whether big meshes go up cut into areas; the bench's bare loop keeps them whole, as raylib alone would draw them.</param>
+    public GpuMeshCache(bool cutByArea = true)
+    {
+        _cutByArea = cutByArea;
+    }
     private readonly List<EngineMesh> _stale = new();
-
-    public int Uploads { get; private set; }
-
-    /// <summary>Meshes with a GPU copy, for tests and the bench.</summary>
-    public int Count => _meshes.Count;
 
     /// <summary>The renderer's frame number, stamped on every mesh drawn.</summary>
     public int Frame { get; set; }
 
-    public Mesh[] Get(EngineMesh mesh)
+    /// <summary>Meshes with more vertices than this go up cut by area, so a pass can leave out the areas it does not see.</summary>
+    public const int RegionVertices = StaticBatcher.MaxMeshVertices;
+
+    /// <summary>Side of the square areas a big mesh is cut into, in the mesh's own metres.</summary>
+    public const float RegionSize = 35f;
+
+    public Mesh[] Get(EngineMesh mesh) => Get(mesh, out _);
+
+    /// <summary>The uploaded parts and the box round each, in the mesh's own space.</summary>
+    public Mesh[] Get(EngineMesh mesh, out Bounds[] bounds)
     {
         // One lookup a draw: the entry carries the frame it was last drawn in.
         if (_meshes.TryGetValue(mesh, out var entry))
@@ -31,6 +43,7 @@ internal sealed class GpuMeshCache : IDisposable
             entry.LastUsed = Frame;
             if (entry.Version == mesh.version)
             {
+                bounds = entry.Bounds;
                 return entry.Parts;
             }
 
@@ -40,9 +53,9 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
 
-        var parts = Upload(mesh);
-        _meshes[mesh] = new Entry { Version = mesh.version, Parts = parts, LastUsed = Frame };
-        Uploads++;
+        var (parts, boxes) = Upload(mesh, _cutByArea);
+        _meshes[mesh] = new Entry { Version = mesh.version, Parts = parts, Bounds = boxes, LastUsed = Frame };
+        bounds = boxes;
         return parts;
     }
 
@@ -77,16 +90,68 @@ internal sealed class GpuMeshCache : IDisposable
         }
     }
 
-    private static Mesh[] Upload(EngineMesh source)
+    private static (Mesh[] Parts, Bounds[] Bounds) Upload(EngineMesh source, bool cutByArea)
     {
-        var parts = Partition(source.triangles);
+        var parts = new List<(List<int> Vertices, List<ushort> Indices)>();
+        foreach (var region in cutByArea ? Regions(source) : [source.triangles])
+        {
+            parts.AddRange(Partition(region));
+        }
+
         var result = new Mesh[parts.Count];
+        var bounds = new Bounds[parts.Count];
+        var vertices = source.vertices;
         for (var i = 0; i < parts.Count; i++)
         {
             result[i] = Build(source, parts[i].Vertices, parts[i].Indices);
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            foreach (var v in parts[i].Vertices)
+            {
+                min = Vector3.Min(min, vertices[v]);
+                max = Vector3.Max(max, vertices[v]);
+            }
+
+            bounds[i] = new Bounds((min + max) * 0.5f, max - min);
         }
 
-        return result;
+        return (result, bounds);
+    }
+
+    /// <summary>
+    /// A big mesh's triangles by the square area their centre falls in, areas in the order their
+    /// first triangle comes and triangles in their order within each, so what a mesh draws first
+    /// over its own surfaces (slabs before the asphalt under them) still draws first. Small meshes
+    /// stay whole.
+    /// </summary>
+    internal static List<int[]> Regions(EngineMesh source)
+    {
+        var triangles = source.triangles;
+        if (source.vertexCount <= RegionVertices)
+        {
+            return [triangles];
+        }
+
+        var vertices = source.vertices;
+        var byCell = new Dictionary<(int, int), List<int>>();
+        var order = new List<List<int>>();
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var centre = (vertices[triangles[t]] + vertices[triangles[t + 1]] + vertices[triangles[t + 2]]) / 3f;
+            var cell = ((int)MathF.Floor(centre.X / RegionSize), (int)MathF.Floor(centre.Z / RegionSize));
+            if (!byCell.TryGetValue(cell, out var list))
+            {
+                list = new List<int>();
+                byCell[cell] = list;
+                order.Add(list);
+            }
+
+            list.Add(triangles[t]);
+            list.Add(triangles[t + 1]);
+            list.Add(triangles[t + 2]);
+        }
+
+        return order.ConvertAll(l => l.ToArray());
     }
 
     /// <summary>
@@ -189,6 +254,7 @@ internal sealed class GpuMeshCache : IDisposable
     {
         public int Version;
         public Mesh[] Parts = [];
+        public Bounds[] Bounds = [];
         public int LastUsed;
     }
 }

@@ -12,9 +12,6 @@ internal sealed class GpuTextureCache : IDisposable
     /// <summary>The renderer's frame number, stamped on every texture used.</summary>
     public int Frame { get; set; }
 
-    /// <summary>Textures with a GPU copy, for tests and the bench.</summary>
-    public int Count => _textures.Count;
-
     /// <summary>Frees the GPU copy of every texture not used since <paramref name="frame"/>.</summary>
     public void ReleaseUnusedSince(int frame)
     {

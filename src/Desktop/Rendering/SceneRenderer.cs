@@ -5,7 +5,6 @@ using Camera = BladeDistrict.Engine.Camera;
 using Color = BladeDistrict.Engine.Color;
 using EngineMaterial = BladeDistrict.Engine.Material;
 using EngineMesh = BladeDistrict.Engine.Mesh;
-using Material = Raylib_cs.Material;
 
 namespace BladeDistrict.Desktop;
 
@@ -28,6 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
+    private readonly InstanceStream _stream = new();
+    private readonly MaterialLooks _looks = new();
     private readonly PostProcessor _post;
     private readonly EffectsPass _effects;
     private readonly SkyPass _sky;
@@ -37,6 +38,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawBatch> _transparent = new();
     private readonly List<DrawBatch> _casterList = new();
     private readonly List<Light> _points = new();
+
+    /// <summary>Orders the pass's point lights nearest the camera first; made once, as a lambda per frame would allocate.</summary>
+    private readonly Comparison<Light> _nearerLight;
     private readonly List<Camera> _cameraPass = new();
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
@@ -50,22 +54,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Frustum _viewFrustum = new();
     private readonly Frustum _shadowFrustum = new();
     private readonly StaticBatcher _static;
-    private Material _litMaterial;
-    private Material _depthMaterial;
+    private readonly Shader _depth;
     private ShadowMap? _shadowMap;
     private FrameValues _frame;
     private int _unflushed;
 
     private int _pass;
 
+    /// <summary>
+    /// Called at each boundary of a frame's work when set (the bench's frame split waits for GL
+    /// there and reads the clock); null in the game, where it costs one test per boundary.
+    /// </summary>
+    internal Action<RenderPhase>? Probe { get; set; }
+
+    /// <summary>Whether a pass leaves out the areas of a big mesh outside its view; off only in the bench's comparison.</summary>
+    internal bool CullAreas { get; set; } = true;
+
+    /// <summary>Whether opaque materials that look alike share a batch; off only in the bench's comparison.</summary>
+    internal bool MergeLooks { get; set; } = true;
+
     public SceneRenderer(ShaderLibrary shaders)
     {
         _shaders = shaders;
+        _nearerLight = (a, b) => Vector3.DistanceSquared(a.transform.position, _frame.CamPos).CompareTo(Vector3.DistanceSquared(b.transform.position, _frame.CamPos));
         var depth = shaders.Depth;
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = depth;
+        _depth = depth;
         _post = new PostProcessor(shaders);
         _effects = new EffectsPass(_textures);
         _sky = new SkyPass(shaders.Sky);
@@ -82,6 +96,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls in the last frame (both passes), for the bench.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles handed to GL in the last frame (both passes, every instance), for the bench.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Frames after a scene change before what the old scene alone drew is freed.</summary>
     public const int SceneChangeGrace = 120;
 
@@ -89,9 +106,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _sceneHandle = -1;
     private int _sceneChangedAt = -1;
     private readonly List<(EngineMesh, EngineMaterial?, bool)> _staleBatches = new();
-
-    /// <summary>Meshes and textures with a GPU copy, for tests and the bench.</summary>
-    public (int Meshes, int Textures) Uploaded => (_meshes.Count, _textures.Count);
 
     /// <summary>
     /// The GPU copies and draw batches belong to the scene that drew them: a while after a scene
@@ -128,6 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches.Remove(key);
             }
 
+            _looks.Clear();
+
             _sceneChangedAt = -1;
         }
     }
@@ -135,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(GameHost host, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         FollowScene(host);
         var world = host.FindSystem<RenderWorld>();
         var cameras = world?.CamerasInDrawOrder();
@@ -152,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             RenderShadows(world, sun!, main);
+            Probe?.Invoke(RenderPhase.Shadows);
         }
 
         // Without screen effects the cameras draw straight into the window: one full-screen copy less.
@@ -163,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.ClearScreenBuffers();
-        // A kept copy: the world refills its camera order list whenever anyone asks for the main camera.
+        // A kept copy: the world refills its camera order list whenever anyone asks for it again.
         _cameraPass.Clear();
         _cameraPass.AddRange(cameras);
         foreach (var cam in _cameraPass)
@@ -175,6 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.EndTextureMode();
             _post.Present(volume, width, height);
+            Probe?.Invoke(RenderPhase.Effects);
         }
         else
         {
@@ -209,22 +228,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         CollectBatches(world, cam, _viewFrustum.Set(viewProj), camPos);
+        Probe?.Invoke(RenderPhase.Collected);
         Gl.SetCamera(view, proj);
         Rlgl.EnableDepthTest();
         Gl.BeginWorldWinding();
         SetFrameUniforms(world, settings, camPos, sunDir, sunColor, sun, shadows);
-
+        _stream.BeginPass();
         foreach (var b in _opaque)
         {
             b.SortNearFirst();
             DrawLit(b);
         }
 
+        _stream.EndPass();
+        Probe?.Invoke(RenderPhase.Opaque);
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
             _sky.DrawBehind(settings, cam, sunDir, sunColor);
             Gl.SetCamera(view, proj);
             Gl.BeginWorldWinding();
+            Probe?.Invoke(RenderPhase.Sky);
         }
 
         if (_transparent.Count > 0)
@@ -237,13 +260,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawLit(b);
             }
 
+            _stream.EndPass();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+            Probe?.Invoke(RenderPhase.Transparent);
         }
 
         Rlgl.DisableBackfaceCulling();
         _effects.Draw(world, cam);
         Rlgl.DrawRenderBatchActive();
+        Probe?.Invoke(RenderPhase.Lines);
         Rlgl.EnableBackfaceCulling();
         Gl.EndWorldWinding();
         Rlgl.DisableDepthTest();
@@ -264,8 +290,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var g in _static.Groups)
+        var groups = _static.Groups;
+        for (var i = 0; i < groups.Count; i++)
         {
+            var g = groups[i];
             if (g.Key.Cast == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(g.Key.Layer) || !frustum.Intersects(g.Bounds))
             {
                 continue;
@@ -277,8 +305,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _opaque.Add(batch);
         }
 
-        foreach (var r in _static.Dynamic)
+        var dynamic = _static.Dynamic;
+        for (var i = 0; i < dynamic.Count; i++)
         {
+            var r = dynamic[i];
             var mesh = r.mesh;
             if (mesh is null || r.shadowCastingMode == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(r.gameObject.layer))
             {
@@ -296,6 +326,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var slot in r.GetSharedMaterials())
             {
                 var material = slot ?? s_fallback;
+                if (MergeLooks && !material.IsTransparent)
+                {
+                    material = _looks.For(material);
+                }
+
                 var key = (mesh, material, r.receiveShadows);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
@@ -339,16 +374,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _casterList.Clear();
-        foreach (var g in _static.Groups)
+        var casterGroups = _static.Groups;
+        for (var i = 0; i < casterGroups.Count; i++)
         {
+            var g = casterGroups[i];
             if (g.Key.Cast != ShadowCastingMode.Off && frustum.Intersects(g.Bounds))
             {
                 _casterList.Add(g.Prepare());
             }
         }
 
-        foreach (var r in _static.Dynamic)
+        var casterRenderers = _static.Dynamic;
+        for (var i = 0; i < casterRenderers.Count; i++)
         {
+            var r = casterRenderers[i];
             var mesh = r.mesh;
             if (mesh is null || r.shadowCastingMode == ShadowCastingMode.Off)
             {
@@ -380,16 +419,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _shadowMap.Begin();
+        var depth = _depth;
+        _stream.BeginPass();
+        _stream.Use(depth.Id);
+        Rlgl.SetUniformMatrix(depth.Locs[(int)ShaderLocationIndex.MatrixMvp], CameraMvp());
         foreach (var b in _casterList)
         {
-            foreach (var part in _meshes.Get(b.Mesh))
-            {
-                Raylib.DrawMeshInstanced(part, _depthMaterial, b.Transforms, b.Count);
-                DrawCalls++;
-                Submitted(part.TriangleCount * b.Count);
-            }
+            DrawParts(b, depth.Id, frustum);
         }
 
+        _stream.EndPass();
         ShadowMap.End();
     }
 
@@ -407,15 +446,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame.ShadowStrength = shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f;
 
         _points.Clear();
-        foreach (var l in world.Lights)
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.type != LightType.Directional && l.intensity > 0 && l.range > 0)
             {
                 _points.Add(l);
             }
         }
 
-        _points.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
+        _points.Sort(_nearerLight);
         _frame.Points = Math.Min(_points.Count, MaxPointLights);
         for (var i = 0; i < _frame.Points; i++)
         {
@@ -448,6 +489,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(s, u.PointCount, 0, ShaderUniformDataType.Int);
         }
 
+        // Model matrices come per instance, so one view-projection serves every draw of the pass.
+        Raylib.SetShaderValueMatrix(s, s.Locs[(int)ShaderLocationIndex.MatrixMvp], CameraMvp());
+        Raylib.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.MapAlbedo], (int)MaterialMapIndex.Albedo, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.MapMetalness], (int)MaterialMapIndex.Metalness, ShaderUniformDataType.Int);
         program.Pass = _pass;
         program.PointSet = -1;
     }
@@ -543,30 +588,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var s = program.Shader;
+        _stream.Use(s.Id);
         var emission = m.IsEmissive ? Gl.Rgb(m.emissionColor) * m.emissionIntensity : Vector3.Zero;
         Raylib.SetShaderValue(s, program.U.Emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, program.U.UvScale, m.mainTextureScale, ShaderUniformDataType.Vec2);
-        _litMaterial.Shader = s;
-        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = (program.Features & LitFeatures.Shadows) != 0 ? _shadowMap!.DepthTexture : default;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.mainTexture);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Gl.ToRaylib(m.color);
+
+        // The colour goes through bytes, as a material map's colour always has.
+        var c = Gl.ToRaylib(m.color);
+        Raylib.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), ShaderUniformDataType.Vec4);
+        _stream.BindTexture((int)MaterialMapIndex.Albedo, _textures.Get(m.mainTexture).Id);
+        if ((program.Features & LitFeatures.Shadows) != 0)
+        {
+            _stream.BindTexture((int)MaterialMapIndex.Metalness, _shadowMap!.DepthTexture.Id);
+        }
         if (m.doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        foreach (var part in _meshes.Get(b.Mesh))
-        {
-            Raylib.DrawMeshInstanced(part, _litMaterial, b.Transforms, b.Count);
-            DrawCalls++;
-            Submitted(part.TriangleCount * b.Count);
-        }
+        DrawParts(b, s.Id, _viewFrustum);
 
         if (m.doubleSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
     }
+
+    /// <summary>Draws a batch's uploaded parts in the pass's view with <paramref name="program"/>.</summary>
+    private void DrawParts(DrawBatch b, uint program, Frustum frustum)
+    {
+        var parts = _meshes.Get(b.Mesh, out var boxes);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (CullAreas && Hidden(b, boxes[i], parts.Length, frustum))
+            {
+                continue;
+            }
+
+            _stream.Use(program);
+            _stream.Draw(parts[i], b.Transforms, b.Count);
+            DrawCalls++;
+            Submitted(parts[i].TriangleCount * b.Count);
+        }
+    }
+
+    /// <summary>
+    /// Whether a part of a big mesh drawn once lies outside the pass's view: its other parts still
+    /// draw, and the vertices of this one are never processed. Parts of a mesh drawn many times
+    /// are not tested one by one; the batch as a whole was.
+    /// </summary>
+    private static bool Hidden(DrawBatch b, Bounds part, int parts, Frustum frustum) =>
+        parts > 1 && b.Count == 1 && !frustum.Intersects(MeshRenderer.TransformBounds(part, b.Transforms[0]));
+
+    /// <summary>The view-projection of the matrices <see cref="Gl.SetCamera"/> set, combined as raylib combines them for a draw.</summary>
+    private static Matrix4x4 CameraMvp() =>
+        Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
 
     /// <summary>
     /// Counts triangles handed to GL and flushes once enough have piled up. Software GL sorts
@@ -576,11 +652,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Submitted(int triangles)
     {
+        Triangles += triangles;
         _unflushed += triangles;
         if (_unflushed >= FlushTriangles)
         {
             Gl.Flush();
             _unflushed = 0;
+
+            // raylib's flush may have drawn its own batch, with its own program and texture.
+            _stream.BeginPass();
         }
     }
 
@@ -601,8 +681,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadowMap?.Dispose();
+        _stream.Dispose();
         _post.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }
+}
+
+/// <summary>The boundaries of a frame's work, in the order a camera pass reaches them.</summary>
+internal enum RenderPhase
+{
+    Shadows,
+    Collected,
+    Opaque,
+    Sky,
+    Transparent,
+    Lines,
+    Effects,
 }

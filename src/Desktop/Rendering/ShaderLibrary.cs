@@ -58,18 +58,22 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             features &= LitFeatures.Unlit | LitFeatures.Textured;
         }
 
-        if (_lit.TryGetValue(features, out var program))
-        {
-            return program;
-        }
+        return _lit.TryGetValue(features, out var program) ? program : Build(features);
+    }
 
+    /// <summary>
+    /// Compiles a variant. Apart from <see cref="Lit"/>, which runs on every draw: the query's lambdas
+    /// capture the switches, and the closure for a captured parameter is made on entry to its method, hit or miss.
+    /// </summary>
+    private LitProgram Build(LitFeatures features)
+    {
         var defines = string.Concat(Enum.GetValues<LitFeatures>()
             .Where(f => f != LitFeatures.None && (features & f) != 0)
             .Select(f => $"#define {Define(f)}\n"));
         var shader = Compile(WithDefines(_litVertex, defines), WithDefines(_litFragment, defines), $"{LitFragmentFile} ({(features == LitFeatures.None ? "plain" : features.ToString())})");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
-        program = new LitProgram(shader, features);
+        var program = new LitProgram(shader, features);
         _lit[features] = program;
         return program;
     }

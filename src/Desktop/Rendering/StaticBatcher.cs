@@ -61,8 +61,10 @@ internal sealed class StaticBatcher
         _dynamic.Clear();
         var seen = 0;
         var joinBudget = JoinVerticesPerFrame;
-        foreach (var r in world.MeshRenderers)
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             var mesh = r.mesh;
             if (mesh is null)
             {

@@ -50,7 +50,7 @@ public static class AdCards
             Raylib.DrawRectangleRec(r.ToRaylib(), Card);
             Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, 3 * s), Accent);
             Label("AD", new Vector2(r.x + (16 * s), r.center.Y), 22 * s, Accent, bold: true, centreY: true);
-            Label($"Banner advertisement · placement {ads.BannerIndex}", new Vector2(r.x + (70 * s), r.center.Y), 22 * s, Ink, bold: false, centreY: true);
+            Label(BannerText(ads.BannerIndex), new Vector2(r.x + (70 * s), r.center.Y), 22 * s, Ink, bold: false, centreY: true);
         }
 
         if (ads.InterstitialIndex >= 0)
@@ -128,22 +128,55 @@ public static class AdCards
     private static void DrawNative(Rect r, int placement, float s)
     {
         UiShapes.Rounded(r, 0.06f, Card);
-        var inner = r.width - (32 * s);
         var y = r.y + (14 * s);
+        foreach (var (text, size, colour, bold) in NativeLines(placement, r.width - (32 * s), s))
+        {
+            if (y + size > r.yMax)
+            {
+                return;
+            }
+
+            Label(text, new Vector2(r.x + (16 * s), y), size, colour, bold);
+            y += size * 1.3f;
+        }
+    }
+
+    private static readonly List<(string Text, float Size, RColor Colour, bool Bold)> s_nativeLines = new();
+    private static (int Placement, float Width, float Scale) s_nativeFor = (-1, 0f, 0f);
+
+    /// <summary>The native card's lines wrapped to its width, laid out again only when the placement or the card's size changes.</summary>
+    private static List<(string Text, float Size, RColor Colour, bool Bold)> NativeLines(int placement, float width, float s)
+    {
+        if (s_nativeFor == (placement, width, s))
+        {
+            return s_nativeLines;
+        }
+
+        s_nativeFor = (placement, width, s);
+        s_nativeLines.Clear();
         foreach (var (text, size, colour, bold) in new[] { ("Sponsored", 20f, Accent, true), ("Native advertisement", 22f, Ink, false), ($"placement {placement}", 22f, Ink, false) })
         {
             var font = bold ? FontLibrary.Bold : FontLibrary.Regular;
-            foreach (var line in UiText.Wrap(font, text, size * s, inner))
+            foreach (var line in UiText.Wrap(font, text, size * s, width))
             {
-                if (y + (size * s) > r.yMax)
-                {
-                    return;
-                }
-
-                Label(line, new Vector2(r.x + (16 * s), y), size * s, colour, bold);
-                y += size * s * 1.3f;
+                s_nativeLines.Add((line, size * s, colour, bold));
             }
         }
+
+        return s_nativeLines;
+    }
+
+    private static readonly Dictionary<int, string> s_bannerTexts = new();
+
+    private static string BannerText(int placement)
+    {
+        if (!s_bannerTexts.TryGetValue(placement, out var text))
+        {
+            text = $"Banner advertisement · placement {placement}";
+            s_bannerTexts[placement] = text;
+        }
+
+        return text;
     }
 
     private static Rect Centred(int width, int height, Vector2 size) => new((width - size.X) * 0.5f, (height - size.Y) * 0.5f, size.X, size.Y);

@@ -30,8 +30,10 @@ public static class UiPainter
         Rlgl.DisableDepthTest();
         try
         {
-            foreach (var e in ui.Elements)
+            var elements = ui.Elements;
+            for (var i = 0; i < elements.Count; i++)
             {
+                var e = elements[i];
                 DrawElement(e);
             }
 
@@ -144,7 +146,11 @@ public static class UiPainter
         {
             var inset = MathF.Min(3f, r.height * 0.15f);
             var inner = new Rect(r.x + inset, r.y + inset, r.width - (inset * 2f), r.height - (inset * 2f));
-            UiShapes.Clipped(new Rect(inner.x, inner.y, inner.width * f, inner.height), () => UiShapes.Rounded(inner, 0.5f, fill.ToRaylib()));
+            if (UiShapes.BeginClip(new Rect(inner.x, inner.y, inner.width * f, inner.height)))
+            {
+                UiShapes.Rounded(inner, 0.5f, fill.ToRaylib());
+                Raylib.EndScissorMode();
+            }
         }
 
         if (s.showHandle && s.interactable)

@@ -38,7 +38,12 @@ internal static class UiShapes
                 {
                     var w = r.width * fraction;
                     var clip = image.fillOrigin == 1 ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
-                    Clipped(clip, () => DrawSprite(image.sprite, r, tint));
+                    if (BeginClip(clip))
+                    {
+                        DrawSprite(image.sprite, r, tint);
+                        Raylib.EndScissorMode();
+                    }
+
                     break;
                 }
 
@@ -46,7 +51,12 @@ internal static class UiShapes
                 {
                     var h = r.height * fraction;
                     var clip = image.fillOrigin == 1 ? new Rect(r.x, r.y, r.width, h) : new Rect(r.x, r.yMax - h, r.width, h);
-                    Clipped(clip, () => DrawSprite(image.sprite, r, tint));
+                    if (BeginClip(clip))
+                    {
+                        DrawSprite(image.sprite, r, tint);
+                        Raylib.EndScissorMode();
+                    }
+
                     break;
                 }
 
@@ -118,7 +128,12 @@ internal static class UiShapes
         return c + (d * MathF.Min(tx, ty));
     }
 
-    public static void Clipped(Rect clip, Action draw)
+    /// <summary>
+    /// Limits drawing to the pixels the rectangle touches, false (and nothing to end) when it covers
+    /// none; end with `Raylib.EndScissorMode`. Open-coded rather than taking a delegate: a capturing
+    /// lambda would cost an allocation on every call of the caller, clipped or not.
+    /// </summary>
+    public static bool BeginClip(Rect clip)
     {
         var x = (int)MathF.Floor(clip.x);
         var y = (int)MathF.Floor(clip.y);
@@ -126,12 +141,11 @@ internal static class UiShapes
         var h = (int)MathF.Ceiling(clip.yMax) - y;
         if (w <= 0 || h <= 0)
         {
-            return;
+            return false;
         }
 
         Raylib.BeginScissorMode(x, y, w, h);
-        draw();
-        Raylib.EndScissorMode();
+        return true;
     }
 
     public static void DrawSprite(Sprite? sprite, Rect r, RColor tint) => DrawSprite(sprite, r, tint, 0f, new Rect(0f, 0f, 1f, 1f));
@@ -252,12 +266,13 @@ internal static class UiShapes
     }
 
     /// <summary>A convex outline in unit coordinates, scaled by <paramref name="size"/> and turned by <paramref name="degrees"/> about the centre.</summary>
-    private static void Polygon(Vector2 c, float size, float degrees, RColor tint, params Vector2[] unit)
+    /// <summary>A convex outline in units of <paramref name="size"/>, turned and placed; the points live on the stack, as the minimap draws these every frame.</summary>
+    private static void Polygon(Vector2 c, float size, float degrees, RColor tint, params ReadOnlySpan<Vector2> unit)
     {
         var rot = degrees * MathF.PI / 180f;
         var cos = MathF.Cos(rot);
         var sin = MathF.Sin(rot);
-        var p = new Vector2[unit.Length];
+        Span<Vector2> p = stackalloc Vector2[unit.Length];
         for (var i = 0; i < unit.Length; i++)
         {
             var u = unit[i] * size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BladeDistrict.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -29,14 +30,44 @@ internal static class UiText
             : new Rect(Left, Top, Width, Height);
     }
 
-    internal static Block Lay(Text t, Rect r, float scale, Font font)
+    /// <summary>A text's last wrapping and line widths, and what they were worked out for.</summary>
+    private sealed class Wrapped
+    {
+        public string? Text;
+        public float Size;
+        public float Width;
+        public nint Font;
+        public List<string> Lines = [];
+        public float[] Widths = [];
+        public float BlockWidth;
+    }
+
+    /// <summary>Held per text without keeping it alive: most labels stay the same for many frames.</summary>
+    private static readonly ConditionalWeakTable<Text, Wrapped> s_wrapped = new();
+
+    internal static unsafe Block Lay(Text t, Rect r, float scale, Font font)
     {
         var size = MathF.Max(1f, t.fontSize * scale);
-        var lines = Wrap(font, t.text, size, r.width);
+        var w = s_wrapped.GetOrCreateValue(t);
+        if (!string.Equals(w.Text, t.text, StringComparison.Ordinal) || w.Size != size || w.Width != r.width || w.Font != (nint)font.Glyphs)
+        {
+            w.Text = t.text;
+            w.Size = size;
+            w.Width = r.width;
+            w.Font = (nint)font.Glyphs;
+            w.Lines = Wrap(font, t.text, size, r.width);
+            w.Widths = new float[w.Lines.Count];
+            for (var i = 0; i < w.Widths.Length; i++)
+            {
+                w.Widths[i] = Measure(font, w.Lines[i], size).X;
+            }
+
+            w.BlockWidth = w.Widths.Length == 0 ? 0f : w.Widths.Max();
+        }
+
+        var (lines, widths, blockW) = (w.Lines, w.Widths, w.BlockWidth);
         var pitch = size * LineHeight;
         var blockH = (lines.Count * pitch) - (pitch - size);
-        var widths = lines.Select(l => Measure(font, l, size).X).ToArray();
-        var blockW = widths.Length == 0 ? 0f : widths.Max();
 
         var col = (int)t.alignment % 3;
         var row = (int)t.alignment / 3;
@@ -54,6 +85,9 @@ internal static class UiText
         };
         return new Block(lines, widths, size, left, top, blockW, blockH);
     }
+
+    /// <summary>Where the outline's four copies go, in units of its width.</summary>
+    private static readonly Vector2[] s_outline = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
 
     public static void Draw(Text t, Rect r, float scale)
     {
@@ -86,9 +120,9 @@ internal static class UiText
             var p = new Vector2(MathF.Round(x), MathF.Round(block.Top + (i * pitch)));
             if (t.outline)
             {
-                foreach (var d in new[] { new Vector2(-o, 0), new Vector2(o, 0), new Vector2(0, -o), new Vector2(0, o) })
+                foreach (var d in s_outline)
                 {
-                    Raylib.DrawTextEx(font, lines[i], p + d, size, Spacing(size), shadow);
+                    Raylib.DrawTextEx(font, lines[i], p + (d * o), size, Spacing(size), shadow);
                 }
             }
 

@@ -45,26 +45,31 @@ public sealed partial class RenderWorld : EngineSystem
     /// </summary>
     public Action<GameObject, GameObject>? ParticleCollisionSink { get; set; }
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, first in draw order either way.</summary>
     public Camera? MainCamera
     {
         get
         {
-            // Indexed: behaviours ask every frame, and a foreach over the list interface boxes.
+            // One pass with no sort: behaviours ask every frame, often several times. Indexed,
+            // since a foreach over the list interface boxes.
+            Camera? tagged = null;
             Camera? first = null;
-            var order = CamerasInDrawOrder();
-            for (var i = 0; i < order.Count; i++)
+            var cameras = _cameras.Items;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                var c = order[i];
-                if (c.CompareTag("MainCamera"))
+                var c = cameras[i];
+                if (first is null || DrawsBefore(c, first))
                 {
-                    return c;
+                    first = c;
                 }
 
-                first ??= c;
+                if (c.CompareTag("MainCamera") && (tagged is null || DrawsBefore(c, tagged)))
+                {
+                    tagged = c;
+                }
             }
 
-            return first;
+            return tagged ?? first;
         }
     }
 
@@ -97,9 +102,12 @@ public sealed partial class RenderWorld : EngineSystem
     {
         _cameraOrder.Clear();
         _cameraOrder.AddRange(_cameras.Items);
-        _cameraOrder.Sort((a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.InstanceId.CompareTo(b.InstanceId));
+        _cameraOrder.Sort(static (a, b) => DrawsBefore(a, b) ? -1 : DrawsBefore(b, a) ? 1 : 0);
         return _cameraOrder;
     }
+
+    /// <summary>Lower depth draws first; at the same depth, the camera made first.</summary>
+    private static bool DrawsBefore(Camera a, Camera b) => a.depth != b.depth ? a.depth < b.depth : a.InstanceId < b.InstanceId;
 
     /// <summary>
     /// The screen effects for a camera: the strongest enabled volume, scaled by its weight, when the

@@ -101,6 +101,34 @@ public class CameraTests
         Assert.Same(tagged, Camera.main);
     }
 
+    /// <summary>Cameras made in the order given, with their depths and whether each is tagged; the main one by index.</summary>
+    [Theory]
+    [InlineData(new[] { 0f, -1f }, new[] { true, true }, 1)]
+    [InlineData(new[] { -1f, 0f }, new[] { true, true }, 0)]
+    [InlineData(new[] { 2f, 2f }, new[] { true, true }, 0)]
+    [InlineData(new[] { 5f, 1f, 3f }, new[] { false, false, false }, 1)]
+    [InlineData(new[] { -9f, 4f, 1f }, new[] { false, true, true }, 2)]
+    public void Among_several_the_main_camera_is_the_one_drawn_first(float[] depths, bool[] tagged, int main)
+    {
+        using var h = new HeadlessHost();
+        var cams = new List<Camera>();
+        for (var i = 0; i < depths.Length; i++)
+        {
+            var c = MakeCamera(h, new Vector3(i, 0, 0), Vector3.Zero);
+            c.depth = depths[i];
+            if (tagged[i])
+            {
+                c.tag = "MainCamera";
+            }
+
+            cams.Add(c);
+        }
+
+        Assert.Same(cams[main], Camera.main);
+        var order = h.Host.GetSystem<RenderWorld>().CamerasInDrawOrder();
+        Assert.Equal(depths.Order(), order.Select(c => c.depth));
+    }
+
     [Theory]
     [InlineData(-1, 0, true)]
     [InlineData(-1, 31, true)]
