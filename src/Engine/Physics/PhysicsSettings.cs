@@ -17,6 +17,9 @@ public static class PhysicsSettings
     /// </summary>
     public const int ReservedBodies = 256;
 
+    /// <summary>Touches and touching bodies each Jitter body has room for when it is made, before its lists grow.</summary>
+    public const int ContactsPresized = 4;
+
     /// <summary>Colliders on bodies the trigger pass has room for before it grows its box lists.</summary>
     public const int BodyCollidersPresized = 512;
 

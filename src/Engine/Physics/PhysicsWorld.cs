@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         RehearseDeepContact();
         while (_spareBodies.Count < PhysicsSettings.ReservedBodies)
         {
-            var body = _world.CreateRigidBody();
+            var body = CreateBody();
             body.MotionType = MotionType.Static;
             _spareBodies.Push(body);
         }
@@ -216,7 +216,48 @@ public sealed partial class PhysicsWorld : EngineSystem
             return body;
         }
 
-        return _world.CreateRigidBody();
+        return CreateBody();
+    }
+
+    // Jitter makes a body's contact set and its list of touching bodies empty, so a body's first
+    // touch in play (a grenade landing, an officer blown into another) gives them their first room
+    // inside the step. Room made as the body is made is the same storage a touch would have grown
+    // into; nothing is added to them, so the world steps as it would have.
+    private static readonly System.Reflection.FieldInfo? ContactsField =
+        typeof(JRigidBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    private static readonly System.Reflection.FieldInfo? ConnectionsField =
+        typeof(JRigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    /// <summary>False once a Jitter update renames the lists: bodies are then made as Jitter makes them.</summary>
+    internal static bool CanMakeRoomForContacts =>
+        ContactsField?.FieldType == typeof(HashSet<Arbiter>) && ConnectionsField?.FieldType == typeof(List<JRigidBody>);
+
+    /// <summary>When false, bodies are made as Jitter makes them, for the test that the room changes nothing.</summary>
+    internal bool RoomForContacts { get; set; } = true;
+
+    private JRigidBody CreateBody()
+    {
+        var body = _world.CreateRigidBody();
+        if (RoomForContacts)
+        {
+            MakeRoomForContacts(body);
+        }
+
+        return body;
+    }
+
+    private static void MakeRoomForContacts(JRigidBody body)
+    {
+        if (ContactsField?.GetValue(body) is HashSet<Arbiter> contacts)
+        {
+            contacts.EnsureCapacity(PhysicsSettings.ContactsPresized);
+        }
+
+        if (ConnectionsField?.GetValue(body) is List<JRigidBody> connections && connections.Capacity < PhysicsSettings.ContactsPresized)
+        {
+            connections.Capacity = PhysicsSettings.ContactsPresized;
+        }
     }
 
     /// <summary>Takes a body out of play; shapeless ones are kept for the next to join, up to a limit.</summary>
