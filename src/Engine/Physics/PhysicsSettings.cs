@@ -20,6 +20,9 @@ public static class PhysicsSettings
     /// <summary>Touches and touching bodies each Jitter body has room for when it is made, before its lists grow.</summary>
     public const int ContactsPresized = 4;
 
+    /// <summary>Bodies the island each Jitter body is made in has room for before its set grows.</summary>
+    public const int IslandBodiesPresized = 8;
+
     /// <summary>Colliders on bodies the trigger pass has room for before it grows its box lists.</summary>
     public const int BodyCollidersPresized = 512;
 

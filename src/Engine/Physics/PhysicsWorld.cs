@@ -219,9 +219,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         return CreateBody();
     }
 
-    // Jitter makes a body's contact set and its list of touching bodies empty, so a body's first
-    // touch in play (a grenade landing, an officer blown into another) gives them their first room
-    // inside the step. Room made as the body is made is the same storage a touch would have grown
+    // Jitter makes a body's contact set, its list of touching bodies and its island's set of bodies
+    // empty, so a body's first touch in play (a grenade landing, an officer blown into another) gives
+    // them their first room inside the step. Room made as the body is made is the same storage a touch would have grown
     // into; nothing is added to them, so the world steps as it would have.
     private static readonly System.Reflection.FieldInfo? ContactsField =
         typeof(JRigidBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
@@ -229,9 +229,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     private static readonly System.Reflection.FieldInfo? ConnectionsField =
         typeof(JRigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
 
+    // The island a body is made in: islands go back to Jitter's pool and are handed to other bodies
+    // later, and one that grows to hold a pile (officers blown together) grew its set in the step.
+    private static readonly System.Reflection.FieldInfo? IslandField =
+        typeof(JRigidBody).GetField("InternalIsland", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    private static readonly System.Reflection.FieldInfo? IslandBodiesField =
+        typeof(Island).GetField("InternalBodies", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
     /// <summary>False once a Jitter update renames the lists: bodies are then made as Jitter makes them.</summary>
     internal static bool CanMakeRoomForContacts =>
-        ContactsField?.FieldType == typeof(HashSet<Arbiter>) && ConnectionsField?.FieldType == typeof(List<JRigidBody>);
+        ContactsField?.FieldType == typeof(HashSet<Arbiter>) && ConnectionsField?.FieldType == typeof(List<JRigidBody>) &&
+        IslandField?.FieldType == typeof(Island) && IslandBodiesField?.FieldType == typeof(HashSet<JRigidBody>);
 
     /// <summary>When false, bodies are made as Jitter makes them, for the test that the room changes nothing.</summary>
     internal bool RoomForContacts { get; set; } = true;
@@ -257,6 +266,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ConnectionsField?.GetValue(body) is List<JRigidBody> connections && connections.Capacity < PhysicsSettings.ContactsPresized)
         {
             connections.Capacity = PhysicsSettings.ContactsPresized;
+        }
+
+        if (IslandField?.GetValue(body) is Island island && IslandBodiesField?.GetValue(island) is HashSet<JRigidBody> members)
+        {
+            members.EnsureCapacity(PhysicsSettings.IslandBodiesPresized);
         }
     }
 
