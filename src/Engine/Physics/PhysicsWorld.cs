@@ -514,10 +514,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         JRigidBody body;
         if (rb is not null)
         {
-            var bt = rb.transform;
-            var inv = Quaternion.Inverse(bt.rotation);
-            offset = Vector3.Transform(t.position - bt.position, inv);
-            relRot = Quaternion.Normalize(inv * t.rotation);
+            PlaceOnBody(t, rb.transform, out offset, out relRot);
             body = rb.Body!;
         }
         else
@@ -574,6 +571,32 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         body.SetActivationState(true);
+    }
+
+    // Where a collider sits on its body, from the local poses between them when it is under the
+    // body's object: the same to the bit each time it joins, wherever the body has walked to, so
+    // a part switched off and on again (an officer's missile target) takes back its kept shape.
+    private static void PlaceOnBody(Transform t, Transform bt, out Vector3 offset, out Quaternion relRot)
+    {
+        var local = Vector3.Zero;
+        var rot = Quaternion.Identity;
+        var x = t;
+        for (; x is not null && x != bt; x = x.parent)
+        {
+            local = x.localPosition + Vector3.Transform(local * x.localScale, x.localRotation);
+            rot = x.localRotation * rot;
+        }
+
+        if (x == bt)
+        {
+            offset = local * bt.lossyScale;
+            relRot = Quaternion.Normalize(rot);
+            return;
+        }
+
+        var inv = Quaternion.Inverse(bt.rotation);
+        offset = Vector3.Transform(t.position - bt.position, inv);
+        relRot = Quaternion.Normalize(inv * t.rotation);
     }
 
     private void DetachShape(Collider c)
