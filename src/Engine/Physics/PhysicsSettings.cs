@@ -20,6 +20,12 @@ public static class PhysicsSettings
     /// <summary>Touches and touching bodies each Jitter body has room for when it is made, before its lists grow.</summary>
     public const int ContactsPresized = 4;
 
+    /// <summary>Pairs in touch each of Jitter's pair tables has room for from the start.</summary>
+    public const int ArbitersPresizedPerTable = 64;
+
+    /// <summary>Shapes each Jitter body has room for when it is made.</summary>
+    public const int ShapesPresized = 4;
+
     /// <summary>Bodies the island each Jitter body is made in has room for before its set grows.</summary>
     public const int IslandBodiesPresized = 8;
 

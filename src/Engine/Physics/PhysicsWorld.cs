@@ -47,6 +47,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         _rayPostAll = RayCollect;
     }
 
+    // Jitter files each pair in touch under one of several small tables, all made empty; the first
+    // pair that lands in a table gives it room inside the step, and with few pairs in most tables
+    // that first came now and then deep into play. Only looked up by pair, never walked, so their
+    // room changes no order.
+    private static void MakeRoomForArbiters(World world)
+    {
+        const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var sharded = typeof(World).GetField("arbiters", Fields)?.GetValue(world);
+        if (sharded?.GetType().GetField("dictionaries", Fields)?.GetValue(sharded) is not Dictionary<ArbiterKey, Arbiter>[] tables)
+        {
+            return;
+        }
+
+        foreach (var table in tables)
+        {
+            table.EnsureCapacity(PhysicsSettings.ArbitersPresizedPerTable);
+        }
+    }
+
+    /// <summary>False once a Jitter update renames its pair tables: they then start empty, as Jitter makes them.</summary>
+    internal static bool CanMakeRoomForArbiters =>
+        typeof(World).GetField("arbiters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.FieldType.GetField("dictionaries", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]);
+
     // A scene's own colliders take the parked bodies while it builds; the reserve is made up on the
     // first step after, so play starts with it whole.
     private bool _reserveDue = true;
@@ -55,6 +78,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _reserveDue = false;
         RehearseDeepContact();
+        if (RoomForContacts)
+        {
+            MakeRoomForArbiters(_world);
+        }
+
         while (_spareBodies.Count < PhysicsSettings.ReservedBodies)
         {
             var body = CreateBody();
@@ -229,6 +257,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private static readonly System.Reflection.FieldInfo? ConnectionsField =
         typeof(JRigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
 
+    private static readonly System.Reflection.FieldInfo? ShapesField =
+        typeof(JRigidBody).GetField("InternalShapes", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
     // The island a body is made in: islands go back to Jitter's pool and are handed to other bodies
     // later, and one that grows to hold a pile (officers blown together) grew its set in the step.
     private static readonly System.Reflection.FieldInfo? IslandField =
@@ -240,7 +271,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>False once a Jitter update renames the lists: bodies are then made as Jitter makes them.</summary>
     internal static bool CanMakeRoomForContacts =>
         ContactsField?.FieldType == typeof(HashSet<Arbiter>) && ConnectionsField?.FieldType == typeof(List<JRigidBody>) &&
-        IslandField?.FieldType == typeof(Island) && IslandBodiesField?.FieldType == typeof(HashSet<JRigidBody>);
+        IslandField?.FieldType == typeof(Island) && IslandBodiesField?.FieldType == typeof(HashSet<JRigidBody>) &&
+        ShapesField?.FieldType == typeof(List<RigidBodyShape>);
 
     /// <summary>When false, bodies are made as Jitter makes them, for the test that the room changes nothing.</summary>
     internal bool RoomForContacts { get; set; } = true;
@@ -266,6 +298,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ConnectionsField?.GetValue(body) is List<JRigidBody> connections && connections.Capacity < PhysicsSettings.ContactsPresized)
         {
             connections.Capacity = PhysicsSettings.ContactsPresized;
+        }
+
+        // A reserve body may next carry an officer's two colliders or a car's several.
+        if (ShapesField?.GetValue(body) is List<RigidBodyShape> shapes && shapes.Capacity < PhysicsSettings.ShapesPresized)
+        {
+            shapes.Capacity = PhysicsSettings.ShapesPresized;
         }
 
         if (IslandField?.GetValue(body) is Island island && IslandBodiesField?.GetValue(island) is HashSet<JRigidBody> members)

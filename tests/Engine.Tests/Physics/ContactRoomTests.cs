@@ -48,6 +48,7 @@ public class ContactRoomTests
     public void Bodies_made_with_room_for_their_touches_step_exactly_as_bodies_made_without()
     {
         Assert.True(PhysicsWorld.CanMakeRoomForContacts);
+        Assert.True(PhysicsWorld.CanMakeRoomForArbiters);
         var with = Play(room: true);
         var without = Play(room: false);
         Assert.Equal(without, with);
