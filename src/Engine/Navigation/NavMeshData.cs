@@ -66,9 +66,7 @@ public sealed partial class NavMeshData
         _stamp = new int[triangleCount];
         _cameFrom = new int[triangleCount];
         _entry = new Vector2[triangleCount];
-        // A triangle is queued again each time a shorter way in is found, up to once per edge in
-        // practice, so a long chase across the mesh holds more entries than there are triangles.
-        _open = new PriorityQueue<int, float>(triangleCount * 3);
+        _open = new PriorityQueue<int, float>(triangleCount);
         _corridor = new List<int>(triangleCount);
         _found.Items.Capacity = triangleCount; // a chase's widening look can take in much of the mesh
         _portals = new List<(Vector2 Left, Vector2 Right, int Tri)>(triangleCount + 1);
