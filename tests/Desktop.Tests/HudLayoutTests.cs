@@ -254,7 +254,7 @@ public sealed class HudLayoutTests : IDisposable
     [InlineData(Play.Walking)]
     [InlineData(Play.Driving)]
     [InlineData(Play.Riding)]
-    public void The_objective_arrows_distance_stays_clear_of_every_piece_and_on_the_window_wherever_the_arrow_goes(Play play)
+    public void The_objective_arrows_distance_stays_clear_of_every_piece_and_the_arrow_off_the_key_hints_wherever_it_goes(Play play)
     {
         ShowEverything(play);
         var marker = Hud.Find("Objective Arrow")!.GetComponent<ObjectiveMarker>()!;
@@ -286,6 +286,13 @@ public sealed class HudLayoutTests : IDisposable
                     }
 
                     faults.AddRange(covers.Where(c => c.Rect.Overlaps(at)).Select(c => $"the distance {at} lies over {c.Name} {c.Rect} {where}"));
+
+                    // On the edge the arrow may cross the map or a button, but never hide the key hints.
+                    var arrow = ui.Elements.Single(e => e.component == marker.arrow).rect;
+                    if (pose.AtEdge)
+                    {
+                        faults.AddRange(covers.Where(c => c.Name.EndsWith("Hint", StringComparison.Ordinal) && c.Rect.Overlaps(arrow)).Select(c => $"the arrow {arrow} hides {c.Name} {c.Rect} {where}"));
+                    }
                 }
             }
         }

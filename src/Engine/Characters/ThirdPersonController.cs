@@ -8,7 +8,7 @@ namespace BladeDistrict.Engine;
 /// "hitBox", active only in the middle of a strike. The animator gets "InputMagnitude" (0 standing,
 /// 0.5 walking, 1 running), "isStrike" and "strikeSide" while striking, "isImpact" on a staggering
 /// hit and "isDead". Moves its <see cref="Rigidbody"/> when it has one (rotation frozen), else the
-/// transform.
+/// transform; a kinematic body holds it where it stands.
 /// </summary>
 public sealed class ThirdPersonController : Component
 {
@@ -188,7 +188,13 @@ public sealed class ThirdPersonController : Component
             }
         }
 
-        var wish = WishDirection(out var strength, out var running);
+        // A held (kinematic) body stands where it is: that is how the player is held still (a touched
+        // obstacle, the reached flag, a dump bay's job), and a transform moved meanwhile would walk
+        // on through walls, out of reach of the collisions.
+        var held = _body is { isKinematic: true };
+        var strength = 0f;
+        var running = false;
+        var wish = held ? Vector3.Zero : WishDirection(out strength, out running);
         inputMagnitude = strength < CharacterSettings.DeadZone ? 0f : running ? 1f : 0.5f;
         SetFloat("InputMagnitude", inputMagnitude);
 
@@ -205,7 +211,11 @@ public sealed class ThirdPersonController : Component
             transform.rotation = MathUtil.RotateTowards(transform.rotation, face, turnSpeed * dt);
         }
 
-        if (_body is null || _body.isKinematic)
+        if (held)
+        {
+            _velocity = Vector3.Zero;
+        }
+        else if (_body is null)
         {
             transform.position += _velocity * dt;
         }

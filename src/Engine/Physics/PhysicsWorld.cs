@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace BladeDistrict.Engine;
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void MakeUpReserve()
     {
         _reserveDue = false;
+        RehearseDeepContact();
         while (_spareBodies.Count < PhysicsSettings.ReservedBodies)
         {
             var body = _world.CreateRigidBody();
@@ -61,6 +64,28 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     protected internal override void SceneUnloaded(Scene scene) => _reserveDue = true;
+
+    // Jitter builds the working arrays of its fallback for pairs sunk deep into each other (EPA) the
+    // first time one comes up on the thread that steps: 35 KB in the middle of a chase, the first time
+    // a car or an officer is pushed well into another. One deep query on two loose shapes builds them
+    // as the scene starts; it touches no world.
+    [ThreadStatic]
+    private static bool t_deepContactRehearsed;
+
+    private static void RehearseDeepContact()
+    {
+        if (t_deepContactRehearsed)
+        {
+            return;
+        }
+
+        t_deepContactRehearsed = true;
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var orientation = JQuaternion.Identity;
+        var offset = new JVector(0.1f, 0.05f, 0.02f);
+        NarrowPhase.MprEpa(a, b, orientation, offset, out _, out _, out _, out _, epaThreshold: 0f);
+    }
 
     /// <summary>Physics runs after the other fixed-step systems have moved things.</summary>
     public override int Order => 100;

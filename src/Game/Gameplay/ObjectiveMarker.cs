@@ -40,6 +40,9 @@ public class ObjectiveMarker : Behaviour
     private int _metresShown = -1;
     private readonly List<Rect> _keepClear = new();
 
+    // The texts among them, which an arrow on the edge must not hide.
+    private readonly List<Rect> _texts = new();
+
     // The reading changes every few steps the player takes; each distance is written out once.
     private static readonly string?[] s_metres = new string?[4096];
 
@@ -157,6 +160,12 @@ public class ObjectiveMarker : Behaviour
         var canvas = arrow.GetComponentInParent<Canvas>();
         var scale = canvas?.scaleFactor ?? 1f;
         var rt = arrow.GetComponent<RectTransform>()!;
+        KeepClear(canvas);
+        if (p.AtEdge)
+        {
+            p = p with { Centre = ClearOfTexts(p.Centre, rt.sizeDelta.X * scale * 0.5f, LabelGap * scale, Host.ScreenSize, _texts) };
+        }
+
         pose = p;
         arrow.enabled = true;
         rt.anchoredPosition = p.Centre / scale;
@@ -169,7 +178,6 @@ public class ObjectiveMarker : Behaviour
         distance.enabled = true;
         var inward = p.AtEdge ? -new Vector2(MathF.Cos(p.Rotation * MathUtil.Deg2Rad), MathF.Sin(p.Rotation * MathUtil.Deg2Rad)) : new Vector2(0f, -1f);
         var plate = distance.plate ? new Vector2(Text.PlatePadX, Text.PlatePadY) * (distance.fontSize * 2f) : Vector2.Zero;
-        KeepClear(canvas);
         var spot = LabelSpot(p.Centre, inward * rt.sizeDelta.X * scale, (label.sizeDelta + plate) * (scale * 0.5f), rt.sizeDelta.X * scale * 0.5f, LabelGap * scale, Host.ScreenSize, _keepClear);
         label.anchoredPosition = spot / scale;
     }
@@ -213,6 +221,68 @@ public class ObjectiveMarker : Behaviour
         return preferred;
     }
 
+    /// <summary>
+    /// Where an arrow of half-size <paramref name="half"/> on the screen's edge goes so that it
+    /// hides none of <paramref name="texts"/> (the key hints along the bottom, the clock at the
+    /// top): moved in from the nearer side or the nearer end of the screen past each text it
+    /// would cover, the shorter way first, else only up or down, else only sideways. It stays where
+    /// it was when no way clears them within a quarter of the screen.
+    /// </summary>
+    public static Vector2 ClearOfTexts(Vector2 centre, float half, float gap, Vector2 screen, IReadOnlyList<Rect> texts)
+    {
+        for (var way = 0; way < 3; way++)
+        {
+            if (Cleared(centre, half, gap, screen, texts, way) is { } at)
+            {
+                return at;
+            }
+        }
+
+        return centre;
+    }
+
+    // Way 0 takes the shorter move past each text, 1 moves only up or down, 2 only sideways.
+    private static Vector2? Cleared(Vector2 centre, float half, float gap, Vector2 screen, IReadOnlyList<Rect> texts, int way)
+    {
+        var up = screen.Y - centre.Y < centre.Y;
+        var rightwards = centre.X < screen.X - centre.X;
+        var at = centre;
+        for (var pass = 0; pass <= texts.Count; pass++)
+        {
+            var box = new Rect(at.X - half, at.Y - half, half * 2f, half * 2f);
+            var hit = -1;
+            for (var i = 0; i < texts.Count && hit < 0; i++)
+            {
+                hit = box.Overlaps(texts[i]) ? i : -1;
+            }
+
+            if (hit < 0)
+            {
+                return at;
+            }
+
+            var r = texts[hit];
+            var y = up ? r.y - gap - half : r.yMax + gap + half;
+            var x = rightwards ? r.xMax + gap + half : r.x - gap - half;
+            if (way == 1 || (way == 0 && MathF.Abs(y - at.Y) <= MathF.Abs(x - at.X)))
+            {
+                at.Y = y;
+            }
+            else
+            {
+                at.X = x;
+            }
+
+            if (at.X < half || at.X > screen.X - half || at.Y < half || at.Y > screen.Y - half
+                || MathF.Abs(at.X - centre.X) > screen.X * 0.25f || MathF.Abs(at.Y - centre.Y) > screen.Y * 0.25f)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
     private static bool Free(Vector2 at, Vector2 half, Vector2 screen, IReadOnlyList<Rect> keepClear)
     {
         var box = new Rect(at.X - half.X, at.Y - half.Y, half.X * 2f, half.Y * 2f);
@@ -237,6 +307,7 @@ public class ObjectiveMarker : Behaviour
     private void KeepClear(Canvas? canvas)
     {
         _keepClear.Clear();
+        _texts.Clear();
         if (canvas is null || Host.FindSystem<UiSystem>() is not { } ui)
         {
             return;
@@ -271,6 +342,10 @@ public class ObjectiveMarker : Behaviour
             }
 
             _keepClear.Add(r);
+            if (e.component is Text)
+            {
+                _texts.Add(r);
+            }
         }
     }
 

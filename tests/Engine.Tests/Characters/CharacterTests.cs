@@ -177,4 +177,26 @@ public class CharacterTests
             Assert.True(player.transform.up.Y > 0.99f, "rotation stays upright");
         }
     }
+
+    [Fact]
+    public void A_kinematic_body_holds_the_player_where_it_stands_while_the_keys_stay_down_and_lets_go_after()
+    {
+        var (h, player, _) = Player(physics: true);
+        using (h)
+        {
+            h.RunFor(1f);
+            h.Input.Hold(KeyCode.W);
+            h.RunFor(0.5f);
+            var body = player.GetComponent<Rigidbody>()!;
+            body.isKinematic = true;
+            var held = player.transform.position;
+            h.RunFor(1f);
+            Assert.True(Vector3.Distance(held, player.transform.position) < 0.01f, $"went on to {player.transform.position} from {held}");
+            Assert.Equal(0f, player.inputMagnitude);
+
+            body.isKinematic = false;
+            h.RunFor(1f);
+            Assert.True(player.transform.position.Z > held.Z + 1f, $"still at {player.transform.position}");
+        }
+    }
 }

@@ -77,7 +77,8 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         H.RunUntil(() => arm.GetBool("goUp"), 60, "the gate to see the player");
         H.RunFor(MissionLevelContent.LiftSeconds + 0.2f);
         WalkTo(On(c, 45f, 0f), 0.5f);
-        WalkTo(On(c, 52f, 0f), 0.5f);
+        RunUntilHeld(On(c, 60f, 0f));
+        KeepsStillWhileTheKeysAreHeld(c.Forward);
         H.RunUntil(() => Over, 400, "the level to end");
         output.WriteLine($"won at {Host.Time.time:0.0} s");
         Assert.True(_gpm.levelCompletePanel!.activeSelf);
@@ -94,6 +95,51 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f, 600);
         var side = MathF.Sign(BarSide(c));
         WalkTo(On(c, 16f, side * 1f), 0.4f);
+        H.RunUntil(() => Over, 400, "the level to end");
+        Assert.True(_gpm.levelFailPanel!.activeSelf);
+    }
+
+    /// <summary>Runs for a point until the level holds the player on the way (an obstacle or the flag touched).</summary>
+    private void RunUntilHeld(Vector3 to)
+    {
+        var body = _hero.GetComponent<Rigidbody>()!;
+        for (var i = 0; i < 300 && !body.isKinematic; i++)
+        {
+            KeyWalker.Hold(H, to - _hero.position, run: true);
+            H.Frame();
+        }
+
+        Assert.True(body.isKinematic, "the level held the player");
+    }
+
+    /// <summary>
+    /// Holds the keys on, running, once the level has the player held: a held player stays where it
+    /// stood, rather than walking on (through the buildings) until the end screen.
+    /// </summary>
+    private void KeepsStillWhileTheKeysAreHeld(Vector3 way)
+    {
+        var at = _hero.position;
+        for (var i = 0; i < 120 && !Over; i++)
+        {
+            KeyWalker.Hold(H, way, run: true);
+            H.Frame();
+        }
+
+        H.Input.ReleaseAll();
+        var moved = Vector3.Distance(at with { Y = 0 }, _hero.position with { Y = 0 });
+        Assert.True(moved < 0.05f, $"the held player went on {moved:0.00} m");
+    }
+
+    [Fact]
+    public void A_player_who_walks_into_the_barrier_stands_held_while_the_keys_stay_down()
+    {
+        Open(9);
+        var c = Course(9);
+        WalkTo(On(c, 9f, 0f));
+        H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f, 600);
+        var side = MathF.Sign(BarSide(c));
+        RunUntilHeld(On(c, 16f, side * 1f));
+        KeepsStillWhileTheKeysAreHeld(c.Forward);
         H.RunUntil(() => Over, 400, "the level to end");
         Assert.True(_gpm.levelFailPanel!.activeSelf);
     }
