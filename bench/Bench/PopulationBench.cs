@@ -65,6 +65,9 @@ public static class PopulationBench
                 case "--shot" when i + 1 < args.Length:
                     shot = args[++i];
                     break;
+                case "--no-occlusion":
+                    s_noOcclusion = true;
+                    break;
                 case "--headless":
                     window = false;
                     break;
@@ -72,7 +75,7 @@ public static class PopulationBench
                     headless = false;
                     break;
                 default:
-                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --split, --compare, --shot FILE, --minutes N (1 to 10), --trace");
+                    Console.Error.WriteLine($"bench population: unknown option '{args[i]}'; known: --headless, --window, --split, --compare, --shot FILE, --no-occlusion, --minutes N (1 to 10), --trace");
                     return 2;
             }
         }
@@ -160,6 +163,12 @@ public static class PopulationBench
     private static bool s_trace;
     private static bool s_split;
     private static bool s_compare;
+
+    /// <summary>Draws the whole run without occlusion, for runs of the frame before it taken in turn.</summary>
+    private static bool s_noOcclusion;
+
+    /// <summary>Times the last frame's occlusion work is done again to time it alone.</summary>
+    private const int OcclusionReplays = 200;
 
     private static readonly Prefab Officer = PoliceForce.OfficerTemplate(PoliceTiers.Patrol);
 
@@ -409,7 +418,7 @@ public static class PopulationBench
         }
 
         using var shaders = new ShaderLibrary();
-        using var renderer = new SceneRenderer(shaders);
+        using var renderer = new SceneRenderer(shaders) { Occlude = !s_noOcclusion };
         var drawBytes = new List<long>(WindowFrames * 2);
         // What the player sees: the street, then the HUD and the minimap over it, as the window draws them.
         void Ours()
@@ -487,6 +496,7 @@ public static class PopulationBench
                 FrameStats.Print($"population_compare_{name}_off_cpu_ms_per_frame", offCpu.Average(), "ms", "informational, without it");
             }
 
+            Variant("occlusion", on => renderer.Occlude = on);
             Variant("area_culling", on => renderer.CullAreas = on);
             Variant("merged_looks", on => renderer.MergeLooks = on);
             FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");
@@ -524,6 +534,36 @@ public static class PopulationBench
         FrameStats.Print("population_window_bare_cpu_ms_per_frame", bareCpu.Average(), "ms", "informational");
         FrameStats.Print("population_window_draw_calls", renderer.DrawCalls, "count", "informational");
         FrameStats.Print("population_window_triangles", renderer.Triangles, "count", "informational, handed to GL in the last frame");
+        FrameStats.Print("population_window_occluders", renderer.Occlusion.Occluders, "count", "informational, building boxes pictured in the last frame");
+        FrameStats.Print("population_window_occluded", renderer.Occlusion.HiddenCount, "count", "informational, areas, batches and renderers they hid");
+        var world = host.GetSystem<RenderWorld>();
+        renderer.ReplayOcclusion(world);
+        double Replayed(bool test)
+        {
+            var replay = Stopwatch.StartNew();
+            for (var i = 0; i < OcclusionReplays; i++)
+            {
+                renderer.ReplayOcclusion(world, test);
+            }
+
+            return replay.Elapsed.TotalMilliseconds / OcclusionReplays;
+        }
+
+        var all = Replayed(true);
+        var picture = Replayed(false);
+        renderer.Occlude = false;
+        var walk = Replayed(true);
+        renderer.Occlude = !s_noOcclusion;
+        FrameStats.Print("population_window_occlusion_ms_per_frame", all - walk, "ms", "< 0.3, the last frame's boxes pictured and what it drew tested again, less the same walk without occlusion");
+        FrameStats.Print("population_window_occlusion_picture_ms_per_frame", picture, "ms", "informational, the boxes pictured alone");
+        var (calls, triangles) = (renderer.DrawCalls, renderer.Triangles);
+        var occluding = renderer.Occlude;
+        renderer.Occlude = false;
+        Ours();
+        Raylib.EndDrawing();
+        renderer.Occlude = occluding;
+        FrameStats.Print("population_window_unoccluded_draw_calls", renderer.DrawCalls, "count", $"informational, the same frame without occlusion ({calls} with it)");
+        FrameStats.Print("population_window_unoccluded_triangles", renderer.Triangles, "count", $"informational, the same frame without occlusion ({triangles} with it)");
         var measured = drawBytes.Skip(WarmupFrames).ToList();
         FrameStats.Print("population_window_draw_alloc_per_frame_bytes", measured.Average(), "bytes", "informational, the drawing and the UI painter without the game's step; the static batches rebuilt as walkers stop and go allocate");
         FrameStats.Print("population_window_draw_allocating_frames_share", measured.Count(b => b > 0) * 100.0 / measured.Count, "%", "informational, frames whose drawing allocated at all");

@@ -53,6 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float PointReachMargin = 0.05f;
     private readonly Frustum _viewFrustum = new();
     private readonly Frustum _shadowFrustum = new();
+    private readonly OcclusionBuffer _occlusion = new();
+    private bool _occluding;
     private readonly StaticBatcher _static;
     private readonly Shader _depth;
     private ShadowMap? _shadowMap;
@@ -69,6 +71,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether a pass leaves out the areas of a big mesh outside its view; off only in the bench's comparison.</summary>
     internal bool CullAreas { get; set; } = true;
+
+    /// <summary>Whether a camera pass leaves out what the buildings' boxes hide; off only in the bench's comparison.</summary>
+    internal bool Occlude { get; set; } = true;
+
+    /// <summary>The last camera pass's picture of its occluder boxes, for tests and the bench.</summary>
+    internal OcclusionBuffer Occlusion => _occlusion;
+
 
     /// <summary>Whether opaque materials that look alike share a batch; off only in the bench's comparison.</summary>
     internal bool MergeLooks { get; set; } = true;
@@ -227,7 +236,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
 
-        CollectBatches(world, cam, _viewFrustum.Set(viewProj), camPos);
+        _viewFrustum.Set(viewProj);
+        DrawOccluders(world, cam, view, proj);
+        CollectBatches(world, cam, _viewFrustum, camPos);
         Probe?.Invoke(RenderPhase.Collected);
         Gl.SetCamera(view, proj);
         Rlgl.EnableDepthTest();
@@ -294,7 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (g.Key.Cast == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(g.Key.Layer) || !frustum.Intersects(g.Bounds))
+            if (g.Key.Cast == ShadowCastingMode.ShadowsOnly || !cam.SeesLayer(g.Key.Layer) || !frustum.Intersects(g.Bounds) || Occluded(g.Bounds))
             {
                 continue;
             }
@@ -317,7 +328,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var model = r.transform.localToWorldMatrix;
             var bounds = MeshRenderer.TransformBounds(mesh.bounds, model);
-            if (!frustum.Intersects(bounds))
+            if (!frustum.Intersects(bounds) || Occluded(bounds))
             {
                 continue;
             }
@@ -353,6 +364,115 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Near batches first: what they cover then fails the depth test before it is shaded.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>
+    /// Pictures the boxes that renderers say hide what is behind them, for this camera pass. Only
+    /// boxes this pass draws count: the renderer on, seen by the camera, and solid.
+    /// </summary>
+    private void DrawOccluders(RenderWorld world, Camera cam, Matrix4x4 view, Matrix4x4 proj)
+    {
+        _occluding = false;
+        if (!Occlude)
+        {
+            return;
+        }
+
+        _occlusion.Begin(view, proj, cam.nearClipPlane);
+        var camPos = cam.transform.position;
+
+        // A box that cannot cover a whole pixel of the picture from here is not worth projecting.
+        var smallest = 2f * MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f) / OcclusionBuffer.Height;
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.occluders is not { Length: > 0 } boxes || r.mesh is not { } mesh || !r.isVisible || !cam.SeesLayer(r.gameObject.layer)
+                || r.material is not { IsTransparent: false })
+            {
+                continue;
+            }
+
+            var model = r.transform.localToWorldMatrix;
+            if (!_viewFrustum.Intersects(MeshRenderer.TransformBounds(mesh.bounds, model)))
+            {
+                continue;
+            }
+
+            foreach (var box in boxes)
+            {
+                var placed = MeshRenderer.TransformBounds(box, model);
+                var size = placed.size;
+                var span = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+                if (span < smallest * Vector3.Distance(camPos, placed.center) || !_viewFrustum.Intersects(placed))
+                {
+                    continue;
+                }
+
+                _occlusion.AddBox(box, model);
+            }
+        }
+
+        _occluding = _occlusion.Occluders > 0;
+    }
+
+    /// <summary>Whether this camera pass's occluders hide a world box.</summary>
+    private bool Occluded(Bounds bounds) => _occluding && _occlusion.Hidden(bounds);
+
+    /// <summary>
+    /// Pictures the main camera's occluders again and tests what the last frame tested, without
+    /// drawing: the processor cost of occlusion alone, for the bench.
+    /// </summary>
+    internal void ReplayOcclusion(RenderWorld world, bool test = true)
+    {
+        var cam = world.MainCamera;
+        if (cam is null)
+        {
+            return;
+        }
+
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.projectionMatrix;
+        _viewFrustum.Set(view * proj);
+        DrawOccluders(world, cam, view, proj);
+        if (!test)
+        {
+            return;
+        }
+
+        var groups = _static.Groups;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (_viewFrustum.Intersects(groups[i].Bounds))
+            {
+                Occluded(groups[i].Bounds);
+            }
+        }
+
+        var dynamic = _static.Dynamic;
+        for (var i = 0; i < dynamic.Count; i++)
+        {
+            var r = dynamic[i];
+            if (r.mesh is { } mesh)
+            {
+                var bounds = MeshRenderer.TransformBounds(mesh.bounds, r.transform.localToWorldMatrix);
+                if (_viewFrustum.Intersects(bounds))
+                {
+                    if (!Occluded(bounds) && mesh.vertexCount > StaticBatcher.MaxMeshVertices)
+                    {
+                        _meshes.Get(mesh, out var boxes);
+                        foreach (var part in boxes)
+                        {
+                            var box = MeshRenderer.TransformBounds(part, r.transform.localToWorldMatrix);
+                            if (_viewFrustum.Intersects(box))
+                            {
+                                Occluded(box);
+                            }
+                        }
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>The coarser stand-in a round shape takes when it covers little of the view.</summary>
@@ -425,7 +545,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(depth.Locs[(int)ShaderLocationIndex.MatrixMvp], CameraMvp());
         foreach (var b in _casterList)
         {
-            DrawParts(b, depth.Id, frustum);
+            DrawParts(b, depth.Id, frustum, false);
         }
 
         _stream.EndPass();
@@ -606,7 +726,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        DrawParts(b, s.Id, _viewFrustum);
+        DrawParts(b, s.Id, _viewFrustum, _occluding);
 
         if (m.doubleSided)
         {
@@ -615,12 +735,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws a batch's uploaded parts in the pass's view with <paramref name="program"/>.</summary>
-    private void DrawParts(DrawBatch b, uint program, Frustum frustum)
+    private void DrawParts(DrawBatch b, uint program, Frustum frustum, bool occluded)
     {
         var parts = _meshes.Get(b.Mesh, out var boxes);
         for (var i = 0; i < parts.Length; i++)
         {
-            if (CullAreas && Hidden(b, boxes[i], parts.Length, frustum))
+            if (CullAreas && Hidden(b, boxes[i], parts.Length, frustum, occluded))
             {
                 continue;
             }
@@ -633,12 +753,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether a part of a big mesh drawn once lies outside the pass's view: its other parts still
-    /// draw, and the vertices of this one are never processed. Parts of a mesh drawn many times
-    /// are not tested one by one; the batch as a whole was.
+    /// Whether a part of a big mesh drawn once lies outside the pass's view, or behind its
+    /// occluders: its other parts still draw, and the vertices of this one are never processed.
+    /// Parts of a mesh drawn many times are not tested one by one; the batch as a whole was.
     /// </summary>
-    private static bool Hidden(DrawBatch b, Bounds part, int parts, Frustum frustum) =>
-        parts > 1 && b.Count == 1 && !frustum.Intersects(MeshRenderer.TransformBounds(part, b.Transforms[0]));
+    private bool Hidden(DrawBatch b, Bounds part, int parts, Frustum frustum, bool occluded)
+    {
+        if (parts <= 1 || b.Count != 1)
+        {
+            return false;
+        }
+
+        var box = MeshRenderer.TransformBounds(part, b.Transforms[0]);
+        return !frustum.Intersects(box) || (occluded && Occluded(box));
+    }
 
     /// <summary>The view-projection of the matrices <see cref="Gl.SetCamera"/> set, combined as raylib combines them for a draw.</summary>
     private static Matrix4x4 CameraMvp() =>

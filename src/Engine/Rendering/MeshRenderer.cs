@@ -10,6 +10,14 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? mesh;
 
+    /// <summary>
+    /// Solid boxes in the mesh's own space, each wholly inside what the mesh draws, that hide what
+    /// stands behind them; the window then leaves out what they cover. Only for closed, opaque
+    /// shapes that stay put (a building's walls, never a door that rolls up): a box is read at the
+    /// renderer's pose of the frame, and a wrong one hides what should show.
+    /// </summary>
+    public Bounds[]? occluders;
+
     /// <summary>Same as <see cref="mesh"/>; kept for code that names the shared asset.</summary>
     public Mesh? sharedMesh
     {

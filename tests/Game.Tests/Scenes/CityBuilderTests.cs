@@ -36,6 +36,34 @@ public class CityBuilderTests : GameTestBase
     }
 
     [Fact]
+    public void Each_building_hides_what_is_behind_it_through_one_box_inside_its_walls_and_nothing_that_moves_does()
+    {
+        var city = BuildCity();
+        var holders = city.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.occluders is { Length: > 0 }).ToList();
+        Assert.NotEmpty(holders);
+        Assert.All(holders, r => Assert.StartsWith("Walls", r.gameObject.name));
+
+        // The garages' shells and doors move or open: none of them may hide anything.
+        foreach (var g in city.Garages)
+        {
+            Assert.All(g.Root.GetComponentsInChildren<MeshRenderer>(), r => Assert.Null(r.occluders));
+        }
+
+        var boxes = holders.SelectMany(r => r.occluders!.Select(box => (r, box))).ToList();
+        Assert.Equal(s_plan.Buildings.Count, boxes.Count);
+        var walls = s_plan.Buildings.Select(b => new Bounds(b.Base + new Vector3(0, b.Size.Y / 2, 0), b.Size)).ToList();
+        foreach (var (r, box) in boxes)
+        {
+            // In the mesh's own space, which is the world's here, and inside one building's walls on every side.
+            Assert.True(r.transform.localToWorldMatrix.IsIdentity);
+            var inside = walls.Where(w => Vector3.Max(w.min + new Vector3(CityBuilder.OccluderInset * 0.99f), box.min) == box.min
+                && Vector3.Min(w.max - new Vector3(CityBuilder.OccluderInset * 0.99f), box.max) == box.max);
+            Assert.Single(inside);
+            Assert.True(r.mesh!.bounds.Contains(box.min) && r.mesh.bounds.Contains(box.max), $"{r.gameObject.name} holds a box outside what it draws");
+        }
+    }
+
+    [Fact]
     public void The_spawners_query_finds_nodes_by_their_layer()
     {
         var city = BuildCity();

@@ -45,7 +45,7 @@ public static class CityBuilder
 
     private static Material Lit(string name, Color colour) => new(name, colour);
 
-    private static void Emit(City city, string name, MeshBuilder mesh, Material material, bool castShadows = true)
+    private static void Emit(City city, string name, MeshBuilder mesh, Material material, bool castShadows, List<Bounds>? occluders)
     {
         if (mesh.VertexCount == 0)
         {
@@ -56,7 +56,17 @@ public static class CityBuilder
         var r = go.GetComponent<MeshRenderer>()!;
         r.castShadows = castShadows;
         r.receiveShadows = true;
+        if (occluders is { Count: > 0 })
+        {
+            r.occluders = [.. occluders];
+        }
     }
+
+    /// <summary>
+    /// Metres a building's occluder box stays inside its drawn walls on every side, so that the box
+    /// is hidden by what is drawn however the rasteriser rounds; less than the camera's near plane.
+    /// </summary>
+    public const float OccluderInset = 0.05f;
 
     /// <summary>Side of the square areas the merged meshes are cut into, metres.</summary>
     /// <remarks>
@@ -75,8 +85,29 @@ public static class CityBuilder
     private sealed class Batch(City city, string name, Material material, bool castShadows = true)
     {
         private readonly Dictionary<(int, int), MeshBuilder> _areas = new();
+        private readonly Dictionary<MeshBuilder, List<Bounds>> _occluders = new(ReferenceEqualityComparer.Instance);
         private readonly List<(int, int)> _order = new();
         private int _part;
+
+        /// <summary>Builds a solid box into its area's mesh and gives that mesh the box, less <see cref="OccluderInset"/>, to hide what is behind it.</summary>
+        public void SolidBox(Vector3 centre, Vector3 size, Color tint, float uvTile)
+        {
+            var mesh = Next(centre, 24);
+            mesh.Box(centre, size, tint, uvTile);
+            var inner = size - new Vector3(2 * OccluderInset);
+            if (inner.X > 0 && inner.Y > 0 && inner.Z > 0)
+            {
+                if (!_occluders.TryGetValue(mesh, out var boxes))
+                {
+                    _occluders[mesh] = boxes = new List<Bounds>();
+                }
+
+                boxes.Add(new Bounds(centre, inner));
+            }
+        }
+
+        private void Emit(string meshName, MeshBuilder mesh) =>
+            CityBuilder.Emit(city, meshName, mesh, material, castShadows, _occluders.GetValueOrDefault(mesh));
 
         public MeshBuilder Next(Vector3 at, int vertices)
         {
@@ -89,7 +120,7 @@ public static class CityBuilder
             }
             else if (mesh.VertexCount + vertices > MaxVerticesPerMesh)
             {
-                Emit(city, $"{name} {_part++}", mesh, material, castShadows);
+                Emit($"{name} {_part++}", mesh);
                 _areas[key] = mesh = new MeshBuilder();
             }
 
@@ -100,10 +131,11 @@ public static class CityBuilder
         {
             foreach (var key in _order)
             {
-                Emit(city, $"{name} {_part++}", _areas[key], material, castShadows);
+                Emit($"{name} {_part++}", _areas[key]);
             }
 
             _areas.Clear();
+            _occluders.Clear();
             _order.Clear();
         }
     }
@@ -231,7 +263,7 @@ public static class CityBuilder
         foreach (var b in city.Plan.Buildings)
         {
             var centre = b.Base + new Vector3(0, b.Size.Y / 2, 0);
-            wallBatch.Next(centre, 24).Box(centre, b.Size, b.Wall, b.Style == BuildingStyle.Shack ? 0f : WindowTile);
+            wallBatch.SolidBox(centre, b.Size, b.Wall, b.Style == BuildingStyle.Shack ? 0f : WindowTile);
             roofBatch.Next(centre, 24).Box(b.Base + new Vector3(0, b.Size.Y + 0.15f, 0), new Vector3(b.Size.X + 0.4f, 0.3f, b.Size.Z + 0.4f), b.Roof);
             if (b.District == District.Commercial && b.Style == BuildingStyle.Tower)
             {
