@@ -11,7 +11,12 @@ namespace BladeDistrict.Engine;
 /// </summary>
 public sealed class Animator : Component, IPooled
 {
-    private readonly Dictionary<string, Parameter> _parameters = new(StringComparer.Ordinal);
+    /// <summary>Parameters an animator has room for before its table grows.</summary>
+    public const int InitialParameters = 8;
+
+    // Room for a character's usual few parameters up front, so the first time a pooled one sets each
+    // in play it does not grow the table.
+    private readonly Dictionary<string, Parameter> _parameters = new(InitialParameters, StringComparer.Ordinal);
     private KeyValuePair<string, Parameter>[] _built = [];
     private float _builtSpeed = 1f;
     private readonly IKGoal[] _ik = new IKGoal[4];

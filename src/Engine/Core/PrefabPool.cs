@@ -209,6 +209,10 @@ public sealed class PrefabPool
         }
 
         Built++;
+        // Every object the pool has built can come back in one frame, or wait idle at once: room
+        // for all of them now keeps a return in play from growing the lists.
+        _cooling.EnsureCapacity(Built);
+        _idle.EnsureCapacity(Built);
         return item;
     }
 

@@ -17,6 +17,18 @@ public static class PhysicsSettings
     /// </summary>
     public const int ReservedBodies = 256;
 
+    /// <summary>Touches and touching bodies each Jitter body has room for when it is made, before its lists grow.</summary>
+    public const int ContactsPresized = 4;
+
+    /// <summary>Pairs in touch each of Jitter's pair tables has room for from the start.</summary>
+    public const int ArbitersPresizedPerTable = 64;
+
+    /// <summary>Shapes each Jitter body has room for when it is made.</summary>
+    public const int ShapesPresized = 4;
+
+    /// <summary>Bodies the island each Jitter body is made in has room for before its set grows.</summary>
+    public const int IslandBodiesPresized = 8;
+
     /// <summary>Colliders on bodies the trigger pass has room for before it grows its box lists.</summary>
     public const int BodyCollidersPresized = 512;
 

@@ -47,6 +47,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         _rayPostAll = RayCollect;
     }
 
+    // Jitter files each pair in touch under one of several small tables, all made empty; the first
+    // pair that lands in a table gives it room inside the step, and with few pairs in most tables
+    // that first came now and then deep into play. Only looked up by pair, never walked, so their
+    // room changes no order.
+    private static void MakeRoomForArbiters(World world)
+    {
+        const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var sharded = typeof(World).GetField("arbiters", Fields)?.GetValue(world);
+        if (sharded?.GetType().GetField("dictionaries", Fields)?.GetValue(sharded) is not Dictionary<ArbiterKey, Arbiter>[] tables)
+        {
+            return;
+        }
+
+        foreach (var table in tables)
+        {
+            table.EnsureCapacity(PhysicsSettings.ArbitersPresizedPerTable);
+        }
+    }
+
+    /// <summary>False once a Jitter update renames its pair tables: they then start empty, as Jitter makes them.</summary>
+    internal static bool CanMakeRoomForArbiters =>
+        typeof(World).GetField("arbiters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.FieldType.GetField("dictionaries", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]);
+
     // A scene's own colliders take the parked bodies while it builds; the reserve is made up on the
     // first step after, so play starts with it whole.
     private bool _reserveDue = true;
@@ -55,9 +78,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _reserveDue = false;
         RehearseDeepContact();
+        if (RoomForContacts)
+        {
+            MakeRoomForArbiters(_world);
+        }
+
         while (_spareBodies.Count < PhysicsSettings.ReservedBodies)
         {
-            var body = _world.CreateRigidBody();
+            var body = CreateBody();
             body.MotionType = MotionType.Static;
             _spareBodies.Push(body);
         }
@@ -216,7 +244,72 @@ public sealed partial class PhysicsWorld : EngineSystem
             return body;
         }
 
-        return _world.CreateRigidBody();
+        return CreateBody();
+    }
+
+    // Jitter makes a body's contact set, its list of touching bodies and its island's set of bodies
+    // empty, so a body's first touch in play (a grenade landing, an officer blown into another) gives
+    // them their first room inside the step. Room made as the body is made is the same storage a touch would have grown
+    // into; nothing is added to them, so the world steps as it would have.
+    private static readonly System.Reflection.FieldInfo? ContactsField =
+        typeof(JRigidBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    private static readonly System.Reflection.FieldInfo? ConnectionsField =
+        typeof(JRigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    private static readonly System.Reflection.FieldInfo? ShapesField =
+        typeof(JRigidBody).GetField("InternalShapes", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    // The island a body is made in: islands go back to Jitter's pool and are handed to other bodies
+    // later, and one that grows to hold a pile (officers blown together) grew its set in the step.
+    private static readonly System.Reflection.FieldInfo? IslandField =
+        typeof(JRigidBody).GetField("InternalIsland", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    private static readonly System.Reflection.FieldInfo? IslandBodiesField =
+        typeof(Island).GetField("InternalBodies", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+    /// <summary>False once a Jitter update renames the lists: bodies are then made as Jitter makes them.</summary>
+    internal static bool CanMakeRoomForContacts =>
+        ContactsField?.FieldType == typeof(HashSet<Arbiter>) && ConnectionsField?.FieldType == typeof(List<JRigidBody>) &&
+        IslandField?.FieldType == typeof(Island) && IslandBodiesField?.FieldType == typeof(HashSet<JRigidBody>) &&
+        ShapesField?.FieldType == typeof(List<RigidBodyShape>);
+
+    /// <summary>When false, bodies are made as Jitter makes them, for the test that the room changes nothing.</summary>
+    internal bool RoomForContacts { get; set; } = true;
+
+    private JRigidBody CreateBody()
+    {
+        var body = _world.CreateRigidBody();
+        if (RoomForContacts)
+        {
+            MakeRoomForContacts(body);
+        }
+
+        return body;
+    }
+
+    private static void MakeRoomForContacts(JRigidBody body)
+    {
+        if (ContactsField?.GetValue(body) is HashSet<Arbiter> contacts)
+        {
+            contacts.EnsureCapacity(PhysicsSettings.ContactsPresized);
+        }
+
+        if (ConnectionsField?.GetValue(body) is List<JRigidBody> connections && connections.Capacity < PhysicsSettings.ContactsPresized)
+        {
+            connections.Capacity = PhysicsSettings.ContactsPresized;
+        }
+
+        // A reserve body may next carry an officer's two colliders or a car's several.
+        if (ShapesField?.GetValue(body) is List<RigidBodyShape> shapes && shapes.Capacity < PhysicsSettings.ShapesPresized)
+        {
+            shapes.Capacity = PhysicsSettings.ShapesPresized;
+        }
+
+        if (IslandField?.GetValue(body) is Island island && IslandBodiesField?.GetValue(island) is HashSet<JRigidBody> members)
+        {
+            members.EnsureCapacity(PhysicsSettings.IslandBodiesPresized);
+        }
     }
 
     /// <summary>Takes a body out of play; shapeless ones are kept for the next to join, up to a limit.</summary>
@@ -459,10 +552,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         JRigidBody body;
         if (rb is not null)
         {
-            var bt = rb.transform;
-            var inv = Quaternion.Inverse(bt.rotation);
-            offset = Vector3.Transform(t.position - bt.position, inv);
-            relRot = Quaternion.Normalize(inv * t.rotation);
+            PlaceOnBody(t, rb.transform, out offset, out relRot);
             body = rb.Body!;
         }
         else
@@ -519,6 +609,32 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         body.SetActivationState(true);
+    }
+
+    // Where a collider sits on its body, from the local poses between them when it is under the
+    // body's object: the same to the bit each time it joins, wherever the body has walked to, so
+    // a part switched off and on again (an officer's missile target) takes back its kept shape.
+    private static void PlaceOnBody(Transform t, Transform bt, out Vector3 offset, out Quaternion relRot)
+    {
+        var local = Vector3.Zero;
+        var rot = Quaternion.Identity;
+        var x = t;
+        for (; x is not null && x != bt; x = x.parent)
+        {
+            local = x.localPosition + Vector3.Transform(local * x.localScale, x.localRotation);
+            rot = x.localRotation * rot;
+        }
+
+        if (x == bt)
+        {
+            offset = local * bt.lossyScale;
+            relRot = Quaternion.Normalize(rot);
+            return;
+        }
+
+        var inv = Quaternion.Inverse(bt.rotation);
+        offset = Vector3.Transform(t.position - bt.position, inv);
+        relRot = Quaternion.Normalize(inv * t.rotation);
     }
 
     private void DetachShape(Collider c)

@@ -96,6 +96,9 @@ public class Minimap : Behaviour
         var p = player.position;
         view = MinimapView.Around(p, range, mapSize, cityHalfSize);
         _shown.Clear();
+        // At most one mark per blip and the objective's: room for them all the first time the map
+        // fills, rather than growing as a chase brings more into view.
+        _shown.EnsureCapacity(blips.Length + garageBlips.Length + 1);
         if (streets is not null)
         {
             streets.uvRect = view.PictureWindow;

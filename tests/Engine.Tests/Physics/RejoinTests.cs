@@ -154,6 +154,34 @@ public class RejoinTests
     }
 
     [Fact]
+    public void A_part_switched_off_and_on_again_after_its_body_walked_and_turned_takes_back_its_kept_shape()
+    {
+        using var h = new HeadlessHost();
+        PhysicsScene.Ground(h.Host, 100f);
+        var (root, _, _, part) = Character(h.Host, new Vector3(0, 1, 0), kinematic: true);
+        h.Frame();
+        var kept = part.Shape;
+        Assert.NotNull(kept);
+
+        // Turned and walked by odd amounts, as an officer chasing is, so its parts' world places
+        // round differently from where they were.
+        var random = new Random(7);
+        for (var i = 0; i < 20; i++)
+        {
+            root.transform.position = new Vector3((random.NextSingle() * 200f) - 100f, 1f, (random.NextSingle() * 200f) - 100f);
+            root.transform.rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6.283f, 0f, 0f);
+            h.Frame();
+            part.gameObject.SetActive(false);
+            h.Frame();
+            part.gameObject.SetActive(true);
+            Assert.Same(kept, part.Shape);
+        }
+
+        var top = Down(root.transform.position + new Vector3(0, 20, 0)); // the part stands where it was put
+        Assert.Equal(1f + 1.5f + 0.3f, top!.Value, 3);
+    }
+
+    [Fact]
     public void More_bodies_joining_at_once_than_ever_before_take_parked_ones_from_the_reserve_each_scene_starts_with()
     {
         using var h = new HeadlessHost();
