@@ -26,7 +26,7 @@ internal static class MethodResolver
     {
         var method = Find(target, methodName);
         return method.ReturnType == typeof(void)
-            ? (Action<Behaviour>)s_open.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!
+            ? OpenCall(method)
             : b => method.Invoke(b, null);
     }
 
@@ -44,11 +44,14 @@ internal static class MethodResolver
             {
                 if (method.ReturnType == typeof(void) && method.GetParameters().Length == 0 && !method.IsGenericMethodDefinition && !method.IsSpecialName && !into.ContainsKey(method.Name))
                 {
-                    into.TryAdd(method.Name, (Action<Behaviour>)s_open.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!);
+                    into.TryAdd(method.Name, OpenCall(method));
                 }
             }
         }
     }
+
+    /// <summary>A call of a parameterless void method on any behaviour of its type, without reflection per call.</summary>
+    private static Action<Behaviour> OpenCall(MethodInfo method) => (Action<Behaviour>)s_open.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
 
     private static readonly MethodInfo s_open = typeof(MethodResolver).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
 

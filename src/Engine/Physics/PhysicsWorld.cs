@@ -53,9 +53,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     // room changes no order.
     private static void MakeRoomForArbiters(World world)
     {
-        const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-        var sharded = typeof(World).GetField("arbiters", Fields)?.GetValue(world);
-        if (sharded?.GetType().GetField("dictionaries", Fields)?.GetValue(sharded) is not Dictionary<ArbiterKey, Arbiter>[] tables)
+        if (ArbitersField?.GetValue(world) is not { } sharded || TablesField?.GetValue(sharded) is not Dictionary<ArbiterKey, Arbiter>[] tables)
         {
             return;
         }
@@ -66,9 +64,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    private const System.Reflection.BindingFlags JitterFields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+
+    private static readonly System.Reflection.FieldInfo? ArbitersField = typeof(World).GetField("arbiters", JitterFields);
+
+    private static readonly System.Reflection.FieldInfo? TablesField = ArbitersField?.FieldType.GetField("dictionaries", JitterFields);
+
     /// <summary>False once a Jitter update renames its pair tables: they then start empty, as Jitter makes them.</summary>
-    internal static bool CanMakeRoomForArbiters =>
-        typeof(World).GetField("arbiters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.FieldType.GetField("dictionaries", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]);
+    internal static bool CanMakeRoomForArbiters => TablesField?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]);
 
     // A scene's own colliders take the parked bodies while it builds; the reserve is made up on the
     // first step after, so play starts with it whole.
@@ -252,21 +255,21 @@ public sealed partial class PhysicsWorld : EngineSystem
     // them their first room inside the step. Room made as the body is made is the same storage a touch would have grown
     // into; nothing is added to them, so the world steps as it would have.
     private static readonly System.Reflection.FieldInfo? ContactsField =
-        typeof(JRigidBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        typeof(JRigidBody).GetField("InternalContacts", JitterFields);
 
     private static readonly System.Reflection.FieldInfo? ConnectionsField =
-        typeof(JRigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        typeof(JRigidBody).GetField("InternalConnections", JitterFields);
 
     private static readonly System.Reflection.FieldInfo? ShapesField =
-        typeof(JRigidBody).GetField("InternalShapes", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        typeof(JRigidBody).GetField("InternalShapes", JitterFields);
 
     // The island a body is made in: islands go back to Jitter's pool and are handed to other bodies
     // later, and one that grows to hold a pile (officers blown together) grew its set in the step.
     private static readonly System.Reflection.FieldInfo? IslandField =
-        typeof(JRigidBody).GetField("InternalIsland", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        typeof(JRigidBody).GetField("InternalIsland", JitterFields);
 
     private static readonly System.Reflection.FieldInfo? IslandBodiesField =
-        typeof(Island).GetField("InternalBodies", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        typeof(Island).GetField("InternalBodies", JitterFields);
 
     /// <summary>False once a Jitter update renames the lists: bodies are then made as Jitter makes them.</summary>
     internal static bool CanMakeRoomForContacts =>
