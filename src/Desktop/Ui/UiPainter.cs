@@ -13,10 +13,6 @@ namespace BladeDistrict.Desktop;
 /// </summary>
 public static class UiPainter
 {
-    public const float MinKeyLabelPixels = Button.MinKeyLabelPixels;
-
-    public const float KeyLabelSize = Button.KeyLabelSize;
-
     public static void Draw(GameHost host, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -59,7 +55,7 @@ public static class UiPainter
             s_rateText = fps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
         }
 
-        var size = MathF.Max(MinKeyLabelPixels, 16f * MathF.Min(width / 1280f, height / 720f));
+        var size = MathF.Max(Button.MinKeyLabelPixels, 16f * MathF.Min(width / 1280f, height / 720f));
         var font = FontLibrary.Bold;
         var m = UiText.Measure(font, s_rateText, size);
         var pad = size * 0.3f;
@@ -122,7 +118,7 @@ public static class UiPainter
     /// <summary>Where a button's key plate goes: inside a wide button at its right end, just below a round or square one.</summary>
     internal static (Rect Plate, Vector2 Text, float Size) KeyPlate(string label, Rect r, float scale, Font font)
     {
-        var size = MathF.Max(MinKeyLabelPixels, KeyLabelSize * scale);
+        var size = MathF.Max(Button.MinKeyLabelPixels, Button.KeyLabelSize * scale);
         var m = UiText.Measure(font, label, size);
         var pad = size * 0.3f;
         Vector2 at = r.width > r.height * 2.2f

@@ -265,7 +265,6 @@ internal static class UiShapes
         Raylib.DrawCircleV(new Vector2(c.X, c.Y + (s * 0.14f)), s * 0.07f, hole);
     }
 
-    /// <summary>A convex outline in unit coordinates, scaled by <paramref name="size"/> and turned by <paramref name="degrees"/> about the centre.</summary>
     /// <summary>A convex outline in units of <paramref name="size"/>, turned and placed; the points live on the stack, as the minimap draws these every frame.</summary>
     private static void Polygon(Vector2 c, float size, float degrees, RColor tint, params ReadOnlySpan<Vector2> unit)
     {

@@ -13,10 +13,6 @@ internal static class UiText
     /// <summary>Line pitch as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;
 
-    public const float PlatePadX = Text.PlatePadX;
-
-    public const float PlatePadY = Text.PlatePadY;
-
     public static float Spacing(float size) => size * 0.02f;
 
     public static Vector2 Measure(Font font, string s, float size) => Raylib.MeasureTextEx(font, s, size, Spacing(size));
@@ -26,7 +22,7 @@ internal static class UiText
     {
         /// <summary>What the text covers on the screen: its lines, and the plate when it has one.</summary>
         public Rect Covered(bool plate) => plate
-            ? new Rect(Left - (Size * PlatePadX), Top - (Size * PlatePadY), Width + (Size * PlatePadX * 2f), Height + (Size * PlatePadY * 2f))
+            ? new Rect(Left - (Size * Text.PlatePadX), Top - (Size * Text.PlatePadY), Width + (Size * Text.PlatePadX * 2f), Height + (Size * Text.PlatePadY * 2f))
             : new Rect(Left, Top, Width, Height);
     }
 
