@@ -11,6 +11,18 @@ public sealed class FrameStats
     private readonly List<long> _bytes = new();
     private readonly List<double> _cpuMs = new();
 
+    // The readers' own first calls allocate a little (80 bytes, once, about the tenth call: the
+    // runtime finishing the native call's stub), which would be counted against a measured frame.
+    static FrameStats()
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            ThreadCpuMs();
+            Stopwatch.GetTimestamp();
+            GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
     public void Measure(Action frame)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();

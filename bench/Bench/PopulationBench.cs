@@ -301,6 +301,9 @@ public static class PopulationBench
         // fast as it will go, ten seconds of game took well under one of real time, and the runtime
         // was still swapping in optimised code (it does so on real time, in the background) for the
         // first measured seconds, which then ran at two to three times the settled cost.
+        // The tracer is switched on for the warm-up too: its own first calls would otherwise be
+        // counted against the first measured frames.
+        var probe = AllocationProbe.Active = s_trace ? new AllocationProbe() : null;
         var pace = Stopwatch.StartNew();
         for (var i = 0; i < WarmupSeconds / h.FrameTime; i++)
         {
@@ -314,7 +317,6 @@ public static class PopulationBench
         }
 
         Census(host, prefix, "start");
-        var probe = AllocationProbe.Active = s_trace ? new AllocationProbe() : null;
         var frames = (int)(Seconds / h.FrameTime);
         for (var minute = 1; minute <= s_minutes; minute++)
         {

@@ -19,6 +19,7 @@ public sealed class NavMeshAgent : Component, IPooled
     private Vector3 _destination;
     private bool _hasDestination;
     private bool _offMeshReported;
+    private bool _chasing;
     private bool _notOnMeshReported;
     private Vector3 _meshPosition;
     private Vector3 _lastWritten;
@@ -113,8 +114,11 @@ public sealed class NavMeshAgent : Component, IPooled
 
     internal IReadOnlyList<Vector3> PathCorners => _path.CornerList;
 
-    public bool SetDestination(Vector3 target)
+    public bool SetDestination(Vector3 target) => Head(target, chasing: false);
+
+    private bool Head(Vector3 target, bool chasing)
     {
+        _chasing = chasing;
         if (!MathUtil.IsFinite(target))
         {
             throw new ArgumentException($"NavMeshAgent on '{gameObjectOrNull?.name ?? "?"}': destination must be finite, got {target}.");
@@ -136,7 +140,9 @@ public sealed class NavMeshAgent : Component, IPooled
     /// <summary>
     /// Heads for the point of this agent's own areas nearest the target: a gangster on the sidewalk
     /// after a player on the road aims at the kerb, a police car after a player on the sidewalk at
-    /// the road beside them. A target with no such point near it is aimed at as it is.
+    /// the road beside them. A target with no such point near it is aimed at as it is. A chased point
+    /// out of reach (a traffic island, the far side of a fence) takes the agent to the nearest point it
+    /// can reach without a log line: the chased keep moving, and that is the street, not a fault.
     /// </summary>
     public bool Chase(Vector3 target)
     {
@@ -145,7 +151,7 @@ public sealed class NavMeshAgent : Component, IPooled
             target = hit.position;
         }
 
-        return SetDestination(target);
+        return Head(target, chasing: true);
     }
 
     public void Stop() => isStopped = true;
@@ -319,8 +325,8 @@ public sealed class NavMeshAgent : Component, IPooled
             return false;
         }
 
-        // Once per agent: a chase re-plans many times a second, and the first line already says it.
-        if (_path.status == NavMeshPathStatus.PathPartial && !_offMeshReported)
+        // Once per agent: a destination set every frame re-plans many times a second, and the first line already says it.
+        if (_path.status == NavMeshPathStatus.PathPartial && !_offMeshReported && !_chasing)
         {
             _offMeshReported = true;
             Host.Log.Warning($"NavMeshAgent on '{name}': destination {_destination} is off the navigation mesh or out of reach; going to the nearest reachable point {_path.CornerList[^1]}.");

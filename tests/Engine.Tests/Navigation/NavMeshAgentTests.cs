@@ -149,6 +149,33 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_chase_after_someone_on_an_island_out_of_reach_goes_to_the_nearest_reachable_point_and_logs_nothing()
+    {
+        // The nearest point of the walker's areas is on an island across open ground; a walk set there
+        // by a script is still reported.
+        var b = new NavMeshBuilder();
+        b.AddArea(NavScenes.Rect(0, 0, 10, 10));
+        b.AddArea(NavScenes.Rect(14, 0, 24, 10));
+        var (h, agent) = Walker(new Vector3(2, 0, 5), b.Build());
+        using var _ = h;
+        agent.speed = 10f;
+        for (var i = 0; i < 60; i++)
+        {
+            agent.Chase(new Vector3(20, 0, 5 + (i * 0.02f)));
+            h.Frame();
+        }
+
+        h.RunUntil(() => agent.velocity == Vector3.Zero && agent.transform.position.X > 9f, 1200, "the agent to reach the edge");
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
+        Assert.Equal(10f, agent.transform.position.X, 2);
+        Assert.DoesNotContain(h.Host.Log.Entries, e => e.Level == LogLevel.Warning);
+
+        agent.SetDestination(new Vector3(20, 0, 5));
+        h.Frame();
+        Assert.Single(h.Host.Log.Entries, e => e.Message.Contains("off the navigation mesh", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_agent_with_a_body_moves_it_as_a_kinematic_one_and_yields_while_the_body_is_thrown()
     {
         var (h, agent) = Walker(new Vector3(-15, 0, 30));
