@@ -14,6 +14,12 @@ public static class Physics
     /// <summary>Every layer but the one that ignores rays.</summary>
     public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycast);
 
+    /// <summary>
+    /// What a kept result list starts with: a busy street's worth of colliders, so a query that
+    /// finds more than any before (a blast in a crowd) does not grow the list mid-play.
+    /// </summary>
+    public const int ResultRoom = 64;
+
     private static PhysicsWorld World => Running.Host.GetSystem<PhysicsWorld>();
 
     public static Vector3 gravity

@@ -9,8 +9,7 @@ namespace BladeDistrict.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RaycastHit> _rayHits = new();
-    // Sized for a busy street, so a query that finds more than any before does not grow it mid-play.
-    private readonly List<Collider> _overlapHits = new(64);
+    private readonly List<Collider> _overlapHits = new(Physics.ResultRoom);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private int _rayMask;

@@ -25,7 +25,7 @@ public class Grenade : Behaviour, IPooled
     private float countdown;
     private bool hasExploded;
     private long _takenOnFrame = -1;
-    private readonly List<Collider> _caught = new();
+    private readonly List<Collider> _caught = new(Physics.ResultRoom);
 
     /// <summary>Seconds left on the fuse.</summary>
     public float fuseLeft => countdown;

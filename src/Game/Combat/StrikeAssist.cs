@@ -15,7 +15,7 @@ public class StrikeAssist : Behaviour
 
     public ThirdPersonController? fighter;
 
-    private readonly List<Collider> _near = new();
+    private readonly List<Collider> _near = new(Physics.ResultRoom);
     private Transform? _foe;
     private bool _wasStriking;
 

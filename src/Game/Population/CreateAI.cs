@@ -54,7 +54,7 @@ public class CreateAI : Behaviour
     public int maxAI = 12;
 
     private readonly Plane[] _planes = new Plane[6];
-    private readonly List<Collider> _found = new();
+    private readonly List<Collider> _found = new(Physics.ResultRoom);
     private readonly List<PrefabPool> _pools = new();
 
     // Passers-by come and go all the time as the player moves: each kind is built up front, as
