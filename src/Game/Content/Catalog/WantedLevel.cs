@@ -30,8 +30,10 @@ public sealed record WantedLevel(int Stars, int CivilianKills, int PoliceKills, 
 
     public static WantedLevel? For(IReadOnlyList<WantedLevel> table, int civilianDeadCount, int policeDeadCount)
     {
-        foreach (var row in table)
+        // By index: a kill in play asks this, and walking the list's interface would make an enumerator.
+        for (var i = 0; i < table.Count; i++)
         {
+            var row = table[i];
             if (civilianDeadCount >= row.CivilianKills || policeDeadCount >= row.PoliceKills)
             {
                 return row;
