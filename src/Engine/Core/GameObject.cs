@@ -7,8 +7,11 @@ namespace BladeDistrict.Engine;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
+    /// <summary>The tag of an object given none.</summary>
+    public const string UntaggedTag = "Untagged";
+
     private readonly List<Component> _components = new(4);
-    private string _tag = "Untagged";
+    private string _tag = UntaggedTag;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -44,7 +47,7 @@ public sealed class GameObject : EngineObject
         get => _tag;
         set
         {
-            value ??= "Untagged";
+            value ??= UntaggedTag;
             if (value == _tag)
             {
                 return;

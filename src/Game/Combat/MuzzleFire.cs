@@ -82,8 +82,20 @@ public class MuzzleFire : Behaviour, IPooled
 
     public void hideMuzzleFire() => Invoke(nameof(showMuzzleFire), interval);
 
-    // Tags are a handful of names, so each hit line is built once and then reused shot after shot.
-    private static readonly Dictionary<string, string> s_hitLines = new(StringComparer.Ordinal);
+    // Tags are a handful of names, so each hit line is built once and then reused shot after shot:
+    // the game's own tags before the first shot, any other the first time it is hit.
+    private static readonly Dictionary<string, string> s_hitLines = KnownHitLines();
+
+    private static Dictionary<string, string> KnownHitLines()
+    {
+        var lines = new Dictionary<string, string>(GameTags.All.Count + 16, StringComparer.Ordinal);
+        foreach (var tag in GameTags.All)
+        {
+            lines[tag] = "playerHit: " + tag;
+        }
+
+        return lines;
+    }
 
     private static string HitLine(string tag)
     {

@@ -27,7 +27,7 @@ public partial class GamePlayManager
     private bool _exitPending;
     private bool _carLost;
     private Vector3 _lostAt;
-    private readonly List<Collider> StepOutFound = new();
+    private readonly List<Collider> StepOutFound = new(Physics.ResultRoom);
 
     /// <summary>The player is in a car: inactive and carried by it.</summary>
     public bool isDriving => player is not null && activeCar is not null && !player.activeSelf && player.transform.parent == activeCar.transform;
@@ -108,7 +108,7 @@ public partial class GamePlayManager
             SwitchToDriving(car);
         }
 
-        car.tag = "Player";
+        car.tag = GameTags.Player;
     }
 
     /// <summary>Back on foot beside the car, which is left standing where it is.</summary>
@@ -124,14 +124,14 @@ public partial class GamePlayManager
                 controller.canControl = false;
             }
 
-            car.tag = "Traffic";
+            car.tag = GameTags.Traffic;
         }
 
         SwitchToWalking(car);
     }
 
     private bool CanTakeOver(GameObject? car) =>
-        car is not null && car.activeInHierarchy && car.CompareTag("Traffic") && car.GetComponent<CarController>() is not null
+        car is not null && car.activeInHierarchy && car.CompareTag(GameTags.Traffic) && car.GetComponent<CarController>() is not null
         && player is not null && !GameConstants.isLevelFail && player.GetComponent<ThirdPersonController>() is not { isDead: true };
 
     /// <summary>
@@ -222,7 +222,7 @@ public partial class GamePlayManager
         {
             var spot = ground + (side * sign * (half + StepOutGap));
             Physics.OverlapSphere(spot + new Vector3(0, 1f, 0), 0.45f, StepOutFound, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-            if (!StepOutFound.Exists(c => !c.transform.IsChildOf(t) && !c.CompareTag("Player")))
+            if (!StepOutFound.Exists(c => !c.transform.IsChildOf(t) && !c.CompareTag(GameTags.Player)))
             {
                 return spot;
             }
@@ -260,7 +260,7 @@ public partial class GamePlayManager
         _exitPending = false;
         if (activeCar is not null && activeCar.activeInHierarchy)
         {
-            activeCar.tag = "Traffic";
+            activeCar.tag = GameTags.Traffic;
         }
 
         SwitchToWalking(null, _lostAt);

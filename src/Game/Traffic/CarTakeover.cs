@@ -33,7 +33,7 @@ public class CarTakeover : HeldCar
     protected override void OnTriggerStay(Collider other)
     {
         // Only the player asks: the ground, a passer-by or another car in the volume is no request.
-        if (GameConstants.enterCarCheck && !enterCheck && other.gameObject.CompareTag("Player"))
+        if (GameConstants.enterCarCheck && !enterCheck && other.gameObject.CompareTag(GameTags.Player))
         {
             Invoke(nameof(enterCar), AnswerDelay);
             enterCheck = true;
@@ -67,18 +67,18 @@ public class CarTakeover : HeldCar
     {
         var o = other.gameObject;
         Debug.Log("CarTakeover enter: " + o.tag);
-        if (!CompareTag("Traffic"))
+        if (!CompareTag(GameTags.Traffic))
         {
             return;
         }
 
-        if (o.CompareTag("Player"))
+        if (o.CompareTag(GameTags.Player))
         {
             Hold(o);
             gpm?.enterCarBtn?.SetActive(true);
         }
 
-        if (o != gameObject && o.CompareTag("Traffic") && Of(o) is { isStopped: true })
+        if (o != gameObject && o.CompareTag(GameTags.Traffic) && Of(o) is { isStopped: true })
         {
             Hold(o);
         }

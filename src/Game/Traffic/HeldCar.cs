@@ -79,7 +79,7 @@ public abstract class HeldCar : Behaviour
     /// <summary>The release timing when something leaves the trigger volume.</summary>
     protected void Departed(GameObject o)
     {
-        if (o.CompareTag("Player"))
+        if (o.CompareTag(GameTags.Player))
         {
             otherObj = o;
             gpm?.enterCarBtn?.SetActive(false);
@@ -88,7 +88,7 @@ public abstract class HeldCar : Behaviour
         }
 
         // A car that went away for good counts as no longer stopped, so nothing waits on it forever.
-        if (o != gameObject && o.CompareTag("Traffic") && NoLongerStopped(o))
+        if (o != gameObject && o.CompareTag(GameTags.Traffic) && NoLongerStopped(o))
         {
             otherObj = o;
             Invoke(nameof(resumeMove), CarReleaseDelay);
@@ -97,7 +97,7 @@ public abstract class HeldCar : Behaviour
 
     public void resumeMove()
     {
-        if (!CompareTag("Traffic"))
+        if (!CompareTag(GameTags.Traffic))
         {
             return; // a car being driven is never released
         }
@@ -107,11 +107,11 @@ public abstract class HeldCar : Behaviour
         {
             Release(); // its cause has been removed: nothing holds the car any more
         }
-        else if (o.CompareTag("Player"))
+        else if (o.CompareTag(GameTags.Player))
         {
             Release();
         }
-        else if (o.CompareTag("Traffic") && NoLongerStopped(o))
+        else if (o.CompareTag(GameTags.Traffic) && NoLongerStopped(o))
         {
             Release();
         }

@@ -50,7 +50,7 @@ public class TrafficYield : Behaviour
     protected override void Update()
     {
         var mover = _mover;
-        if (mover is null || !mover.enabled || !CompareTag("Traffic"))
+        if (mover is null || !mover.enabled || !CompareTag(GameTags.Traffic))
         {
             return;
         }
@@ -113,11 +113,11 @@ public class TrafficYield : Behaviour
     private static bool Stops(Collider c)
     {
         var o = c.gameObject;
-        if (o.CompareTag("Human") || o.CompareTag("Enemy"))
+        if (o.CompareTag(GameTags.Human) || o.CompareTag(GameTags.Enemy))
         {
             return true;
         }
 
-        return !c.isTrigger && (o.CompareTag("Traffic") || o.CompareTag("Player") || o.CompareTag("Vehicle"));
+        return !c.isTrigger && (o.CompareTag(GameTags.Traffic) || o.CompareTag(GameTags.Player) || o.CompareTag(GameTags.Vehicle));
     }
 }

@@ -1,3 +1,6 @@
+using System.Reflection;
+using BladeDistrict.Engine;
+
 namespace BladeDistrict.Game;
 
 /// <summary>The object tags the game's behaviours look for: compiler-checked, so a typo does not fail in play.</summary>
@@ -7,6 +10,9 @@ public static class GameTags
     public const string Enemy = "Enemy";
     public const string Human = "Human";
     public const string Vehicle = "Vehicle";
+
+    /// <summary>A driverless car of the street, or a car the player has stepped out of.</summary>
+    public const string Traffic = "Traffic";
     public const string Node = "Node";
     public const string System = "system";
     public const string Music = "Music";
@@ -32,4 +38,13 @@ public static class GameTags
 
     /// <summary>A work truck's dump bay.</summary>
     public const string Dump = "dump";
+
+    /// <summary>Every tag above, and the engine's tag for an object given none.</summary>
+    public static readonly IReadOnlyList<string> All = typeof(GameTags)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .Append(GameObject.UntaggedTag)
+        .Distinct(StringComparer.Ordinal)
+        .ToArray();
 }

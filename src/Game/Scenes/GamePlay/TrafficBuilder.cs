@@ -98,7 +98,7 @@ public static class TrafficBuilder
     /// </summary>
     public static GameObject Car(CarLook look, string name, GamePlayManager gpm, Transform? parent, bool handsOverOnce = false)
     {
-        var car = new GameObject(name) { tag = "Traffic" };
+        var car = new GameObject(name) { tag = GameTags.Traffic };
         if (parent is not null)
         {
             car.transform.SetParent(parent, false);
