@@ -23,6 +23,13 @@ public static class PhysicsSettings
     /// <summary>Pairs in touch each of Jitter's pair tables has room for from the start.</summary>
     public const int ArbitersPresizedPerTable = 64;
 
+    /// <summary>
+    /// Records of pairs in touch Jitter keeps ready from the first step of each scene on, beyond
+    /// those in use: the first moment more pairs touch than ever before (a blast throwing officers
+    /// into the street) would otherwise make one in the step.
+    /// </summary>
+    public const int SpareArbiters = 256;
+
     /// <summary>Shapes each Jitter body has room for when it is made.</summary>
     public const int ShapesPresized = 4;
 

@@ -62,6 +62,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             table.EnsureCapacity(PhysicsSettings.ArbitersPresizedPerTable);
         }
+
+        // Jitter takes a pair's record from its pool, or makes one when the pool is empty, and puts
+        // it back when the pair parts; a record fresh from its constructor is one that went back.
+        if (ArbiterPoolField?.GetValue(world) is Stack<Arbiter> pool)
+        {
+            var inUse = world.RawData.ActiveContacts.Length;
+            pool.EnsureCapacity(inUse + (2 * PhysicsSettings.SpareArbiters));
+            while (pool.Count < PhysicsSettings.SpareArbiters)
+            {
+                pool.Push(new Arbiter());
+            }
+        }
     }
 
     private const System.Reflection.BindingFlags JitterFields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
@@ -70,8 +82,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private static readonly System.Reflection.FieldInfo? TablesField = ArbitersField?.FieldType.GetField("dictionaries", JitterFields);
 
-    /// <summary>False once a Jitter update renames its pair tables: they then start empty, as Jitter makes them.</summary>
-    internal static bool CanMakeRoomForArbiters => TablesField?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]);
+    private static readonly System.Reflection.FieldInfo? ArbiterPoolField = typeof(World).GetField("arbiterPool", JitterFields);
+
+    /// <summary>False once a Jitter update renames its pair tables or their pool: they then start empty, as Jitter makes them.</summary>
+    internal static bool CanMakeRoomForArbiters =>
+        TablesField?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]) && ArbiterPoolField?.FieldType == typeof(Stack<Arbiter>);
 
     // A scene's own colliders take the parked bodies while it builds; the reserve is made up on the
     // first step after, so play starts with it whole.
