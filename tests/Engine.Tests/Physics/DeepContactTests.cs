@@ -11,11 +11,23 @@ public class DeepContactTests
     [Fact]
     public void A_first_deep_shove_on_a_fresh_thread_allocates_nothing_in_the_step()
     {
+        // The first run compiles the code on its way (the runtime's compiler allocates on the
+        // calling thread, and under a busy test run it may still be doing so); the second thread
+        // is as fresh for Jitter as the first was.
+        Shove();
+        var (stepBytes, sunkAfter) = Shove();
+
+        Assert.Equal(0, stepBytes);
+        Assert.True(sunkAfter > 0.9f, $"the pair is pushed apart, {sunkAfter} m between centres");
+    }
+
+    // The step that first puts a resting pair deep into each other, on a thread of its own: another
+    // test on a shared thread may already have had a deep pair.
+    private static (long StepBytes, float SunkAfter) Shove()
+    {
         long stepBytes = -1;
         float sunkAfter = 0f;
         Exception? failure = null;
-
-        // A thread of its own: another test on a shared thread may already have had a deep pair.
         var thread = new Thread(() =>
         {
             try
@@ -43,9 +55,7 @@ public class DeepContactTests
         });
         thread.Start();
         thread.Join();
-
         Assert.Null(failure);
-        Assert.Equal(0, stepBytes);
-        Assert.True(sunkAfter > 0.9f, $"the pair is pushed apart, {sunkAfter} m between centres");
+        return (stepBytes, sunkAfter);
     }
 }
