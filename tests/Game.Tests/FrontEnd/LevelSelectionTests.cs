@@ -1,3 +1,5 @@
+using BladeDistrict.Engine;
+
 namespace BladeDistrict.Game.Tests;
 
 public sealed class LevelSelectionTests : FrontEndTestBase
@@ -5,6 +7,9 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     private const string Canvas = "Level Canvas";
 
     private LevelSelection Screen => The<LevelSelection>();
+
+    // The levels whose tile stands in the highlight frame.
+    private int[] Framed() => Enumerable.Range(1, LevelCatalog.ShippedLevels).Where(n => Obj(Canvas, $"Level {n} Frame").GetComponent<Image>()!.enabled).ToArray();
 
     private int[] OpenLevels() => Screen.locks.Select((l, i) => (l, i)).Where(p => !p.l.activeSelf).Select(p => p.i + 1).ToArray();
 
@@ -49,9 +54,13 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     public void Choosing_a_reached_level_makes_it_the_next_game_and_stays_here()
     {
         OpenWith(4);
+        H.Frame();
+        Assert.Equal([1], Framed());
         Click(Canvas, "Level 4");
+        H.Frame();
         Assert.Equal(4, GameConstants.activeLevel);
         Assert.Equal("Selected: Level 4", TextOf("Chosen Level"));
+        Assert.Equal([4], Framed());
         Assert.False(Shown("Locked Panel"));
         Assert.Equal(FrontEndScenes.LevelSelection, ActiveScene);
     }
@@ -63,8 +72,10 @@ public sealed class LevelSelectionTests : FrontEndTestBase
     {
         OpenWith(unlockedLevels);
         Click(Canvas, "Level " + level);
+        H.Frame();
         Assert.True(Shown("Locked Panel"));
         Assert.Equal(1, GameConstants.activeLevel);
+        Assert.Equal([1], Framed());
         Assert.True(Shown(Canvas, "Start"), "the selection control ends visible");
         Click("Locked Panel", "Card/OK");
         Assert.False(Shown("Locked Panel"));

@@ -18,6 +18,9 @@ public static class LevelSelectionScene
 
     public static readonly Vector2 TileSize = new(220, 130);
 
+    /// <summary>How far the selected level's frame shows round its tile.</summary>
+    public const float SelectedFrameWidth = 6f;
+
     /// <summary>The tiles' height once the gang levels and the missions take three rows or more.</summary>
     public const float CompactTileHeight = 104f;
 
@@ -55,6 +58,13 @@ public static class LevelSelectionScene
             var x = (col - ((Columns - 1) / 2f)) * (TileSize.X + 24);
             var y = ((row - ((rows - 1) / 2f)) * pitch) - (rows > 2 ? 50 : 30);
             var district = catalog.GangLevel(n)?.District ?? catalog.MissionLevel(n)!.District;
+            // The selected level's tile stands in a frame of the highlight colour, made first so it
+            // is drawn behind the tile and shows only round its edge.
+            var frame = UiFactory.CreateImage(canvas, "Level " + n + " Frame", Sprite.RoundedRect(0.3f), FrontEndUi.Selected, Anchors.Center, new Vector2(x, y), tileSize + new Vector2(SelectedFrameWidth * 2));
+            frame.raycastTarget = false;
+            var shown = frame.gameObject.AddComponent<LiveShown>();
+            shown.target = frame;
+            shown.when = () => GameConstants.activeLevel == n;
             var tile = FrontEndUi.Button(canvas, "Level " + n, string.Empty, NumberKey(n), () => levels.selectLevel(n), Anchors.Center, new Vector2(x, y), tileSize, DistrictColour(catalog.Palette.Of(district)));
             var compact = rows > 2;
             var number = UiFactory.CreateText(tile.transform, "Number", "Level " + n, compact ? 28f : 32f, Anchors.Top, new Vector2(0, compact ? 6 : 16), new Vector2(200, 40));
