@@ -53,8 +53,17 @@ public abstract class FollowCamera : Component
     /// <summary>Which posts this camera's lens draws faded.</summary>
     public SeeThroughPosts seeThrough = new();
 
+    /// <summary>An arm shorter than this (metres) raises the camera over the followed object.</summary>
+    public float riseBelow = 1.8f;
+
     /// <summary>Highest rise over the focus, metres, reached as the arm shortens to nothing.</summary>
     public float maxRise = 2.4f;
+
+    /// <summary>
+    /// Metres a risen camera steps over to the right as it rises (in full at the full rise), so a
+    /// head right in front of it sits to one side of the picture rather than across its middle.
+    /// </summary>
+    public float shoulder;
 
     /// <summary>
     /// Degrees a risen camera may look down past the chosen pitch to keep the followed object in
@@ -71,9 +80,6 @@ public abstract class FollowCamera : Component
 
     /// <summary>How fast the lift moves, degrees per second.</summary>
     public const float LiftSpeed = 90f;
-
-    /// <summary>An arm shorter than this (metres) raises the camera over the followed object.</summary>
-    public const float RiseBelow = 1.8f;
 
     /// <summary>At the full rise the camera looks this far ahead of the focus, so it sees the way on over the head.</summary>
     public const float RiseLookAhead = 0.8f;
@@ -186,7 +192,7 @@ public abstract class FollowCamera : Component
             // sit inside it. The way up starts a little in front of the focus, clear of a wall the
             // player leans on, and is cast too, for awnings and ceilings.
             var top = MathF.Max(maxRise, 1e-3f);
-            var wantedRise = length < RiseBelow ? top * (1f - (length / RiseBelow)) : 0f;
+            var wantedRise = length < riseBelow ? top * (1f - (length / riseBelow)) : 0f;
             rise = _placed ? MathUtil.MoveTowards(_rise, wantedRise, RiseSpeed * dt) : wantedRise;
             if (rise > 0f)
             {
@@ -195,6 +201,11 @@ public abstract class FollowCamera : Component
                 rise = MathF.Min(rise, boom.Clear(foot, Vector3.UnitY, rise, t));
                 var pivot = foot + (Vector3.UnitY * rise);
                 position = pivot + (back * boom.Clear(pivot, back, length + (boom.clearance * rise / top), t));
+                if (shoulder > 0f)
+                {
+                    var right = Vector3.Transform(Vector3.UnitX, MathUtil.Euler(0f, yaw, 0f));
+                    position += right * boom.Clear(position, right, shoulder * rise / top, t);
+                }
             }
             else
             {

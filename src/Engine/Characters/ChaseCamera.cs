@@ -18,8 +18,11 @@ public sealed class ChaseCamera : FollowCamera
         height = 3f;
         lookHeight = 1.4f;
 
-        // Just clear of a fighter's head and headgear with the camera's ball round it.
+        // Up from well behind the head, so a camera pulled in looks over it rather than into the
+        // back of it, and at most just clear of a fighter's head and headgear with its ball round it.
+        riseBelow = 2.6f;
         maxRise = 1f;
+        shoulder = 0.45f;
         risenLookDown = 0f;
     }
 
