@@ -181,9 +181,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _seeThroughAny.Clear();
-        foreach (var cam in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
-            _seeThroughAny.UnionWith(cam.seeThrough);
+            Collect(cameras[i].seeThrough, _seeThroughAny);
         }
 
         _static.Update(world, _seeThroughAny);
@@ -318,7 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _seeThroughPass.Clear();
-        _seeThroughPass.UnionWith(cam.seeThrough);
+        Collect(cam.seeThrough, _seeThroughPass);
         var groups = _static.Groups;
         for (var i = 0; i < groups.Count; i++)
         {
@@ -387,6 +387,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Near batches first: what they cover then fails the depth test before it is shaded.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    // By index: a set filled through the list's interface would box an enumerator every frame.
+    private static void Collect(List<Renderer> from, HashSet<Renderer> into)
+    {
+        for (var i = 0; i < from.Count; i++)
+        {
+            into.Add(from[i]);
+        }
     }
 
     /// <summary>The see-through stand-in for a material: the same look at <see cref="SeeThroughAlpha"/> of its opacity, kept up with the original.</summary>
