@@ -117,7 +117,7 @@ public class StreetCameraTests : GameTestBase
 
     [Theory]
     [MemberData(nameof(Offsets))]
-    public void Driving_along_a_row_of_lamp_posts_keeps_the_camera_behind_the_car(float offset)
+    public void Driving_along_a_row_of_lamp_posts_keeps_the_camera_behind_the_car_and_fades_each_post_only_while_it_is_in_front(float offset)
     {
         var row = Street();
         var x = row[0].Position.X - offset;
@@ -130,6 +130,7 @@ public class StreetCameraTests : GameTestBase
             _car.transform.position += new Vector3(0, 0, 12f * H.FrameTime);
             H.Frame();
             AssertSteady(faults, $"car at z {_car.transform.position.Z:0.#}");
+            AssertFadedIffInTheWay(faults, $"car at z {_car.transform.position.Z:0.#}");
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
@@ -259,24 +260,6 @@ public class StreetCameraTests : GameTestBase
         _car.transform.position += new Vector3(1.6f, 0, 0);
         H.Frame();
         Assert.Empty(Faded);
-    }
-
-    [Fact]
-    public void Driving_past_the_lamp_row_fades_each_post_only_while_it_is_in_front_of_the_car()
-    {
-        var row = Street();
-        _car.transform.position = new Vector3(row[0].Position.X - 0.3f, 0f, row[0].Position.Z - 20f);
-        _cam.Snap();
-        var faults = new List<string>();
-        var end = row[Math.Min(row.Length - 1, 3)].Position.Z + 10f;
-        while (_car.transform.position.Z < end)
-        {
-            _car.transform.position += new Vector3(0, 0, 12f * H.FrameTime);
-            H.Frame();
-            AssertFadedIffInTheWay(faults, $"car at z {_car.transform.position.Z:0.#}");
-        }
-
-        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(10)));
     }
 
     /// <summary>A wide building of the plan, its collider as the city builds it, with the player's back to its south face.</summary>
