@@ -253,6 +253,49 @@ public class FollowCameraTests
         }
     }
 
+    [Fact]
+    public void Only_a_post_on_the_line_of_sight_is_faded_never_a_wall_a_car_or_a_person_there()
+    {
+        var (h, _, cam) = Rig();
+        using (h)
+        {
+            var lens = cam.gameObject.AddComponent<Camera>();
+
+            // With the arm left at full length, all four stand squarely between the camera and the player.
+            cam.avoidObstructions = false;
+            var post = Pole(h.Host, new Vector3(0, 3, -4));
+            var globe = Drawn(h.Host.CreateObject("globe"), post.transform, new Vector3(0, 3.2f, 0));
+            Drawn(post, null, Vector3.Zero);
+            var wall = Drawn(Solid(h.Host, "wall", new Vector3(0, 1, -2.5f), new Vector3(4, 0.4f, 0.3f)), null, Vector3.Zero);
+            var car = Drawn(Car(h.Host, new Vector3(0, 0.8f, -3.2f)), null, Vector3.Zero);
+            var person = Drawn(Person(h.Host, new Vector3(0, 0, -1.5f)), null, Vector3.Zero);
+            h.Frames(2);
+            Assert.Equal([post.GetComponent<Renderer>()!, globe], lens.seeThrough.OrderBy(r => r == globe ? 1 : 0));
+
+            // The player walks on: the post is behind the camera and drawn again, the others too.
+            h.Host.Destroy(wall.gameObject);
+            h.Host.Destroy(car.gameObject);
+            h.Host.Destroy(person.gameObject);
+            cam.target!.position = new Vector3(0, 0, 9);
+            h.Frames(2);
+            Assert.Empty(lens.seeThrough);
+        }
+    }
+
+    // A box drawn on the object, or on a child of it at the offset given.
+    private static Renderer Drawn(GameObject go, Transform? under, Vector3 at)
+    {
+        if (under is not null)
+        {
+            go.transform.SetParent(under, false);
+            go.transform.localPosition = at;
+        }
+
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = MeshFactory.Shared(PrimitiveType.Cube);
+        return r;
+    }
+
     public static TheoryData<string, Action<HeadlessHost, ChaseCamera>> Disruptions => new()
     {
         { "the target removed", (h, cam) => h.Host.Destroy(cam.target!.gameObject) },
