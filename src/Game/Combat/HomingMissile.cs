@@ -11,7 +11,7 @@ namespace BladeDistrict.Game;
 /// "Finish" surface it explodes, and it is gone five seconds later. Anything else it flies past.
 /// With no target (none in range, or the target removed in flight) it steers for world forward and
 /// is removed ten seconds later; no missile flies longer than <see cref="MaxFlight"/> without a hit.
-/// Missiles come from <see cref="EffectPools"/>: "removed" sends one back, and one taken again is
+/// Missiles come from <see cref="PrefabPools"/>: "removed" sends one back, and one taken again is
 /// launched afresh, with its model, trail and blast as built.
 /// </summary>
 public class HomingMissile : Behaviour, IPooled
