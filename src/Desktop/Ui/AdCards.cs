@@ -80,6 +80,35 @@ public static class AdCards
         return true;
     }
 
+    // The card's two changing lines are made again only when their number changes, not every frame
+    // the card is up.
+    private static int s_placementShown = -1;
+    private static string s_placementLine = string.Empty;
+    private static int s_secondsShown = -1;
+    private static string s_countdownLine = string.Empty;
+
+    private static string PlacementLine(int index)
+    {
+        if (index != s_placementShown)
+        {
+            s_placementShown = index;
+            s_placementLine = string.Create(CultureInfo.InvariantCulture, $"Interstitial placement {index}");
+        }
+
+        return s_placementLine;
+    }
+
+    private static string CountdownLine(int seconds)
+    {
+        if (seconds != s_secondsShown)
+        {
+            s_secondsShown = seconds;
+            s_countdownLine = string.Create(CultureInfo.InvariantCulture, $"Closes by itself in {seconds} s");
+        }
+
+        return s_countdownLine;
+    }
+
     private static void DrawInterstitial(GameHost host, int width, int height, float s)
     {
         var ads = host.Ads;
@@ -96,9 +125,8 @@ public static class AdCards
         UiShapes.Rounded(card, 0.04f, Card);
         Raylib.DrawRectangleRec(new Rectangle(card.x, card.y, card.width, 6 * s), Accent);
         Label("Advertisement", new Vector2(card.x + (40 * s), card.y + (48 * s)), 40 * s, Ink, bold: true);
-        Label($"Interstitial placement {ads.InterstitialIndex}", new Vector2(card.x + (40 * s), card.y + (120 * s)), 26 * s, Ink, bold: false);
-        var left = MathF.Ceiling(MathF.Max(0f, ads.InterstitialSecondsLeft)).ToString(CultureInfo.InvariantCulture);
-        Label($"Closes by itself in {left} s", new Vector2(card.x + (40 * s), card.yMax - (70 * s)), 22 * s, new RColor(90, 96, 110, 255), bold: false);
+        Label(PlacementLine(ads.InterstitialIndex), new Vector2(card.x + (40 * s), card.y + (120 * s)), 26 * s, Ink, bold: false);
+        Label(CountdownLine((int)MathF.Ceiling(MathF.Max(0f, ads.InterstitialSecondsLeft))), new Vector2(card.x + (40 * s), card.yMax - (70 * s)), 22 * s, new RColor(90, 96, 110, 255), bold: false);
 
         var tint = overClose ? new RColor(220, 60, 60, 255) : new RColor(60, 64, 76, 255);
         Raylib.DrawCircleV(close.center, close.width * 0.5f, tint);

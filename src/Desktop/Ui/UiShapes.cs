@@ -98,23 +98,35 @@ internal static class UiShapes
     /// <summary>The part of a rectangle swept from its centre between two angles, as exact triangles.</summary>
     private static void RectFan(Rect r, float a0, float a1, RColor tint)
     {
+        // The two ends and each corner the sweep passes (a corner at most once per turn it is tried
+        // at), on the stack: a filling bar is drawn every frame it shows.
         var c = r.center;
-        var angles = new List<float> { a0, a1 };
-        var corners = new[] { new Vector2(r.xMax, r.yMax), new Vector2(r.x, r.yMax), new Vector2(r.x, r.y), new Vector2(r.xMax, r.y) };
-        foreach (var k in corners)
+        Span<float> angles = stackalloc float[2 + (4 * 5)];
+        angles[0] = a0;
+        angles[1] = a1;
+        var count = 2;
+        for (var k = 0; k < 4; k++)
         {
-            var a = MathF.Atan2(k.Y - c.Y, k.X - c.X) * (180f / MathF.PI);
+            var corner = k switch
+            {
+                0 => new Vector2(r.xMax, r.yMax),
+                1 => new Vector2(r.x, r.yMax),
+                2 => new Vector2(r.x, r.y),
+                _ => new Vector2(r.xMax, r.y),
+            };
+            var a = MathF.Atan2(corner.Y - c.Y, corner.X - c.X) * (180f / MathF.PI);
             for (var turn = -720f; turn <= 720f; turn += 360f)
             {
                 if (a + turn > a0 && a + turn < a1)
                 {
-                    angles.Add(a + turn);
+                    angles[count++] = a + turn;
                 }
             }
         }
 
+        angles = angles[..count];
         angles.Sort();
-        for (var i = 0; i + 1 < angles.Count; i++)
+        for (var i = 0; i + 1 < angles.Length; i++)
         {
             Raylib.DrawTriangle(c, Edge(r, c, angles[i + 1]), Edge(r, c, angles[i]), tint);
         }
