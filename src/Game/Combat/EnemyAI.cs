@@ -33,8 +33,8 @@ public class EnemyAI : Behaviour, IPooled
     public bool isSwat;
 
     /// <summary>
-    /// The officer this one was paired with. One that went back to its pool lives on for another
-    /// car, but the officer this one was paired with is gone as surely as a removed one.
+    /// The officer this one was paired with. Once it has gone back to its pool it is gone as surely
+    /// as a removed one, even when the object is out again for another car.
     /// </summary>
     public GameObject? partner { get => _partner.Object; set => _partner = new PoolHold(value); }
 
