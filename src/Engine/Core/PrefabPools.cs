@@ -77,12 +77,12 @@ public sealed class ReleaseTimer : Behaviour
 
     public void Arm(float seconds)
     {
-        CancelInvoke(nameof(release));
-        Invoke(nameof(release), MathF.Max(0f, seconds));
+        CancelInvoke(nameof(Release));
+        Invoke(nameof(Release), MathF.Max(0f, seconds));
     }
 
-    public void release() => PrefabPool.Release(gameObject);
+    public void Release() => PrefabPool.Release(gameObject);
 
     // Added in play, after the pool took note of the object's parts: its waits are this timer's own to drop.
-    protected internal override void OnDisable() => CancelInvoke(nameof(release));
+    protected internal override void OnDisable() => CancelInvoke(nameof(Release));
 }
