@@ -77,7 +77,11 @@ internal sealed unsafe class BareLoop : IDisposable
         _shadowed = shaders.Lit(LitFeatures.Shadows);
         _litMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = shaders.Depth;
+        // raylib's instanced draw finds the per-instance transforms by this location; the game's
+        // renderer streams them to a fixed slot and never asks.
+        var depth = shaders.Depth;
+        depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
+        _depthMaterial.Shader = depth;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);

@@ -66,14 +66,7 @@ public static class Program
         using var h = new HeadlessHost(seed: seed);
         var tally = new Tally(h.Host, h.Input);
         h.Host.InputSource = tally;
-        GameConstants.activeLevel = level;
-        GameConstants.activeMode = 1;
-        h.Host.Store.SetInt(GameConstants.tutorial, 1);
-        h.Host.Store.SetInt(GameConstants.unlockedLevels, level);
-        GameScenes.Register(h.Host.Scenes);
-        h.Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        h.Frames(2);
-        var gpm = h.Host.Registry.FindObjectOfType<GamePlayManager>()!;
+        var gpm = MissionPlay.Open(h, level);
         var bot = new ArrowBot(h, gpm);
         var clock = ContentCatalog.Shipped.TimerStart(1, level) ?? 300f;
         bot.Play(clock + 10f);

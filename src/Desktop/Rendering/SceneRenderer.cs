@@ -95,9 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shaders = shaders;
         _nearerLight = (a, b) => Vector3.DistanceSquared(a.transform.position, _frame.CamPos).CompareTo(Vector3.DistanceSquared(b.transform.position, _frame.CamPos));
-        var depth = shaders.Depth;
-        depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
-        _depth = depth;
+        _depth = shaders.Depth;
         _post = new PostProcessor(shaders);
         _effects = new EffectsPass(_textures);
         _sky = new SkyPass(shaders.Sky);
@@ -790,9 +788,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawParts(DrawBatch b, uint program, Frustum frustum, bool occluded)
     {
         var parts = _meshes.Get(b.Mesh, out var boxes);
+        // Parts of a mesh drawn many times are not tested one by one; the batch as a whole was.
+        var testParts = CullAreas && parts.Length > 1 && b.Count == 1;
         for (var i = 0; i < parts.Length; i++)
         {
-            if (CullAreas && Hidden(b, boxes[i], parts.Length, frustum, occluded))
+            if (testParts && Hidden(boxes[i], in b.Transforms[0], frustum, occluded))
             {
                 continue;
             }
@@ -807,16 +807,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Whether a part of a big mesh drawn once lies outside the pass's view, or behind its
     /// occluders: its other parts still draw, and the vertices of this one are never processed.
-    /// Parts of a mesh drawn many times are not tested one by one; the batch as a whole was.
     /// </summary>
-    private bool Hidden(DrawBatch b, Bounds part, int parts, Frustum frustum, bool occluded)
+    private bool Hidden(Bounds part, in Matrix4x4 transform, Frustum frustum, bool occluded)
     {
-        if (parts <= 1 || b.Count != 1)
-        {
-            return false;
-        }
-
-        var box = MeshRenderer.TransformBounds(part, b.Transforms[0]);
+        var box = MeshRenderer.TransformBounds(part, transform);
         return !frustum.Intersects(box) || (occluded && Occluded(box));
     }
 

@@ -118,7 +118,7 @@ public static class UiPainter
     /// <summary>Where a button's key plate goes: inside a wide button at its right end, just below a round or square one.</summary>
     internal static (Rect Plate, Vector2 Text, float Size) KeyPlate(string label, Rect r, float scale, Font font)
     {
-        var size = MathF.Max(Button.MinKeyLabelPixels, Button.KeyLabelSize * scale);
+        var size = Button.KeyLabelPixels(scale);
         var m = UiText.Measure(font, label, size);
         var pad = size * 0.3f;
         Vector2 at = r.width > r.height * 2.2f

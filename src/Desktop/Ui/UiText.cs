@@ -21,9 +21,7 @@ internal static class UiText
     internal readonly record struct Block(List<string> Lines, float[] Widths, float Size, float Left, float Top, float Width, float Height)
     {
         /// <summary>What the text covers on the screen: its lines, and the plate when it has one.</summary>
-        public Rect Covered(bool plate) => plate
-            ? new Rect(Left - (Size * Text.PlatePadX), Top - (Size * Text.PlatePadY), Width + (Size * Text.PlatePadX * 2f), Height + (Size * Text.PlatePadY * 2f))
-            : new Rect(Left, Top, Width, Height);
+        public Rect Covered(bool plate) => plate ? Text.WithPlate(new Rect(Left, Top, Width, Height), Size) : new Rect(Left, Top, Width, Height);
     }
 
     /// <summary>A text's last wrapping and line widths, and what they were worked out for.</summary>

@@ -228,33 +228,21 @@ public sealed class ObjectRegistry
 
     /// <summary>The first enabled component of the type on an active object, oldest object first.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : Component
-    {
-        foreach (var go in _all)
-        {
-            if (go is null || go.IsDestroyed || (!includeInactive && !go.activeInHierarchy))
-            {
-                continue;
-            }
-
-            var components = go.components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
-                {
-                    return t;
-                }
-            }
-        }
-
-        return null;
-    }
+        where T : Component => Walk<T>(includeInactive, null);
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false)
         where T : Component
     {
         var result = new List<T>();
+        Walk(includeInactive, result);
+        return result.ToArray();
+    }
+
+    // The components of the type, oldest object first: each into the list when there is one, else
+    // the first is returned.
+    private T? Walk<T>(bool includeInactive, List<T>? into)
+        where T : Component
+    {
         foreach (var go in _all)
         {
             if (go is null || go.IsDestroyed || (!includeInactive && !go.activeInHierarchy))
@@ -268,11 +256,16 @@ public sealed class ObjectRegistry
                 var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
                 {
-                    result.Add(t);
+                    if (into is null)
+                    {
+                        return t;
+                    }
+
+                    into.Add(t);
                 }
             }
         }
 
-        return result.ToArray();
+        return null;
     }
 }

@@ -186,6 +186,7 @@ public sealed class PrefabPool
         }
 
         item.Out = false;
+        item.Lives++;
         InUse--;
         var go = item.gameObject;
         go.SetActive(false);
@@ -288,6 +289,9 @@ public sealed class PooledObject : Component
     internal bool Out { get; set; }
 
     internal long ReturnedOnFrame { get; set; }
+
+    /// <summary>Lives ended by going back to the pool; a <see cref="PoolHold"/> compares it with the count it was held at.</summary>
+    internal int Lives { get; set; }
 
     internal void Snapshot()
     {

@@ -220,9 +220,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
 
         // Colliders already registered below this body (as fixed ones, on a body further up, or
-        // waiting for this one) move over to it.
+        // waiting for this one) move over to it. Removed ones are not collected: they left the world
+        // as they were switched off.
         _scratchColliders.Clear();
-        CollectColliders(rb.transform, _scratchColliders);
+        rb.gameObject.CollectInChildren(_scratchColliders, includeInactive: true);
         foreach (var c in _scratchColliders)
         {
             if (c.World is not null && FindBodyFor(c) == rb)
@@ -234,24 +235,6 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         _scratchColliders.Clear();
         ApplyMass(rb);
-    }
-
-    private static void CollectColliders(Transform t, List<Collider> into)
-    {
-        var components = t.gameObject.components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider c)
-            {
-                into.Add(c);
-            }
-        }
-
-        var children = t.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CollectColliders(children[i], into);
-        }
     }
 
     private JRigidBody NewBody()
@@ -407,7 +390,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         var attached = _scratchColliders;
         attached.Clear();
-        CollectColliders(rb.transform, attached);
+        rb.gameObject.CollectInChildren(attached, includeInactive: true);
         for (var i = attached.Count - 1; i >= 0; i--)
         {
             if (attached[i].Attached != rb || attached[i].World != this)

@@ -13,6 +13,21 @@ public sealed class Button : Selectable
     /// <summary>The key label's size in reference pixels.</summary>
     public const float KeyLabelSize = 17f;
 
+    /// <summary>The key label's size in window pixels on a canvas of <paramref name="scale"/>.</summary>
+    public static float KeyLabelPixels(float scale) => MathF.Max(MinKeyLabelPixels, KeyLabelSize * scale);
+
+    /// <summary>
+    /// The most a key plate of <paramref name="letters"/> letters covers with its button at
+    /// <paramref name="r"/>, for layout that cannot measure the font: under a round or square button
+    /// (inside a wide one), as wide as the label's letters at most.
+    /// </summary>
+    public static Rect KeyPlateBound(Rect r, int letters, float scale)
+    {
+        var size = KeyLabelPixels(scale);
+        var wide = MathF.Max(r.width, (letters + 1) * size);
+        return Rect.MinMax(r.center.X - (wide * 0.5f), r.y, r.center.X + (wide * 0.5f), r.yMax + (size * 1.5f));
+    }
+
     public readonly UiEvent onClick = new();
 
     public KeyCode key = KeyCode.None;

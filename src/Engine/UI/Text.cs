@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BladeDistrict.Engine;
 
 /// <summary>
@@ -13,6 +15,16 @@ public sealed class Text : Graphic
     public const float PlatePadX = 0.45f;
 
     public const float PlatePadY = 0.2f;
+
+    /// <summary>The plate's margin on each side of text drawn at <paramref name="size"/> window pixels.</summary>
+    public static Vector2 PlateMargin(float size) => new Vector2(PlatePadX, PlatePadY) * size;
+
+    /// <summary>What the plate of text drawn at <paramref name="size"/> window pixels covers round <paramref name="r"/>.</summary>
+    public static Rect WithPlate(Rect r, float size)
+    {
+        var pad = PlateMargin(size);
+        return new Rect(r.x - pad.X, r.y - pad.Y, r.width + (pad.X * 2f), r.height + (pad.Y * 2f));
+    }
 
     public string text = string.Empty;
 

@@ -31,14 +31,16 @@ public class EnemyAI : Behaviour, IPooled
     public bool isSinking;
     public float sinkSpeed = 2.5f;
     public bool isSwat;
-    public GameObject? partner;
+
+    /// <summary>
+    /// The officer this one was paired with. Once it has gone back to its pool it is gone as surely
+    /// as a removed one, even when the object is out again for another car.
+    /// </summary>
+    public GameObject? partner { get => _partner.Object; set => _partner = new PoolHold(value); }
 
     private NavMeshAgent? _agent;
     private int _builtHealth;
-
-    // Set when a pooled partner went back to its pool: the object lives on for another car, but the
-    // officer this one was paired with is gone as surely as a removed one.
-    private bool _partnerGone;
+    private PoolHold _partner;
 
     protected override void Awake() => _builtHealth = currentHealth;
 
@@ -123,7 +125,7 @@ public class EnemyAI : Behaviour, IPooled
 
         GameConstants.policeDeadCount++;
         // A partner already removed died first: its body has sunk and gone.
-        if (partner is not null && (partner.IsDestroyed || _partnerGone || partner.GetComponent<EnemyAI>() is { isDead: true }) && gpm is not null)
+        if (partner is not null && (partner.IsDestroyed || _partner.WentBack || partner.GetComponent<EnemyAI>() is { isDead: true }) && gpm is not null)
         {
             gpm.isSet = false;
         }
@@ -158,19 +160,6 @@ public class EnemyAI : Behaviour, IPooled
         isSinking = false;
         isSwat = false;
         partner = null;
-        _partnerGone = false;
-    }
-
-    /// <summary>Lives ended by going back to the pool: what held on to an earlier one knows it is gone.</summary>
-    public int life { get; private set; }
-
-    public void OnReturnedToPool()
-    {
-        life++;
-        if (partner is not null && !partner.IsDestroyed && partner.GetComponent<EnemyAI>() is { } other && other.partner == gameObject)
-        {
-            other._partnerGone = true;
-        }
     }
 
     public void changeAnimatorBool(string boolName, bool state) => anim?.SetBool(boolName, state);

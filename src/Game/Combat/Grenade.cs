@@ -8,7 +8,7 @@ namespace BladeDistrict.Game;
 /// <see cref="blastRadius"/> through the physics engine's explosion force, and
 /// <see cref="BlastDamage"/> to each officer tagged "Enemy" for every one of its colliders inside,
 /// which also sets the officer on the player. Then the grenade is gone. Grenades and their blasts
-/// come from <see cref="EffectPools"/>; one taken again burns a full fuse like a new one.
+/// come from <see cref="PrefabPools"/>; one taken again burns a full fuse like a new one.
 /// </summary>
 public class Grenade : Behaviour, IPooled
 {
@@ -66,7 +66,7 @@ public class Grenade : Behaviour, IPooled
         var centre = transform.position;
         if (explosionEffect is not null)
         {
-            EffectPools.ReleaseAfter(Host.GetSystem<EffectPools>().Take(explosionEffect, centre, transform.rotation), EffectLifetime);
+            PrefabPools.ReleaseAfter(Host.GetSystem<PrefabPools>().Take(explosionEffect, centre, transform.rotation), EffectLifetime);
         }
 
         Physics.OverlapSphere(centre, blastRadius, _caught);

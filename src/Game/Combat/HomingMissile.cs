@@ -11,7 +11,7 @@ namespace BladeDistrict.Game;
 /// "Finish" surface it explodes, and it is gone five seconds later. Anything else it flies past.
 /// With no target (none in range, or the target removed in flight) it steers for world forward and
 /// is removed ten seconds later; no missile flies longer than <see cref="MaxFlight"/> without a hit.
-/// Missiles come from <see cref="EffectPools"/>: "removed" sends one back, and one taken again is
+/// Missiles come from <see cref="PrefabPools"/>: "removed" sends one back, and one taken again is
 /// launched afresh, with its model, trail and blast as built.
 /// </summary>
 public class HomingMissile : Behaviour, IPooled
@@ -49,10 +49,9 @@ public class HomingMissile : Behaviour, IPooled
     // Looked through at each launch; kept so a launch does not build a new array of targets.
     private readonly List<GameObject> _candidates = new();
 
-    // The officer locked on to and which of its lives: a pooled officer that went back is as gone
+    // The target locked on to in the life it had then: a pooled officer that went back is as gone
     // as a removed one, even once it is out again for another car.
-    private EnemyAI? _lockedOfficer;
-    private int _lockedLife;
+    private PoolHold _lock;
     private bool _removalScheduled;
     private bool _exploded;
     private bool _launchPending;
@@ -99,7 +98,7 @@ public class HomingMissile : Behaviour, IPooled
         _removalScheduled = false;
         _exploded = false;
         target = null;
-        _lockedOfficer = null;
+        _lock = default;
         _takenOnFrame = Time.frameCount;
         _launchPending = true;
         if (SmokePrefab is not null)
@@ -175,8 +174,7 @@ public class HomingMissile : Behaviour, IPooled
         }
 
         _candidates.Clear();
-        _lockedOfficer = target?.GetComponentInParent<EnemyAI>();
-        _lockedLife = _lockedOfficer?.life ?? 0;
+        _lock = new PoolHold(target?.gameObject);
     }
 
     protected override void FixedUpdate()
@@ -190,7 +188,7 @@ public class HomingMissile : Behaviour, IPooled
         if (Gone(target) || homingMissile == null)
         {
             target = transform;
-            _lockedOfficer = null;
+            _lock = default;
             homingMissile?.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, Quaternion.Identity, turn));
             if (!_removalScheduled)
             {
@@ -206,8 +204,8 @@ public class HomingMissile : Behaviour, IPooled
         homingMissile.MoveRotation(MathUtil.RotateTowards(homingMissile.rotation, look, turn));
     }
 
-    // A transform outlives nothing: it is gone when its object is, or when the officer it belongs to has gone back to its pool.
-    private bool Gone(Transform? t) => t is null || t.gameObject == null || (_lockedOfficer is not null && _lockedOfficer.life != _lockedLife);
+    // A transform outlives nothing: it is gone when its object is, or when the pooled object it belongs to (an officer) has gone back.
+    private bool Gone(Transform? t) => t is null || t.gameObject == null || _lock.WentBack;
 
     protected override void OnCollisionEnter(Collision collision) => Struck(collision.collider);
 

@@ -122,7 +122,7 @@ public class PlayerWeapons : Behaviour
             return null;
         }
 
-        var grenade = Host.GetSystem<EffectPools>().Take(grenadePrefab, at, rotation);
+        var grenade = Host.GetSystem<PrefabPools>().Take(grenadePrefab, at, rotation);
         if (grenade.GetComponent<Rigidbody>() is { } body)
         {
             body.velocity = velocity;
@@ -143,7 +143,7 @@ public class PlayerWeapons : Behaviour
     /// </summary>
     public static void WarmPools(GameHost host, Prefab grenade, Prefab blast, Prefab missile)
     {
-        var pools = host.GetSystem<EffectPools>();
+        var pools = host.GetSystem<PrefabPools>();
         pools.Warm(grenade, StartGrenades);
         pools.Warm(blast, StartGrenades);
         pools.Warm(missile, StartMissiles);
@@ -161,7 +161,7 @@ public class PlayerWeapons : Behaviour
         _nextMissile = Time.time + MissileReload;
         var forward = Flat(transform.forward);
         var at = transform.position + (Vector3.UnitY * 1.55f) + (transform.right * 0.35f) + (forward * 1.4f);
-        Host.GetSystem<EffectPools>().Take(missilePrefab, at, MathUtil.LookRotation(forward, Vector3.UnitY));
+        Host.GetSystem<PrefabPools>().Take(missilePrefab, at, MathUtil.LookRotation(forward, Vector3.UnitY));
     }
 
     private Vector3 HandPosition(Vector3 forward)

@@ -122,9 +122,9 @@ public class ObjectiveMarker : Behaviour
             transform.LookAt(target.position, Vector3.UnitY);
         }
 
-        var scale = arrow.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        var canvas = arrow.GetComponentInParent<Canvas>();
         var rt = arrow.GetComponent<RectTransform>()!;
-        var size = rt.sizeDelta.X * scale;
+        var size = rt.sizeDelta.X * (canvas?.scaleFactor ?? 1f);
         var world = target.position;
         var top = world + new Vector3(0, HeadHeight, 0);
         var eye = Vector3.Transform(top, cam.worldToCameraMatrix);
@@ -142,7 +142,7 @@ public class ObjectiveMarker : Behaviour
             }
         }
 
-        Show(p);
+        Show(p, canvas, rt);
     }
 
     /// <summary>
@@ -152,14 +152,15 @@ public class ObjectiveMarker : Behaviour
     /// </summary>
     public void Show(MarkerPose p)
     {
-        if (arrow is null)
+        if (arrow is not null)
         {
-            return;
+            Show(p, arrow.GetComponentInParent<Canvas>(), arrow.GetComponent<RectTransform>()!);
         }
+    }
 
-        var canvas = arrow.GetComponentInParent<Canvas>();
+    private void Show(MarkerPose p, Canvas? canvas, RectTransform rt)
+    {
         var scale = canvas?.scaleFactor ?? 1f;
-        var rt = arrow.GetComponent<RectTransform>()!;
         KeepClear(canvas);
         if (p.AtEdge)
         {
@@ -167,7 +168,7 @@ public class ObjectiveMarker : Behaviour
         }
 
         pose = p;
-        arrow.enabled = true;
+        arrow!.enabled = true;
         rt.anchoredPosition = p.Centre / scale;
         arrow.rotation = p.Rotation;
         if (distance is null || distance.GetComponent<RectTransform>() is not { } label)
@@ -177,7 +178,7 @@ public class ObjectiveMarker : Behaviour
 
         distance.enabled = true;
         var inward = p.AtEdge ? -new Vector2(MathF.Cos(p.Rotation * MathUtil.Deg2Rad), MathF.Sin(p.Rotation * MathUtil.Deg2Rad)) : new Vector2(0f, -1f);
-        var plate = distance.plate ? new Vector2(Text.PlatePadX, Text.PlatePadY) * (distance.fontSize * 2f) : Vector2.Zero;
+        var plate = distance.plate ? Text.PlateMargin(distance.fontSize) * 2f : Vector2.Zero;
         var spot = LabelSpot(p.Centre, inward * rt.sizeDelta.X * scale, (label.sizeDelta + plate) * (scale * 0.5f), rt.sizeDelta.X * scale * 0.5f, LabelGap * scale, Host.ScreenSize, _keepClear);
         label.anchoredPosition = spot / scale;
     }
@@ -330,14 +331,10 @@ public class ObjectiveMarker : Behaviour
                 case Text t when t.text.Length == 0 || t.color.a <= 0f:
                     continue;
                 case Text { plate: true } t:
-                    var pad = new Vector2(Text.PlatePadX, Text.PlatePadY) * (t.fontSize * scale);
-                    r = new Rect(r.x - pad.X, r.y - pad.Y, r.width + (pad.X * 2f), r.height + (pad.Y * 2f));
+                    r = Text.WithPlate(r, t.fontSize * scale);
                     break;
                 case Button b when b.KeyLabel.Length > 0:
-                    // Under a round or square button (inside a wide one), as wide as the label's letters at most.
-                    var size = MathF.Max(Button.MinKeyLabelPixels, Button.KeyLabelSize * scale);
-                    var wide = MathF.Max(r.width, (b.KeyLabel.Length + 1) * size);
-                    r = Rect.MinMax(r.center.X - (wide * 0.5f), r.y, r.center.X + (wide * 0.5f), r.yMax + (size * 1.5f));
+                    r = Button.KeyPlateBound(r, b.KeyLabel.Length, scale);
                     break;
             }
 

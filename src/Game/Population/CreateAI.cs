@@ -55,7 +55,6 @@ public class CreateAI : Behaviour
 
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<Collider> _found = new(Physics.ResultRoom);
-    private readonly List<PrefabPool> _pools = new();
 
     // Passers-by come and go all the time as the player moves: each kind is built up front, as
     // many as may be out at once, and reused.
@@ -97,20 +96,7 @@ public class CreateAI : Behaviour
     }
 
     /// <summary>The pool pedestrians or police cars of this template are taken from; made on first need for a template wired later.</summary>
-    public PrefabPool PoolOf(Prefab template)
-    {
-        foreach (var pool in _pools)
-        {
-            if (pool.Template == template)
-            {
-                return pool;
-            }
-        }
-
-        var made = new PrefabPool(Host, template);
-        _pools.Add(made);
-        return made;
-    }
+    public PrefabPool PoolOf(Prefab template) => Host.GetSystem<PrefabPools>().For(template);
 
     protected override void Start() => InvokeRepeating(nameof(myUpdate), FirstTick, TickInterval);
 

@@ -188,6 +188,37 @@ public class PrefabPoolTests
     }
 
     [Fact]
+    public void A_hold_on_a_pooled_object_or_a_part_of_one_goes_stale_when_it_goes_back_and_stays_so_once_it_is_out_again()
+    {
+        using var h = new HeadlessHost();
+        Journal.Clear();
+        var pool = new PrefabPool(h.Host, Template());
+        pool.Warm(1, rehearse: true);
+        h.Frame();
+
+        // The rehearsed first wake is no life of play: a hold from the first take stays good.
+        var go = pool.Take(Vector3.Zero, Quaternion.Identity);
+        var root = new PoolHold(go);
+        var head = new PoolHold(go.transform.Find("head")!.gameObject);
+        var plain = new PoolHold(new GameObject(h.Host, "plain"));
+        h.Frame();
+        Assert.False(root.WentBack || head.WentBack || plain.WentBack || default(PoolHold).WentBack);
+
+        PrefabPool.Release(go);
+        Assert.True(root.WentBack && head.WentBack);
+        h.Frame();
+        Assert.Same(go, pool.Take(Vector3.One, Quaternion.Identity));
+        Assert.True(root.WentBack && head.WentBack, "out again for someone else");
+        Assert.False(new PoolHold(go).WentBack);
+
+        // One from no pool goes only by removal, which the holder sees on the object itself.
+        h.Host.Destroy(plain.Object!);
+        h.Frame();
+        Assert.False(plain.WentBack);
+        Assert.True(plain.Object!.IsDestroyed);
+    }
+
+    [Fact]
     public void An_object_returned_this_frame_is_not_handed_out_again_until_the_next()
     {
         using var h = new HeadlessHost();

@@ -21,11 +21,9 @@ public class ContactRoomTests
         var bodies = new List<Rigidbody>();
         for (var i = 0; i < 12; i++)
         {
-            var go = new GameObject(h.Host, $"Crate {i}");
-            go.transform.position = new Vector3((i % 3) * 0.8f, 1f + (i * 1.1f), (i % 2) * 0.4f);
-            go.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, i * 0.1f, 0f);
-            go.AddComponent<BoxCollider>().size = new Vector3(1f, 0.8f, 1f);
-            bodies.Add(go.AddComponent<Rigidbody>());
+            var at = new Vector3((i % 3) * 0.8f, 1f + (i * 1.1f), (i % 2) * 0.4f);
+            var crate = PhysicsScene.Box(h.Host, $"Crate {i}", at, new Vector3(1f, 0.8f, 1f), body: true, rotation: Quaternion.CreateFromYawPitchRoll(i * 0.3f, i * 0.1f, 0f));
+            bodies.Add(crate.GetComponent<Rigidbody>()!);
         }
 
         h.RunFor(2f);

@@ -13,10 +13,11 @@ internal static class PhysicsScene
         return go;
     }
 
-    public static GameObject Box(GameHost host, string name, Vector3 position, Vector3? size = null, bool body = false, bool kinematic = false, bool gravity = true, bool trigger = false)
+    public static GameObject Box(GameHost host, string name, Vector3 position, Vector3? size = null, bool body = false, bool kinematic = false, bool gravity = true, bool trigger = false, Quaternion? rotation = null)
     {
         var go = new GameObject(host, name);
         go.transform.position = position;
+        go.transform.rotation = rotation ?? Quaternion.Identity;
         var box = go.AddComponent<BoxCollider>();
         box.size = size ?? Vector3.One;
         box.isTrigger = trigger;

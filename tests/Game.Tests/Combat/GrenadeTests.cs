@@ -195,11 +195,11 @@ public class GrenadeTests : GameTestBase
     }
 
     /// <summary>The real grenade and its blast, each pool warmed as the player's are.</summary>
-    private (Prefab Grenade, Prefab Blast, EffectPools Pools) Warmed(int count)
+    private (Prefab Grenade, Prefab Blast, PrefabPools Pools) Warmed(int count)
     {
         var blast = Armoury.Blast(grenadeSized: true);
         var grenade = Armoury.Grenade(blast);
-        var pools = Host.GetSystem<EffectPools>();
+        var pools = Host.GetSystem<PrefabPools>();
         pools.Warm(grenade, count);
         pools.Warm(blast, count);
         return (grenade, blast, pools);

@@ -213,7 +213,7 @@ public class HomingMissileTests : GameTestBase
     {
         Scene();
         var template = Armoury.Missile();
-        var pools = Host.GetSystem<EffectPools>();
+        var pools = Host.GetSystem<PrefabPools>();
         pools.Warm(template, 1);
 
         (List<Vector3> Path, int Health, GameObject Missile) Flight()
@@ -277,7 +277,7 @@ public class HomingMissileTests : GameTestBase
     {
         Scene();
         var template = Armoury.Missile();
-        var pools = Host.GetSystem<EffectPools>();
+        var pools = Host.GetSystem<PrefabPools>();
         var go = pools.Take(template, new Vector3(0, 1, 0), MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY));
         var m = go.GetComponent<HomingMissile>()!;
         Wall(new Vector3(0, 1, 12), CityLayers.SolidTag);

@@ -82,12 +82,7 @@ public class ReplayTests : GameTestBase
         var recorder = new ReplayRecorder(Host, H.Input, store, Version);
         Host.InputSource = recorder;
         GameConstants.activeLevel = 1;
-        GameConstants.activeMode = 1;
-        Host.Store.SetInt(GameConstants.tutorial, 1);
-        GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadSceneNow(FrontEndScenes.GamePlay);
-        H.Frames(2);
-        return (recorder, store, Host.Registry.FindObjectOfType<GamePlayManager>()!);
+        return (recorder, store, OpenGamePlay(mode: 1));
     }
 
     private static Replay Load(string path)

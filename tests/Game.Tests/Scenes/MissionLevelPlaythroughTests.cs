@@ -50,6 +50,25 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
     private float BarSide((Vector3 Origin, Vector3 Forward, Vector3 Across) c) =>
         Vector3.Dot(Point(9, "Barrier").transform.Find("Slide")!.Find("Bar")!.position - c.Origin, c.Across);
 
+    /// <summary>Walks up to the barrier and waits for its bar to rest on one half: the half it rests on.</summary>
+    private float AtTheBarrier((Vector3 Origin, Vector3 Forward, Vector3 Across) c)
+    {
+        WalkTo(On(c, 9f, 0f));
+        H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f, 600);
+        return MathF.Sign(BarSide(c));
+    }
+
+    /// <summary>Walks up to the barrier, waits for the bar to come to rest on one half, then runs through the other before it moves.</summary>
+    private void PastTheBarrier((Vector3 Origin, Vector3 Forward, Vector3 Across) c)
+    {
+        WalkTo(On(c, 9f, 0f));
+        var settled = MathF.Sign(BarSide(c));
+        H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f && MathF.Sign(BarSide(c)) != settled, 600, "the barrier to cross over");
+        var free = -MathF.Sign(BarSide(c));
+        WalkTo(On(c, 11f, free * 1.2f), 0.4f, run: true);
+        WalkTo(On(c, 18f, free * 1.2f), 0.5f, run: true);
+    }
+
     [Fact]
     public void The_obstacle_course_is_won_past_the_barrier_the_chain_and_the_gate()
     {
@@ -58,13 +77,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
         Assert.True(_gpm.arrow[0].activeSelf, "the arrow points the way");
         Assert.Same(Point(9, "Flag").transform, _gpm.arrow[0].GetComponent<ObjectiveMarker>()!.target);
 
-        WalkTo(On(c, 9f, 0f));
-        // Wait for the bar to come to rest on one half, then run through the other before it moves.
-        var settled = MathF.Sign(BarSide(c));
-        H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f && MathF.Sign(BarSide(c)) != settled, 600, "the barrier to cross over");
-        var free = -MathF.Sign(BarSide(c));
-        WalkTo(On(c, 11f, free * 1.2f), 0.4f, run: true);
-        WalkTo(On(c, 18f, free * 1.2f), 0.5f, run: true);
+        PastTheBarrier(c);
         Assert.False(Over, "the barrier was passed untouched");
 
         WalkTo(On(c, 22f, -1.1f), 0.4f);
@@ -91,9 +104,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
     {
         Open(9);
         var c = Course(9);
-        WalkTo(On(c, 9f, 0f));
-        H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f, 600);
-        var side = MathF.Sign(BarSide(c));
+        var side = AtTheBarrier(c);
         WalkTo(On(c, 16f, side * 1f), 0.4f);
         H.RunUntil(() => Over, 400, "the level to end");
         Assert.True(_gpm.levelFailPanel!.activeSelf);
@@ -135,9 +146,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
     {
         Open(9);
         var c = Course(9);
-        WalkTo(On(c, 9f, 0f));
-        H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f, 600);
-        var side = MathF.Sign(BarSide(c));
+        var side = AtTheBarrier(c);
         RunUntilHeld(On(c, 16f, side * 1f));
         KeepsStillWhileTheKeysAreHeld(c.Forward);
         H.RunUntil(() => Over, 400, "the level to end");
@@ -149,12 +158,7 @@ public class MissionLevelPlaythroughTests(ITestOutputHelper output) : GameTestBa
     {
         Open(9);
         var c = Course(9);
-        WalkTo(On(c, 9f, 0f));
-        var settled = MathF.Sign(BarSide(c));
-        H.RunUntil(() => MathF.Abs(BarSide(c)) > 0.95f && MathF.Sign(BarSide(c)) != settled, 600);
-        var free = -MathF.Sign(BarSide(c));
-        WalkTo(On(c, 11f, free * 1.2f), 0.4f, run: true);
-        WalkTo(On(c, 18f, free * 1.2f), 0.5f, run: true);
+        PastTheBarrier(c);
         WalkTo(On(c, 22f, 1f), 0.4f);
         WalkTo(On(c, 30f, 1f), 0.4f, run: true);
         H.RunUntil(() => Over, 200, "the level to end");

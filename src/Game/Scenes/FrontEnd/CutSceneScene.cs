@@ -60,8 +60,7 @@ public static class CutSceneScene
             fall.velocity = new Vector3(-14f - (i * 3), -30f, -6f);
             for (var k = 1; k <= 4; k++)
             {
-                var trail = Primitives.Create(PrimitiveType.Sphere, "Trail", FrontEndStage.Glow("Trail", new Color(1f, 0.35f - (k * 0.05f), 0.08f), 2.2f - (k * 0.4f)), Vector3.Zero, Vector3.One * (1f - (k * 0.18f)), m.transform);
-                trail.transform.localPosition = new Vector3(0.45f, 0.95f, 0.2f) * k;
+                Primitives.Create(PrimitiveType.Sphere, "Trail", FrontEndStage.Glow("Trail", new Color(1f, 0.35f - (k * 0.05f), 0.08f), 2.2f - (k * 0.4f)), m.transform, new Vector3(0.45f, 0.95f, 0.2f) * k, Vector3.One * (1f - (k * 0.18f)));
             }
         }
 

@@ -26,11 +26,9 @@ public static class Armoury
         body.angularDrag = 1.5f;
         go.AddComponent<SphereCollider>().radius = 0.13f;
         var shell = new Material("Grenade Shell", new Color(0.22f, 0.3f, 0.16f));
-        Primitives.Create(PrimitiveType.Sphere, "Shell", shell, Vector3.Zero, new Vector3(0.26f), go.transform).transform.localPosition = Vector3.Zero;
-        var lever = Primitives.Create(PrimitiveType.Cube, "Lever", new Material("Grenade Lever", new Color(0.55f, 0.55f, 0.5f)), Vector3.Zero, new Vector3(0.06f, 0.1f, 0.05f), go.transform);
-        lever.transform.localPosition = new Vector3(0, 0.15f, 0);
-        var spark = Primitives.Create(PrimitiveType.Cube, "Fuse Spark", FrontEndStage.Glow("Fuse Spark", new Color(1f, 0.3f, 0.1f), 3f), Vector3.Zero, new Vector3(0.05f), go.transform);
-        spark.transform.localPosition = new Vector3(0, 0.22f, 0);
+        Primitives.Create(PrimitiveType.Sphere, "Shell", shell, go.transform, Vector3.Zero, new Vector3(0.26f));
+        Primitives.Create(PrimitiveType.Cube, "Lever", new Material("Grenade Lever", new Color(0.55f, 0.55f, 0.5f)), go.transform, new Vector3(0, 0.15f, 0), new Vector3(0.06f, 0.1f, 0.05f));
+        Primitives.Create(PrimitiveType.Cube, "Fuse Spark", FrontEndStage.Glow("Fuse Spark", new Color(1f, 0.3f, 0.1f), 3f), go.transform, new Vector3(0, 0.22f, 0), new Vector3(0.05f));
         var fuse = Sound(go, SoundBank.Shared.FuseLoop, loop: true, 0.5f);
         fuse.playOnAwake = true;
         var grenade = go.AddComponent<Grenade>();
@@ -64,21 +62,14 @@ public static class Armoury
         var model = new GameObject("Missile Model") { layer = CityLayers.Projectiles };
         model.transform.SetParent(root.transform, false);
         var casing = new Material("Missile Casing", new Color(0.78f, 0.8f, 0.82f));
-        var tube = Primitives.Create(PrimitiveType.Cylinder, "Tube", casing, Vector3.Zero, new Vector3(0.22f, 0.45f, 0.22f), model.transform);
-        tube.transform.localPosition = Vector3.Zero;
-        tube.transform.localRotation = MathUtil.Euler(90, 0, 0);
-        var nose = Primitives.Create(PrimitiveType.Cone, "Nose", new Material("Missile Nose", new Color(0.85f, 0.15f, 0.12f)), Vector3.Zero, new Vector3(0.22f, 0.3f, 0.22f), model.transform);
-        nose.transform.localPosition = new Vector3(0, 0, 0.6f);
-        nose.transform.localRotation = MathUtil.Euler(90, 0, 0);
+        Primitives.Create(PrimitiveType.Cylinder, "Tube", casing, model.transform, Vector3.Zero, new Vector3(0.22f, 0.45f, 0.22f), MathUtil.Euler(90, 0, 0));
+        Primitives.Create(PrimitiveType.Cone, "Nose", new Material("Missile Nose", new Color(0.85f, 0.15f, 0.12f)), model.transform, new Vector3(0, 0, 0.6f), new Vector3(0.22f, 0.3f, 0.22f), MathUtil.Euler(90, 0, 0));
         foreach (var (x, y) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f) })
         {
-            var fin = Primitives.Create(PrimitiveType.Cube, "Fin", casing, Vector3.Zero, new Vector3(x != 0 ? 0.3f : 0.03f, y != 0 ? 0.3f : 0.03f, 0.22f), model.transform);
-            fin.transform.localPosition = new Vector3(0, 0, -0.36f);
+            Primitives.Create(PrimitiveType.Cube, "Fin", casing, model.transform, new Vector3(0, 0, -0.36f), new Vector3(x != 0 ? 0.3f : 0.03f, y != 0 ? 0.3f : 0.03f, 0.22f));
         }
 
-        var flame = Primitives.Create(PrimitiveType.Cone, "Motor Flame", FrontEndStage.Glow("Motor Flame", new Color(1f, 0.7f, 0.25f), 4f), Vector3.Zero, new Vector3(0.18f, 0.4f, 0.18f), model.transform);
-        flame.transform.localPosition = new Vector3(0, 0, -0.62f);
-        flame.transform.localRotation = MathUtil.Euler(-90, 0, 0);
+        Primitives.Create(PrimitiveType.Cone, "Motor Flame", FrontEndStage.Glow("Motor Flame", new Color(1f, 0.7f, 0.25f), 4f), model.transform, new Vector3(0, 0, -0.62f), new Vector3(0.18f, 0.4f, 0.18f), MathUtil.Euler(-90, 0, 0));
 
         // Longer than one physics step's travel, so a fast missile cannot pass through a body between steps.
         var hull = model.AddComponent<CapsuleCollider>();

@@ -84,58 +84,60 @@ public static class CityBuilder
     /// </summary>
     private sealed class Batch(City city, string name, Material material, bool castShadows = true)
     {
-        private readonly Dictionary<(int, int), MeshBuilder> _areas = new();
-        private readonly Dictionary<MeshBuilder, List<Bounds>> _occluders = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<(int, int), Area> _areas = new();
         private readonly List<(int, int)> _order = new();
         private int _part;
+
+        /// <summary>An area's mesh under way, with the boxes of its solid pieces that hide what is behind them.</summary>
+        private sealed class Area
+        {
+            public readonly MeshBuilder Mesh = new();
+            public List<Bounds>? Occluders;
+        }
 
         /// <summary>Builds a solid box into its area's mesh and gives that mesh the box, less <see cref="OccluderInset"/>, to hide what is behind it.</summary>
         public void SolidBox(Vector3 centre, Vector3 size, Color tint, float uvTile)
         {
-            var mesh = Next(centre, 24);
-            mesh.Box(centre, size, tint, uvTile);
+            var area = AreaFor(centre, 24);
+            area.Mesh.Box(centre, size, tint, uvTile);
             var inner = size - new Vector3(2 * OccluderInset);
             if (inner.X > 0 && inner.Y > 0 && inner.Z > 0)
             {
-                if (!_occluders.TryGetValue(mesh, out var boxes))
-                {
-                    _occluders[mesh] = boxes = new List<Bounds>();
-                }
-
-                boxes.Add(new Bounds(centre, inner));
+                (area.Occluders ??= new List<Bounds>()).Add(new Bounds(centre, inner));
             }
         }
 
-        private void Emit(string meshName, MeshBuilder mesh) =>
-            CityBuilder.Emit(city, meshName, mesh, material, castShadows, _occluders.GetValueOrDefault(mesh));
+        public MeshBuilder Next(Vector3 at, int vertices) => AreaFor(at, vertices).Mesh;
 
-        public MeshBuilder Next(Vector3 at, int vertices)
+        private Area AreaFor(Vector3 at, int vertices)
         {
             var origin = city.Plan.HalfSize + Apron;
             var key = ((int)MathF.Floor((at.X + origin) / AreaSize), (int)MathF.Floor((at.Z + origin) / AreaSize));
-            if (!_areas.TryGetValue(key, out var mesh))
+            if (!_areas.TryGetValue(key, out var area))
             {
-                _areas[key] = mesh = new MeshBuilder();
+                _areas[key] = area = new Area();
                 _order.Add(key);
             }
-            else if (mesh.VertexCount + vertices > MaxVerticesPerMesh)
+            else if (area.Mesh.VertexCount + vertices > MaxVerticesPerMesh)
             {
-                Emit($"{name} {_part++}", mesh);
-                _areas[key] = mesh = new MeshBuilder();
+                Emit(area);
+                _areas[key] = area = new Area();
             }
 
-            return mesh;
+            return area;
         }
+
+        private void Emit(Area area) =>
+            CityBuilder.Emit(city, $"{name} {_part++}", area.Mesh, material, castShadows, area.Occluders);
 
         public void Flush()
         {
             foreach (var key in _order)
             {
-                Emit($"{name} {_part++}", _areas[key]);
+                Emit(_areas[key]);
             }
 
             _areas.Clear();
-            _occluders.Clear();
             _order.Clear();
         }
     }

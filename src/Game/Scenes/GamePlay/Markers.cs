@@ -65,8 +65,7 @@ public static class Markers
         var second = new List<Light?>();
         for (var i = 0; i < points.Length; i++)
         {
-            var lamp = Primitives.Create(PrimitiveType.Cube, $"{name} Lamp {i + 1}", glow, Vector3.Zero, new Vector3(size), holder.transform);
-            lamp.transform.localPosition = points[i];
+            var lamp = Primitives.Create(PrimitiveType.Cube, $"{name} Lamp {i + 1}", glow, holder.transform, points[i], new Vector3(size));
             (i % 2 == 0 ? first : second).Add(Lamp(lamp, colour, range));
         }
 
@@ -95,9 +94,7 @@ public static class Markers
         chevron.transform.SetParent(parent, false);
         foreach (var side in new[] { -1f, 1f })
         {
-            var bar = Primitives.Create(PrimitiveType.Cube, "Bar", glow, Vector3.Zero, flat ? new Vector3(size * 0.18f, 0.06f, size * 0.75f) : new Vector3(size * 0.18f, size * 0.18f, size * 0.75f), chevron.transform);
-            bar.transform.localPosition = new Vector3(side * size * 0.24f, 0, 0);
-            bar.transform.localRotation = MathUtil.Euler(0, -side * 45f, 0);
+            Primitives.Create(PrimitiveType.Cube, "Bar", glow, chevron.transform, new Vector3(side * size * 0.24f, 0, 0), flat ? new Vector3(size * 0.18f, 0.06f, size * 0.75f) : new Vector3(size * 0.18f, size * 0.18f, size * 0.75f), MathUtil.Euler(0, -side * 45f, 0));
         }
 
         return chevron;

@@ -41,8 +41,7 @@ public static class PoliceForce
         agent.stoppingDistance = OfficerStoppingDistance;
 
         // The gun in the right hand, and the aim from the chest along the officer's heading.
-        var gun = Primitives.Create(PrimitiveType.Cube, "Gun", new Material("Gun", palette.Gun), Vector3.Zero, new Vector3(0.1f, 0.14f, 0.5f), rig.HandR);
-        gun.transform.localPosition = new Vector3(0, -0.05f, 0.2f);
+        var gun = Primitives.Create(PrimitiveType.Cube, "Gun", new Material("Gun", palette.Gun), rig.HandR, new Vector3(0, -0.05f, 0.2f), new Vector3(0.1f, 0.14f, 0.5f));
         var muzzle = new GameObject("Muzzle");
         muzzle.transform.SetParent(gun.transform, false);
         muzzle.transform.localPosition = new Vector3(0, 0, 0.6f);
@@ -109,16 +108,13 @@ public static class PoliceForce
         var tyre = new Material("Tyre", palette.Tyre);
         foreach (var (x, z) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
         {
-            var wheel = Primitives.Create(PrimitiveType.Cylinder, "Wheel", tyre, Vector3.Zero, new Vector3(WheelRadius * 2, 0.25f, WheelRadius * 2), car.transform);
-            wheel.transform.localPosition = new Vector3(x * ((size.X / 2) - 0.1f), WheelRadius, z * ((size.Z / 2) - 0.8f));
-            wheel.transform.localRotation = MathUtil.Euler(0, 0, 90);
+            var wheel = Primitives.Create(PrimitiveType.Cylinder, "Wheel", tyre, car.transform, new Vector3(x * ((size.X / 2) - 0.1f), WheelRadius, z * ((size.Z / 2) - 0.8f)), new Vector3(WheelRadius * 2, 0.25f, WheelRadius * 2), MathUtil.Euler(0, 0, 90));
             wheel.AddComponent<MoveAndRotate>().rotateDegreesPerSecond = new Vector3(0, 360f, 0);
         }
 
         // The light bar: a dark housing with a red and a blue lamp that take turns, each lighting the street.
         var roof = WheelRadius + size.Y + look.LampHeight;
-        var housing = Primitives.Create(PrimitiveType.Cube, "Light Bar", new Material("Light Bar", palette.Gun), Vector3.Zero, new Vector3(1.3f, 0.1f, 0.3f), car.transform);
-        housing.transform.localPosition = new Vector3(0, roof - 0.1f, 0);
+        Primitives.Create(PrimitiveType.Cube, "Light Bar", new Material("Light Bar", palette.Gun), car.transform, new Vector3(0, roof - 0.1f, 0), new Vector3(1.3f, 0.1f, 0.3f));
         var siren = car.AddComponent<SirenScript>();
         siren.siren = [SirenLamp(car.transform, "Red Lamp", palette.RedLamp, -0.3f, roof), SirenLamp(car.transform, "Blue Lamp", palette.BlueLamp, 0.3f, roof)];
         var wail = car.AddComponent<AudioSource>();
@@ -165,8 +161,7 @@ public static class PoliceForce
 
     private static GameObject SirenLamp(Transform car, string name, Color colour, float x, float roof)
     {
-        var lamp = Primitives.Create(PrimitiveType.Cube, name, FrontEndStage.Glow(name, colour, 3f), Vector3.Zero, new Vector3(0.5f, 0.16f, 0.26f), car);
-        lamp.transform.localPosition = new Vector3(x, roof, 0);
+        var lamp = Primitives.Create(PrimitiveType.Cube, name, FrontEndStage.Glow(name, colour, 3f), car, new Vector3(x, roof, 0), new Vector3(0.5f, 0.16f, 0.26f));
         Markers.Lamp(lamp, colour, 11f, 2.6f);
         return lamp;
     }

@@ -1,15 +1,15 @@
 using System.Numerics;
-using BladeDistrict.Engine;
 
-namespace BladeDistrict.Game;
+namespace BladeDistrict.Engine;
 
 /// <summary>
-/// One <see cref="PrefabPool"/> per template for what fights throw out all the time (grenades, their
-/// blasts, missiles), so the frame a grenade goes off in builds nothing. The scene that uses a
-/// template warms its pool while it loads; a template nobody warmed gets a pool on first use. A pool
-/// whose objects all went with an unloaded scene is dropped.
+/// One <see cref="PrefabPool"/> per template, for everything play makes and removes all the time
+/// (grenades, their blasts and missiles, officers, passers-by, police cars), so the frame that needs
+/// one builds nothing. The scene that uses a template warms its pool while it loads; a template
+/// nobody warmed gets a pool on first use. A pool whose objects all went with an unloaded scene is
+/// dropped.
 /// </summary>
-public sealed class EffectPools : EngineSystem
+public sealed class PrefabPools : EngineSystem
 {
     private readonly Dictionary<Prefab, PrefabPool> _pools = new();
     private readonly List<Prefab> _gone = new();
@@ -30,8 +30,8 @@ public sealed class EffectPools : EngineSystem
     /// <summary>Whether a pool of the template is kept (it is dropped once its scene is gone).</summary>
     public bool Holds(Prefab template) => _pools.ContainsKey(template);
 
-    /// <summary>Builds objects of the template until <paramref name="count"/> wait idle; for scene loads.</summary>
-    public void Warm(Prefab template, int count) => For(template).Warm(count);
+    /// <summary>Builds objects of the template until <paramref name="count"/> wait idle; for scene loads (see <see cref="PrefabPool.Warm"/>).</summary>
+    public void Warm(Prefab template, int count, bool rehearse = false) => For(template).Warm(count, rehearse);
 
     public GameObject Take(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         For(template).Take(position, rotation, parent);
@@ -48,7 +48,7 @@ public sealed class EffectPools : EngineSystem
         timer.Arm(seconds);
     }
 
-    protected override void SceneUnloaded(Scene scene)
+    protected internal override void SceneUnloaded(Scene scene)
     {
         foreach (var (template, pool) in _pools)
         {
@@ -69,7 +69,7 @@ public sealed class EffectPools : EngineSystem
     }
 }
 
-/// <summary>The wait of <see cref="EffectPools.ReleaseAfter"/>: on the object itself, so it goes when the object is switched off.</summary>
+/// <summary>The wait of <see cref="PrefabPools.ReleaseAfter"/>: on the object itself, so it goes when the object is switched off.</summary>
 public sealed class ReleaseTimer : Behaviour
 {
     /// <summary>Whether a release is waiting.</summary>
@@ -77,12 +77,12 @@ public sealed class ReleaseTimer : Behaviour
 
     public void Arm(float seconds)
     {
-        CancelInvoke(nameof(release));
-        Invoke(nameof(release), MathF.Max(0f, seconds));
+        CancelInvoke(nameof(Release));
+        Invoke(nameof(Release), MathF.Max(0f, seconds));
     }
 
-    public void release() => PrefabPool.Release(gameObject);
+    public void Release() => PrefabPool.Release(gameObject);
 
     // Added in play, after the pool took note of the object's parts: its waits are this timer's own to drop.
-    protected override void OnDisable() => CancelInvoke(nameof(release));
+    protected internal override void OnDisable() => CancelInvoke(nameof(Release));
 }

@@ -10,12 +10,12 @@ public class EffectPoolsTests : GameTestBase
     [Fact]
     public void A_timed_release_sends_the_object_back_after_its_time_and_removes_one_from_no_pool()
     {
-        var pools = Host.GetSystem<EffectPools>();
+        var pools = Host.GetSystem<PrefabPools>();
         var template = Spark();
         var pooled = pools.Take(template, Vector3.Zero, Quaternion.Identity);
         var plain = new GameObject("Plain");
-        EffectPools.ReleaseAfter(pooled, 2f);
-        EffectPools.ReleaseAfter(plain, 2f);
+        PrefabPools.ReleaseAfter(pooled, 2f);
+        PrefabPools.ReleaseAfter(plain, 2f);
 
         H.RunFor(1.9f);
         Assert.True(pooled.activeInHierarchy);
@@ -30,10 +30,10 @@ public class EffectPoolsTests : GameTestBase
     [Fact]
     public void An_object_sent_back_before_its_wait_ran_out_is_not_cut_short_in_its_next_life()
     {
-        var pools = Host.GetSystem<EffectPools>();
+        var pools = Host.GetSystem<PrefabPools>();
         var template = Spark();
         var first = pools.Take(template, Vector3.Zero, Quaternion.Identity);
-        EffectPools.ReleaseAfter(first, 2f);
+        PrefabPools.ReleaseAfter(first, 2f);
         H.RunFor(0.5f);
         PrefabPool.Release(first);
         H.Frame();
@@ -44,7 +44,7 @@ public class EffectPoolsTests : GameTestBase
         H.RunFor(3f);
         Assert.True(again.activeInHierarchy);
 
-        EffectPools.ReleaseAfter(again, 1f);
+        PrefabPools.ReleaseAfter(again, 1f);
         H.RunFor(1.05f);
         Assert.False(again.activeInHierarchy);
     }
@@ -53,7 +53,7 @@ public class EffectPoolsTests : GameTestBase
     public void The_gameplay_scene_warms_the_players_weapons_and_a_reload_drops_the_old_pools()
     {
         var gpm = OpenGamePlay(mode: 2);
-        var pools = Host.GetSystem<EffectPools>();
+        var pools = Host.GetSystem<PrefabPools>();
         var weapons = gpm.player!.GetComponent<PlayerWeapons>()!;
         var grenade = weapons.grenadePrefab!;
         var blast = weapons.launchGrenade(new Vector3(0, -50, 0), Quaternion.Identity, Vector3.Zero, Vector3.Zero)!.GetComponent<Grenade>()!.explosionEffect!;
