@@ -18,6 +18,7 @@ public class StaticBatcherTests
         public readonly List<Mesh> Discarded = new();
         public readonly StaticBatcher Batcher;
         public readonly Material Brick = new("Brick", new Color(0.6f, 0.3f, 0.2f));
+        public readonly HashSet<Renderer> SeeThrough = new(ReferenceEqualityComparer.Instance);
 
         public Street() => Batcher = new StaticBatcher(Discarded.Add);
 
@@ -32,7 +33,7 @@ public class StaticBatcherTests
             for (var i = 0; i < n; i++)
             {
                 H.Frame();
-                Batcher.Update(World);
+                Batcher.Update(World, SeeThrough);
             }
         }
 
@@ -123,6 +124,33 @@ public class StaticBatcherTests
             s.Frames(StaticBatcher.SettleFrames + 1);
             Assert.True(s.IsBatched(moving), what);
         }
+    }
+
+    [Fact]
+    public void A_member_a_camera_draws_faded_stays_out_while_faded_and_rejoins_after_resting_solid()
+    {
+        using var s = new Street();
+        var post = s.Box(new Vector3(1, 2, 1));
+        var beside = s.Box(new Vector3(6, 2, 1));
+        s.Frames(StaticBatcher.SettleFrames + 1);
+        Assert.True(s.IsBatched(post));
+
+        var r = post.GetComponent<MeshRenderer>()!;
+        s.SeeThrough.Add(r);
+        s.Frames(1);
+        Assert.False(s.IsBatched(post));
+        Assert.True(s.IsBatched(beside));
+        Assert.Equal(MeshFactory.Shared(PrimitiveType.Cube).vertexCount, s.Batcher.Groups.Single().Mesh.vertexCount);
+
+        // Held past the settling time, it is still drawn on its own, where it can be faded.
+        s.Frames(StaticBatcher.SettleFrames * 2);
+        Assert.False(s.IsBatched(post));
+
+        s.SeeThrough.Clear();
+        s.Frames(StaticBatcher.SettleFrames);
+        Assert.False(s.IsBatched(post));
+        s.Frames(1);
+        Assert.True(s.IsBatched(post));
     }
 
     [Fact]

@@ -22,6 +22,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles queued between flushes; fewer flushes lose the overlap, more pay each flush's tile copies.</summary>
     public const int FlushTriangles = 10_000;
 
+    /// <summary>
+    /// Opacity of what a camera draws see-through: enough to show a post is there, little enough
+    /// that the fighter behind it reads clearly.
+    /// </summary>
+    public const float SeeThroughAlpha = 0.3f;
+
     private static readonly EngineMaterial s_fallback = new("Default", new Color(0.75f, 0.75f, 0.75f));
 
     private readonly ShaderLibrary _shaders;
@@ -29,6 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly InstanceStream _stream = new();
     private readonly MaterialLooks _looks = new();
+    private readonly HashSet<Renderer> _seeThroughAny = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Renderer> _seeThroughPass = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMaterial, EngineMaterial> _fadedLooks = new(ReferenceEqualityComparer.Instance);
     private readonly PostProcessor _post;
     private readonly EffectsPass _effects;
     private readonly SkyPass _sky;
@@ -150,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             _looks.Clear();
+            _fadedLooks.Clear();
 
             _sceneChangedAt = -1;
         }
@@ -168,7 +178,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        _static.Update(world);
+        _seeThroughAny.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            Collect(cameras[i].seeThrough, _seeThroughAny);
+        }
+
+        _static.Update(world, _seeThroughAny);
         var settings = host.GetSystem<RenderSettings>();
         var main = world.MainCamera ?? cameras[^1];
         var sun = world.Sun;
@@ -299,6 +315,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
+        _seeThroughPass.Clear();
+        Collect(cam.seeThrough, _seeThroughPass);
         var groups = _static.Groups;
         for (var i = 0; i < groups.Count; i++)
         {
@@ -332,10 +350,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             mesh = DetailFor(mesh, cam, bounds);
+            var faded = _seeThroughPass.Count > 0 && _seeThroughPass.Contains(r);
             foreach (var slot in r.GetSharedMaterials())
             {
                 var material = slot ?? s_fallback;
-                if (MergeLooks && !material.IsTransparent)
+                if (faded)
+                {
+                    material = Faded(material);
+                }
+                else if (MergeLooks && !material.IsTransparent)
                 {
                     material = _looks.For(material);
                 }
@@ -362,6 +385,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Near batches first: what they cover then fails the depth test before it is shaded.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    // By index: a set filled through the list's interface would box an enumerator every frame.
+    private static void Collect(List<Renderer> from, HashSet<Renderer> into)
+    {
+        for (var i = 0; i < from.Count; i++)
+        {
+            into.Add(from[i]);
+        }
+    }
+
+    /// <summary>The see-through stand-in for a material: the same look at <see cref="SeeThroughAlpha"/> of its opacity, kept up with the original.</summary>
+    private EngineMaterial Faded(EngineMaterial m)
+    {
+        if (!_fadedLooks.TryGetValue(m, out var f))
+        {
+            f = new EngineMaterial(m) { name = m.name + " (see-through)" };
+            _fadedLooks[m] = f;
+        }
+
+        var c = m.color;
+        f.color = new Color(c.r, c.g, c.b, c.a * SeeThroughAlpha);
+        f.emissionColor = m.emissionColor;
+        f.emissionIntensity = m.emissionIntensity;
+        f.mainTexture = m.mainTexture;
+        f.mainTextureScale = m.mainTextureScale;
+        f.unlit = m.unlit;
+        f.doubleSided = m.doubleSided;
+        return f;
     }
 
     /// <summary>

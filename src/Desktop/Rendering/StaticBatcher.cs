@@ -11,7 +11,9 @@ namespace BladeDistrict.Desktop;
 /// pays dearly per instance). Nothing has to be marked: a renderer whose transform, mesh and
 /// material have not changed for <see cref="SettleFrames"/> frames joins its cell's batch, and
 /// leaves it the moment any of them changes, is disabled or is destroyed; the batch is then rebuilt
-/// without it. Everything else stays on the per-frame instanced path.
+/// without it. A renderer a camera draws see-through (a post in front of the player) leaves the
+/// same way, since a batch draws all its members alike, and comes back once it has been drawn
+/// solid again for as long. Everything else stays on the per-frame instanced path.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -54,8 +56,11 @@ internal sealed class StaticBatcher
     /// <summary>Renderers currently folded into a batch.</summary>
     public int BatchedCount { get; private set; }
 
-    /// <summary>Sorts this frame's renderers into batched and dynamic, and rebuilds changed batches.</summary>
-    public void Update(RenderWorld world)
+    /// <summary>
+    /// Sorts this frame's renderers into batched and dynamic, and rebuilds changed batches;
+    /// <paramref name="seeThrough"/> holds the renderers some camera draws faded this frame.
+    /// </summary>
+    public void Update(RenderWorld world, HashSet<Renderer> seeThrough)
     {
         _frame++;
         _dynamic.Clear();
@@ -84,17 +89,18 @@ internal sealed class StaticBatcher
             var model = r.transform.localToWorldMatrix;
             var materials = r.GetSharedMaterials();
             var material = materials.Length > 0 ? materials[0] : null;
-            if (!t.Matches(r, mesh, material, materials.Length))
+            var held = seeThrough.Count > 0 && seeThrough.Contains(r);
+            if (!t.Matches(r, mesh, material, materials.Length, held))
             {
                 Leave(t);
-                t.Capture(r, mesh, material, materials.Length);
+                t.Capture(r, mesh, material, materials.Length, held);
             }
             else if (t.Group is null && t.Still < SettleFrames)
             {
                 t.Still++;
             }
 
-            if (t.Group is null && t.Still >= SettleFrames && joinBudget > 0 && Batchable(mesh, material, materials.Length))
+            if (t.Group is null && !held && t.Still >= SettleFrames && joinBudget > 0 && Batchable(mesh, material, materials.Length))
             {
                 Join(r, t, model, material!);
                 joinBudget -= mesh.vertexCount;
@@ -253,12 +259,14 @@ internal sealed class StaticBatcher
         public int Layer;
         public bool Receive;
         public ShadowCastingMode Cast;
+        public bool Held;
         public int Still;
         public int Seen;
         public Group? Group;
 
-        public bool Matches(MeshRenderer r, EngineMesh mesh, EngineMaterial? material, int slots) =>
+        public bool Matches(MeshRenderer r, EngineMesh mesh, EngineMaterial? material, int slots, bool held) =>
             Renderer is not null
+            && Held == held
             && TransformVersion == r.transform.version
             && ReferenceEquals(Mesh, mesh)
             && MeshVersion == mesh.version
@@ -269,8 +277,9 @@ internal sealed class StaticBatcher
             && Cast == r.shadowCastingMode
             && (Group is null || !material!.IsTransparent);
 
-        public void Capture(MeshRenderer r, EngineMesh mesh, EngineMaterial? material, int slots)
+        public void Capture(MeshRenderer r, EngineMesh mesh, EngineMaterial? material, int slots, bool held)
         {
+            Held = held;
             Renderer = r;
             Mesh = mesh;
             MeshVersion = mesh.version;

@@ -87,17 +87,17 @@ public sealed class CameraBoom
         return wanted;
     }
 
+    /// <summary>Whether a collider is a post: solid, and no wider than <see cref="postWidth"/> across the ground.</summary>
+    public bool IsPost(Collider c) => !c.isTrigger && Across(c) <= postWidth;
+
+    private static float Across(Collider c)
+    {
+        var size = c.bounds.size;
+        return MathF.Max(size.X, size.Z);
+    }
+
     // The ball first touches a post at the distance given and is clear of it again once it has
     // moved on by its own width and the post's: short of that, the camera would be in the post.
-    private bool SeenPast(Collider c, float distance, float wanted)
-    {
-        if (c.isTrigger)
-        {
-            return false;
-        }
-
-        var size = c.bounds.size;
-        var across = MathF.Max(size.X, size.Z);
-        return across <= postWidth && distance + (2f * clearance) + across < wanted;
-    }
+    private bool SeenPast(Collider c, float distance, float wanted) =>
+        IsPost(c) && distance + (2f * clearance) + Across(c) < wanted;
 }

@@ -6,10 +6,13 @@ namespace BladeDistrict.Engine;
 /// What the on-foot and driving cameras share: a focus point above the followed object, a yaw and
 /// a pitch the player's look input turns, an arm back from the focus that the world shortens
 /// (<see cref="CameraBoom"/>), a lift that tilts the arm up when something low is in the way,
-/// and a rise that takes the camera up over the followed object's head when the arm is very
-/// short, so the player is seen from above rather than filling the screen. The camera
-/// looks at the focus (a little ahead of it when risen). With no live target, on a frame of no length, or when a pose would
-/// not be a number, it keeps the last good pose and writes nothing to the log.
+/// and a rise that takes the camera up over the followed object when the arm is very short, so
+/// it never sits inside it. The camera looks at the focus; risen, a little ahead of it, and never
+/// steeper than <see cref="risenLookDown"/> past the chosen pitch, so backed against a wall on foot
+/// it looks along the street over the player's shoulders rather than down on its head. Thin posts
+/// between the camera and the followed object are drawn faded (<see cref="SeeThroughPosts"/>).
+/// With no live target, on a frame of no length, or when a pose would not be a number, it keeps
+/// the last good pose and writes nothing to the log.
 /// </summary>
 public abstract class FollowCamera : Component
 {
@@ -47,6 +50,28 @@ public abstract class FollowCamera : Component
 
     public CameraBoom boom = new();
 
+    /// <summary>Which posts this camera's lens draws faded.</summary>
+    public SeeThroughPosts seeThrough = new();
+
+    /// <summary>An arm shorter than this (metres) raises the camera over the followed object.</summary>
+    public float riseBelow = 1.8f;
+
+    /// <summary>Highest rise over the focus, metres, reached as the arm shortens to nothing.</summary>
+    public float maxRise = 2.4f;
+
+    /// <summary>
+    /// Metres a risen camera steps over to the right as it rises (in full at the full rise), so a
+    /// head right in front of it sits to one side of the picture rather than across its middle.
+    /// </summary>
+    public float shoulder;
+
+    /// <summary>
+    /// Degrees a risen camera may look down past the chosen pitch to keep the followed object in
+    /// sight: the driving camera looks down on the car it rose over; on foot none, so the player
+    /// keeps the pitch they play with.
+    /// </summary>
+    public float risenLookDown = 90f;
+
     /// <summary>A shorter arm than this share of the wanted one lifts the camera.</summary>
     public const float LiftBelow = 0.7f;
 
@@ -55,12 +80,6 @@ public abstract class FollowCamera : Component
 
     /// <summary>How fast the lift moves, degrees per second.</summary>
     public const float LiftSpeed = 90f;
-
-    /// <summary>An arm shorter than this (metres) raises the camera over the followed object's head.</summary>
-    public const float RiseBelow = 1.8f;
-
-    /// <summary>Highest rise over the focus, metres.</summary>
-    public const float MaxRise = 2.4f;
 
     /// <summary>At the full rise the camera looks this far ahead of the focus, so it sees the way on over the head.</summary>
     public const float RiseLookAhead = 0.8f;
@@ -74,6 +93,7 @@ public abstract class FollowCamera : Component
     private float _lift;
     private float _rise;
     private bool _placed;
+    private Camera? _lens;
 
     /// <summary>Solid layers that pull the camera in.</summary>
     public int obstructionMask
@@ -168,18 +188,24 @@ public abstract class FollowCamera : Component
             back = BackAlong(chosen + lift, yaw);
             var length = boom.Reach(focus, back, arm, t, _placed ? dt : 0f);
 
-            // Hemmed in (a wall at the player's back): go up over the head and look down, rather
-            // than sit inside the player. The way up starts a little in front of the focus, clear
-            // of a wall the player leans on, and is cast too, for awnings and ceilings.
-            var wantedRise = length < RiseBelow ? MaxRise * (1f - (length / RiseBelow)) : 0f;
+            // Hemmed in (a wall at the player's back): go up over the followed object rather than
+            // sit inside it. The way up starts a little in front of the focus, clear of a wall the
+            // player leans on, and is cast too, for awnings and ceilings.
+            var top = MathF.Max(maxRise, 1e-3f);
+            var wantedRise = length < riseBelow ? top * (1f - (length / riseBelow)) : 0f;
             rise = _placed ? MathUtil.MoveTowards(_rise, wantedRise, RiseSpeed * dt) : wantedRise;
             if (rise > 0f)
             {
                 var level = BackAlong(0f, yaw);
-                var foot = focus - (level * (boom.clearance * rise / MaxRise));
+                var foot = focus - (level * (boom.clearance * rise / top));
                 rise = MathF.Min(rise, boom.Clear(foot, Vector3.UnitY, rise, t));
                 var pivot = foot + (Vector3.UnitY * rise);
-                position = pivot + (back * boom.Clear(pivot, back, length + (boom.clearance * rise / MaxRise), t));
+                position = pivot + (back * boom.Clear(pivot, back, length + (boom.clearance * rise / top), t));
+                if (shoulder > 0f)
+                {
+                    var right = Vector3.Transform(Vector3.UnitX, MathUtil.Euler(0f, yaw, 0f));
+                    position += right * boom.Clear(position, right, shoulder * rise / top, t);
+                }
             }
             else
             {
@@ -187,11 +213,17 @@ public abstract class FollowCamera : Component
             }
         }
 
-        // Looking at the focus, or just ahead of it when risen: the pitch follows from where the camera ended up.
-        var ahead = BackAlong(0f, yaw) * (-RiseLookAhead * rise / MaxRise);
+        // Looking at the focus, or just ahead of it when risen: the pitch follows from where the
+        // camera ended up. Risen right over it, that would be straight down at the top of a head.
+        var ahead = BackAlong(0f, yaw) * (-RiseLookAhead * rise / MathF.Max(maxRise, 1e-3f));
         var toFocus = focus + ahead - position;
         var flat = MathF.Sqrt((toFocus.X * toFocus.X) + (toFocus.Z * toFocus.Z));
         var lookPitch = flat > 1e-4f || toFocus.Y < 0f ? MathF.Atan2(-toFocus.Y, MathF.Max(flat, 1e-4f)) * MathUtil.Rad2Deg : chosen + lift;
+        if (rise > 0f)
+        {
+            lookPitch = MathF.Min(lookPitch, chosen + lift + MathF.Max(0f, risenLookDown));
+        }
+
         var rotation = MathUtil.Euler(lookPitch, yaw, 0f);
         if (!MathUtil.IsFinite(position) || !float.IsFinite(yaw) || !float.IsFinite(lookPitch))
         {
@@ -205,26 +237,38 @@ public abstract class FollowCamera : Component
         _rise = rise;
         _placed = true;
         transform.SetPositionAndRotation(position, rotation);
+        if (_lens is null || !_lens)
+        {
+            _lens = GetComponent<Camera>();
+        }
+
+        seeThrough.Update(_lens, boom, position, focus, t);
     }
+
+    // A lens left with posts faded by a camera that no longer runs would keep them faded.
+    protected internal override void OnDisable() => _lens?.seeThrough.Clear();
 
     private static Vector3 BackAlong(float pitchDegrees, float yawDegrees) =>
         Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(pitchDegrees, yawDegrees, 0f));
 
-    // The least lift, in steps, that frees most of the arm; the freest one if none does.
+    // The least lift, in steps, that sees over what blocks the arm (the whole arm free); none if no
+    // lift does. At a wall a steeper arm only meets it further up, which frees more of it but looks
+    // down on the player from high over the street.
     private float LiftFor(Vector3 focus, float yaw, float chosen, float arm, Transform own)
     {
-        var best = 0f;
-        var bestClear = boom.Clear(focus, BackAlong(chosen, yaw), arm, own);
-        for (var lift = 15f; bestClear < arm * LiftBelow && chosen + lift <= MaxLiftedPitch; lift += 15f)
+        if (boom.Clear(focus, BackAlong(chosen, yaw), arm, own) >= arm * LiftBelow)
         {
-            var clear = boom.Clear(focus, BackAlong(chosen + lift, yaw), arm, own);
-            if (clear > bestClear + 0.05f)
+            return 0f;
+        }
+
+        for (var lift = 15f; chosen + lift <= MaxLiftedPitch; lift += 15f)
+        {
+            if (boom.Clear(focus, BackAlong(chosen + lift, yaw), arm, own) >= arm - 0.01f)
             {
-                best = lift;
-                bestClear = clear;
+                return lift;
             }
         }
 
-        return best;
+        return 0f;
     }
 }

@@ -26,6 +26,13 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth; the highest one is drawn last (on top).</summary>
     public float depth;
 
+    /// <summary>
+    /// Renderers this camera draws faded, so what stands behind them shows through: a follow
+    /// camera fills it each frame with the posts between it and the one it follows. Other cameras
+    /// draw them as ever, and a renderer leaves the list the frame it is out of the way.
+    /// </summary>
+    public List<Renderer> seeThrough { get; } = new();
+
     /// <summary>Width over height; follows the window unless set.</summary>
     public float aspect
     {

@@ -231,9 +231,9 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void With_a_wall_at_the_players_back_the_camera_rises_over_the_player_instead_of_filling_the_screen_with_its_back()
+    public void With_a_wall_at_the_players_back_the_camera_comes_in_over_the_shoulders_and_keeps_the_players_pitch()
     {
-        var (h, player, cam) = Rig();
+        var (h, _, cam) = Rig();
         using (h)
         {
             // The wall touches the player's back: there is no room behind at any tilt.
@@ -241,21 +241,59 @@ public class FollowCameraTests
             h.RunFor(1f);
             var pos = cam.transform.position;
             Assert.True(pos.Z > -0.45f + cam.boom.clearance - 0.01f, $"camera at {pos} is in the wall");
-            Assert.True(pos.Y > Focus(cam).Y + 1f, $"camera at {pos} is not above the player's head");
-            Assert.True(Vector3.Distance(pos, Focus(cam)) > 1f, $"camera at {pos} is inside the player's head");
-            Assert.True(Vector3.Dot(cam.transform.forward, Vector3.Normalize(Focus(cam) - pos)) > 0.9f, "it does not look at the player");
 
-            // The player's whole height is in front of the camera.
-            var lens = cam.gameObject.AddComponent<Camera>();
-            h.Frame();
-            var feet = lens.WorldToScreenPoint(player.transform.position);
-            var head = lens.WorldToScreenPoint(player.transform.position + new Vector3(0, 1.8f, 0));
-            var size = h.Host.ScreenSize;
-            foreach (var p in new[] { feet, head })
-            {
-                Assert.True(p.Z > 0 && p.X >= 0 && p.X <= size.X && p.Y >= 0 && p.Y <= size.Y, $"the player is off the screen at {p} of {size}");
-            }
+            // Up out of the head (a fighter's reaches about 0.6 m over the focus), and not far over the rise.
+            Assert.InRange(pos.Y - Focus(cam).Y, 0.6f, cam.maxRise + 0.2f);
+
+            // Looking the way the player faces, at the pitch the player chose: along the street, not down at a head.
+            var forward = cam.transform.forward;
+            var pitch = MathF.Asin(-forward.Y) * MathUtil.Rad2Deg;
+            Assert.Equal(cam.pitch, pitch, 0.5f);
+            Assert.True(forward.Z > 0.9f, $"looking along {forward}");
         }
+    }
+
+    [Fact]
+    public void Only_a_post_on_the_line_of_sight_is_faded_never_a_wall_a_car_or_a_person_there()
+    {
+        var (h, _, cam) = Rig();
+        using (h)
+        {
+            var lens = cam.gameObject.AddComponent<Camera>();
+
+            // With the arm left at full length, all four stand squarely between the camera and the player.
+            cam.avoidObstructions = false;
+            var post = Pole(h.Host, new Vector3(0, 3, -4));
+            var globe = Drawn(h.Host.CreateObject("globe"), post.transform, new Vector3(0, 3.2f, 0));
+            Drawn(post, null, Vector3.Zero);
+            var wall = Drawn(Solid(h.Host, "wall", new Vector3(0, 1, -2.5f), new Vector3(4, 0.4f, 0.3f)), null, Vector3.Zero);
+            var car = Drawn(Car(h.Host, new Vector3(0, 0.8f, -3.2f)), null, Vector3.Zero);
+            var person = Drawn(Person(h.Host, new Vector3(0, 0, -1.5f)), null, Vector3.Zero);
+            h.Frames(2);
+            Assert.Equal([post.GetComponent<Renderer>()!, globe], lens.seeThrough.OrderBy(r => r == globe ? 1 : 0));
+
+            // The player walks on: the post is behind the camera and drawn again, the others too.
+            h.Host.Destroy(wall.gameObject);
+            h.Host.Destroy(car.gameObject);
+            h.Host.Destroy(person.gameObject);
+            cam.target!.position = new Vector3(0, 0, 9);
+            h.Frames(2);
+            Assert.Empty(lens.seeThrough);
+        }
+    }
+
+    // A box drawn on the object, or on a child of it at the offset given.
+    private static Renderer Drawn(GameObject go, Transform? under, Vector3 at)
+    {
+        if (under is not null)
+        {
+            go.transform.SetParent(under, false);
+            go.transform.localPosition = at;
+        }
+
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = MeshFactory.Shared(PrimitiveType.Cube);
+        return r;
     }
 
     public static TheoryData<string, Action<HeadlessHost, ChaseCamera>> Disruptions => new()

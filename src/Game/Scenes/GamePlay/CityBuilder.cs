@@ -280,11 +280,7 @@ public static class CityBuilder
                 roofBatch.Next(centre, 24).Box(b.Base + new Vector3(0, 3.2f, -(b.Size.Z / 2) - 0.8f), new Vector3(b.Size.X * 0.8f, 0.2f, 1.6f), awning);
             }
 
-            var box = new GameObject("Building " + n) { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
-            box.transform.SetParent(colliders.transform);
-            box.transform.position = centre;
-            box.AddComponent<BoxCollider>().size = b.Size;
-            city.BuildingColliders.Add(box);
+            city.BuildingColliders.Add(BuildingCollider(colliders.transform, b, n));
             n++;
         }
 
@@ -293,10 +289,20 @@ public static class CityBuilder
         signBatch.Flush();
     }
 
+    /// <summary>The solid box a building stands as, for the physics and the cameras.</summary>
+    internal static GameObject BuildingCollider(Transform parent, CityBuilding b, int n)
+    {
+        var box = new GameObject("Building " + n) { layer = CityLayers.Buildings, tag = CityLayers.SolidTag };
+        box.transform.SetParent(parent);
+        box.transform.position = b.Base + new Vector3(0, b.Size.Y / 2, 0);
+        box.AddComponent<BoxCollider>().size = b.Size;
+        return box;
+    }
+
     private static void BuildProps(City city)
     {
-        var props = new Batch(city, "Props", Lit("Props", Color.white));
-        var glow = new Batch(city, "Lamps", new Material("Lamp Glow", new Color(1f, 0.95f, 0.8f)) { emissionColor = new Color(1f, 0.9f, 0.7f), emissionIntensity = 1.2f }, castShadows: false);
+        var looks = PostLooks.Make();
+        var props = new Batch(city, "Props", looks.Props);
         var billboards = new Batch(city, "Billboards", new Material("Billboard", Color.white) { emissionColor = Color.white, emissionIntensity = 0.5f });
         var n = 0;
         // Seen by the camera's casts only: the sidewalks' paths were laid round buildings, not poles.
@@ -310,17 +316,9 @@ public static class CityBuilder
         foreach (var p in city.Plan.Props)
         {
             var at = p.Position;
-            PropCollider(solids.transform, p);
+            Post(solids.transform, p, looks);
             switch (p.Kind)
             {
-                case PropKind.Tree:
-                    props.Next(at, 200).Append(MeshFactory.Cylinder(0.18f, 2.2f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 1.1f, 0)), Trunk);
-                    props.Next(at, 200).Append(MeshFactory.Sphere(1.5f, 7, 5), Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, 3.4f, 0)), Leaves);
-                    break;
-                case PropKind.Lamp:
-                    props.Next(at, 100).Append(MeshFactory.Cylinder(0.08f, 5f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 2.6f, 0)), Metal);
-                    glow.Next(at, 100).Append(MeshFactory.Sphere(0.28f, 6, 4), Matrix4x4.CreateTranslation(at + new Vector3(0, 5.2f, 0)), null);
-                    break;
                 case PropKind.Bench:
                     var yaw = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
                     props.Next(at, 48).Append(MeshFactory.Box(new Vector3(1.8f, 0.12f, 0.5f)), yaw * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.6f, 0)), Wood);
@@ -332,19 +330,50 @@ public static class CityBuilder
                 case PropKind.Billboard:
                     var face = CitySettings.SignColours[n++ % CitySettings.SignColours.Count];
                     var turn = Matrix4x4.CreateRotationY(p.Yaw * MathUtil.Deg2Rad);
-                    props.Next(at, 100).Append(MeshFactory.Cylinder(0.2f, 8f, 6), Matrix4x4.CreateTranslation(at + new Vector3(0, 4f, 0)), Metal);
                     billboards.Next(at, 48).Append(MeshFactory.Box(new Vector3(8f, 4f, 0.3f)), turn * Matrix4x4.CreateTranslation(at + new Vector3(0, 9.5f, 0)), face);
                     break;
             }
         }
 
         props.Flush();
-        glow.Flush();
         billboards.Flush();
     }
 
+    /// <summary>What the posts are drawn with: the props' white under their own tints, and the lamps' glowing globes.</summary>
+    internal sealed record PostLooks(Material Props, Material Glow)
+    {
+        public static PostLooks Make() =>
+            new(Lit("Props", Color.white), new Material("Lamp Glow", new Color(1f, 0.95f, 0.8f)) { emissionColor = new Color(1f, 0.9f, 0.7f), emissionIntensity = 1.2f });
+    }
+
+    // Each post's pieces, in the frame of its collider (centred half way up the collider).
+    private static class PostMeshes
+    {
+        public static readonly Mesh Lamp = Tinted("Lamp Post", (MeshFactory.Cylinder(0.08f, 5f, 6), Matrix4x4.CreateTranslation(0, 0.1f, 0), Metal));
+        public static readonly Mesh Globe = MeshFactory.Sphere(0.28f, 6, 4);
+        public static readonly Mesh Tree = Tinted(
+            "Tree",
+            (MeshFactory.Cylinder(0.18f, 2.2f, 6), Matrix4x4.CreateTranslation(0, -0.2f, 0), Trunk),
+            (MeshFactory.Sphere(1.5f, 7, 5), Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(0, 2.1f, 0), Leaves));
+        public static readonly Mesh Billboard = Tinted("Billboard Pole", (MeshFactory.Cylinder(0.2f, 8f, 6), Matrix4x4.Identity, Metal));
+
+        private static Mesh Tinted(string name, params (Mesh Mesh, Matrix4x4 At, Color Tint)[] parts)
+        {
+            var b = new MeshBuilder();
+            foreach (var (mesh, at, tint) in parts)
+            {
+                b.Append(mesh, at, tint);
+            }
+
+            return b.ToMesh(name);
+        }
+    }
+
     // Poles, trunks and boards block the camera's view; benches and bins are low enough to see over.
-    internal static void PropCollider(Transform parent, CityProp p)
+    // A post is drawn by its own renderers on its collider's object, not merged with the street, so
+    // a camera can fade the one that stands in front of the player; at rest the window's static
+    // batches fold them together again.
+    internal static GameObject? Post(Transform parent, CityProp p, PostLooks looks)
     {
         var (radius, height) = p.Kind switch
         {
@@ -355,7 +384,7 @@ public static class CityBuilder
         };
         if (radius <= 0f)
         {
-            return;
+            return null;
         }
 
         var pole = new GameObject(p.Kind + " Collider") { layer = CityLayers.Props };
@@ -364,6 +393,15 @@ public static class CityBuilder
         var c = pole.AddComponent<CapsuleCollider>();
         c.radius = radius;
         c.height = height;
+        Draw(pole, p.Kind switch { PropKind.Lamp => PostMeshes.Lamp, PropKind.Tree => PostMeshes.Tree, _ => PostMeshes.Billboard }, looks.Props, castShadows: true);
+        if (p.Kind == PropKind.Lamp)
+        {
+            var globe = new GameObject("Lamp Globe") { layer = CityLayers.Props };
+            globe.transform.SetParent(pole.transform, false);
+            globe.transform.localPosition = new Vector3(0, 2.7f, 0);
+            Draw(globe, PostMeshes.Globe, looks.Glow, castShadows: false);
+        }
+
         if (p.Kind == PropKind.Billboard)
         {
             var board = new GameObject("Billboard Board") { layer = CityLayers.Props };
@@ -372,6 +410,17 @@ public static class CityBuilder
             board.transform.rotation = MathUtil.Euler(0, p.Yaw, 0);
             board.AddComponent<BoxCollider>().size = new Vector3(8f, 4f, 0.3f);
         }
+
+        return pole;
+    }
+
+    private static void Draw(GameObject on, Mesh mesh, Material look, bool castShadows)
+    {
+        var r = on.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = look;
+        r.castShadows = castShadows;
+        r.receiveShadows = true;
     }
 
     private static void BuildGarages(City city)

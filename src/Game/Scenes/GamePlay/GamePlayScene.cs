@@ -39,9 +39,7 @@ public static class GamePlayScene
         lens.farClipPlane = 700f;
         var chase = camera.AddComponent<ChaseCamera>();
         chase.target = player.transform;
-        chase.distance = 6.5f;
-        chase.height = 3.2f;
-        FollowSetup(chase);
+        ChaseSetup(chase);
         var spawner = camera.AddComponent<CreateAI>();
         spawner.civilian = Pedestrians.Templates(catalog.PedestrianKinds);
         spawner.SetTiers(catalog.PoliceTiers, catalog.Palette);
@@ -128,6 +126,14 @@ public static class GamePlayScene
         centre.transform.SetParent(frame, false);
         centre.transform.localPosition = new Vector3(0, height + 0.6f, front + 1.2f);
         Markers.Orbiter(centre.transform, "Cooldown Marker", 1.6f, 6f, Markers.Cooldown).transform.SetParent(frame, true);
+    }
+
+    /// <summary>The on-foot camera as the city has it: a longer, higher arm than the engine's.</summary>
+    internal static void ChaseSetup(ChaseCamera chase)
+    {
+        chase.distance = 6.5f;
+        chase.height = 3.2f;
+        FollowSetup(chase);
     }
 
     internal static void FollowSetup(FollowCamera camera)
