@@ -558,6 +558,9 @@ public static class PopulationBench
         renderer.Occlude = !s_noOcclusion;
         FrameStats.Print("population_window_occlusion_ms_per_frame", all - walk, "ms", "< 0.3, the last frame's boxes pictured and what it drew tested again, less the same walk without occlusion");
         FrameStats.Print("population_window_occlusion_picture_ms_per_frame", picture, "ms", "informational, the boxes pictured alone");
+        // Taken before the frame drawn without occlusion below: that one draws what the measured
+        // frames never did, and its first uploads are not the street's steady drawing.
+        var measured = drawBytes.Skip(WarmupFrames).ToList();
         var (calls, triangles) = (renderer.DrawCalls, renderer.Triangles);
         var occluding = renderer.Occlude;
         renderer.Occlude = false;
@@ -566,7 +569,6 @@ public static class PopulationBench
         renderer.Occlude = occluding;
         FrameStats.Print("population_window_unoccluded_draw_calls", renderer.DrawCalls, "count", $"informational, the same frame without occlusion ({calls} with it)");
         FrameStats.Print("population_window_unoccluded_triangles", renderer.Triangles, "count", $"informational, the same frame without occlusion ({triangles} with it)");
-        var measured = drawBytes.Skip(WarmupFrames).ToList();
         FrameStats.Print("population_window_draw_alloc_per_frame_bytes", measured.Average(), "bytes", "informational, the drawing and the UI painter without the game's step; the static batches rebuilt as walkers stop and go allocate");
         FrameStats.Print("population_window_draw_allocating_frames_share", measured.Count(b => b > 0) * 100.0 / measured.Count, "%", "informational, frames whose drawing allocated at all");
         FrameStats.Print("machine_load_1min", MachineLoad.OneMinute(), "runnable", $"informational, of {Environment.ProcessorCount} cores");

@@ -24,8 +24,13 @@ public sealed class SeeThroughPosts
     /// </summary>
     public float reach = 2f;
 
-    private readonly List<RaycastHit> _hits = new();
-    private readonly List<Renderer> _parts = new();
+    // Room for a busy street from the start, so a new high (a grenade flying through the line of
+    // sight beside a lamp) does not grow them mid-play.
+    private readonly List<RaycastHit> _hits = new(Physics.ResultRoom);
+    private readonly List<Renderer> _parts = new(SeeThroughRoom);
+
+    /// <summary>Renderers a camera's see-through list and a post's parts have room for before they grow.</summary>
+    public const int SeeThroughRoom = 32;
 
     /// <summary>
     /// Fills <paramref name="lens"/>'s see-through list with the posts between <paramref name="eye"/>

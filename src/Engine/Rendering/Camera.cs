@@ -31,7 +31,7 @@ public sealed class Camera : Component
     /// camera fills it each frame with the posts between it and the one it follows. Other cameras
     /// draw them as ever, and a renderer leaves the list the frame it is out of the way.
     /// </summary>
-    public List<Renderer> seeThrough { get; } = new();
+    public List<Renderer> seeThrough { get; } = new(SeeThroughPosts.SeeThroughRoom);
 
     /// <summary>Width over height; follows the window unless set.</summary>
     public float aspect
