@@ -65,23 +65,8 @@ public class CarTakeover : HeldCar
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var o = other.gameObject;
-        Debug.Log("CarTakeover enter: " + o.tag);
-        if (!CompareTag(GameTags.Traffic))
-        {
-            return;
-        }
-
-        if (o.CompareTag(GameTags.Player))
-        {
-            Hold(o);
-            gpm?.enterCarBtn?.SetActive(true);
-        }
-
-        if (o != gameObject && o.CompareTag(GameTags.Traffic) && Of(o) is { isStopped: true })
-        {
-            Hold(o);
-        }
+        Debug.Log("CarTakeover enter: " + other.gameObject.tag);
+        HoldOnEntry(other.gameObject);
     }
 
     protected override void OnTriggerExit(Collider other)

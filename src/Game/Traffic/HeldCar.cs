@@ -45,6 +45,33 @@ public abstract class HeldCar : Behaviour
     /// <summary>A car ahead that no longer holds anything up: driven off, removed or switched off.</summary>
     protected static bool NoLongerStopped(GameObject? o) => o is null || !o.activeInHierarchy || Of(o) is not { isStopped: true } car || !car.isActiveAndEnabled;
 
+    /// <summary>
+    /// What a traffic car holds for as something enters its volume: the player on foot, who is then
+    /// offered the car, or a stopped car ahead. A car the player drives never stops itself. True when
+    /// it was the player.
+    /// </summary>
+    protected bool HoldOnEntry(GameObject o)
+    {
+        if (!CompareTag(GameTags.Traffic))
+        {
+            return false;
+        }
+
+        var player = o.CompareTag(GameTags.Player);
+        if (player)
+        {
+            Hold(o);
+            gpm?.enterCarBtn?.SetActive(true);
+        }
+
+        if (o != gameObject && o.CompareTag(GameTags.Traffic) && Of(o) is { isStopped: true })
+        {
+            Hold(o);
+        }
+
+        return player;
+    }
+
     protected void Hold(GameObject cause)
     {
         Mover?.Pause();

@@ -38,7 +38,7 @@ public class Traffic : HeldCar
     protected override void OnTriggerStay(Collider other)
     {
         var o = other.gameObject;
-        if (o.CompareTag("Player") && GameConstants.enterCarCheck && !enterCheck)
+        if (o.CompareTag(GameTags.Player) && GameConstants.enterCarCheck && !enterCheck)
         {
             Invoke(nameof(enterCar), AnswerDelay);
             enterCheck = true;
@@ -68,25 +68,9 @@ public class Traffic : HeldCar
     protected override void OnTriggerEnter(Collider other)
     {
         RunOverIfTouching(other);
-        if (!CompareTag("Traffic"))
+        if (HoldOnEntry(other.gameObject) && _body is not null)
         {
-            return; // a car the player drives never stops itself
-        }
-
-        var o = other.gameObject;
-        if (o.CompareTag("Player"))
-        {
-            Hold(o);
-            gpm?.enterCarBtn?.SetActive(true);
-            if (_body is not null)
-            {
-                _body.isKinematic = true;
-            }
-        }
-
-        if (o != gameObject && o.CompareTag("Traffic") && Of(o) is { isStopped: true })
-        {
-            Hold(o);
+            _body.isKinematic = true;
         }
     }
 
@@ -94,7 +78,7 @@ public class Traffic : HeldCar
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (CompareTag("Player") && collision.gameObject.CompareTag("Human"))
+        if (CompareTag(GameTags.Player) && collision.gameObject.CompareTag(GameTags.Human))
         {
             RunOver(collision.gameObject);
         }
@@ -103,7 +87,7 @@ public class Traffic : HeldCar
     // Pedestrians are trigger volumes, so the car's body passing into one is the hit.
     private void RunOverIfTouching(Collider other)
     {
-        if (CompareTag("Player") && other.gameObject.CompareTag("Human") && _hull is not null && _hull.bounds.Intersects(other.bounds))
+        if (CompareTag(GameTags.Player) && other.gameObject.CompareTag(GameTags.Human) && _hull is not null && _hull.bounds.Intersects(other.bounds))
         {
             RunOver(other.gameObject);
         }
