@@ -86,6 +86,10 @@ public class Minimap : Behaviour
     /// <summary>The garage pulsing on the map, or -1 while the police are not after the player.</summary>
     public int pulsingGarage { get; private set; } = -1;
 
+    // At most one mark per blip and the objective's: room for them all once the HUD has wired the
+    // blips, rather than growing as a chase brings more into view.
+    protected override void Start() => _shown.EnsureCapacity(blips.Length + garageBlips.Length + 1);
+
     protected override void LateUpdate()
     {
         if (player is null)
@@ -96,9 +100,6 @@ public class Minimap : Behaviour
         var p = player.position;
         view = MinimapView.Around(p, range, mapSize, cityHalfSize);
         _shown.Clear();
-        // At most one mark per blip and the objective's: room for them all the first time the map
-        // fills, rather than growing as a chase brings more into view.
-        _shown.EnsureCapacity(blips.Length + garageBlips.Length + 1);
         if (streets is not null)
         {
             streets.uvRect = view.PictureWindow;

@@ -30,16 +30,7 @@ public class WantedCard : Behaviour
     /// </summary>
     public static string ReasonFor(IReadOnlyList<WantedLevel> table, int stars, int civilianDeadCount, int policeDeadCount)
     {
-        WantedLevel? row = null;
-        foreach (var r in table)
-        {
-            if (r.Stars == stars)
-            {
-                row = r;
-                break;
-            }
-        }
-
+        var row = table.FirstOrDefault(r => r.Stars == stars);
         if (row is null)
         {
             return string.Empty;
