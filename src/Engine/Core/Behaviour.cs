@@ -74,18 +74,7 @@ public abstract class Behaviour : Component
     internal bool HasMethod(string methodName) => MethodResolver.Has(this, methodName);
 
     /// <summary>Calls a parameterless method by name now, through the host's error handling.</summary>
-    internal void CallByName(string methodName)
-    {
-        var call = MethodResolver.Call(this, methodName);
-        try
-        {
-            call(this);
-        }
-        catch (Exception ex)
-        {
-            Host.ReportException(this, methodName, ex);
-        }
-    }
+    internal void CallByName(string methodName) => Host.Guarded(this, methodName, MethodResolver.Call(this, methodName));
 
     public void StopAllCoroutines()
     {

@@ -475,6 +475,25 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    // A behaviour's method called by name (a delayed call, a clip event), as a scope of the allocation tracer.
+    internal void Guarded(Behaviour b, string method, Action<Behaviour> call)
+    {
+        var probe = AllocationProbe.Active;
+        probe?.Enter();
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportException(b, method, ex);
+        }
+        finally
+        {
+            probe?.Exit(b, method);
+        }
+    }
+
     internal void ReportException(Component c, string method, Exception ex)
     {
         if (Options.RethrowExceptions)

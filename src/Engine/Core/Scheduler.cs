@@ -119,20 +119,7 @@ public sealed class Scheduler
                 _liveCalls--;
             }
 
-            var probe = AllocationProbe.Active;
-            probe?.Enter();
-            try
-            {
-                call.Action(call.Owner);
-            }
-            catch (Exception ex)
-            {
-                _host.ReportException(call.Owner, call.MethodName, ex);
-            }
-            finally
-            {
-                probe?.Exit(call.Owner, call.MethodName);
-            }
+            _host.Guarded(call.Owner, call.MethodName, call.Action);
             if (!call.Repeating)
             {
                 Spare(call);
