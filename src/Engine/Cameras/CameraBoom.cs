@@ -98,6 +98,9 @@ public sealed class CameraBoom
 
     // The ball first touches a post at the distance given and is clear of it again once it has
     // moved on by its own width and the post's: short of that, the camera would be in the post.
-    private bool SeenPast(Collider c, float distance, float wanted) =>
-        IsPost(c) && distance + (2f * clearance) + Across(c) < wanted;
+    private bool SeenPast(Collider c, float distance, float wanted)
+    {
+        var across = Across(c);
+        return !c.isTrigger && across <= postWidth && distance + (2f * clearance) + across < wanted;
+    }
 }

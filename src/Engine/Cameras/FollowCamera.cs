@@ -180,6 +180,7 @@ public abstract class FollowCamera : Component
         var lift = 0f;
         var rise = 0f;
         var back = BackAlong(chosen, yaw);
+        var top = MathF.Max(maxRise, 1e-3f);
         var position = focus + (back * arm);
         if (avoidObstructions)
         {
@@ -191,7 +192,6 @@ public abstract class FollowCamera : Component
             // Hemmed in (a wall at the player's back): go up over the followed object rather than
             // sit inside it. The way up starts a little in front of the focus, clear of a wall the
             // player leans on, and is cast too, for awnings and ceilings.
-            var top = MathF.Max(maxRise, 1e-3f);
             var wantedRise = length < riseBelow ? top * (1f - (length / riseBelow)) : 0f;
             rise = _placed ? MathUtil.MoveTowards(_rise, wantedRise, RiseSpeed * dt) : wantedRise;
             if (rise > 0f)
@@ -215,7 +215,7 @@ public abstract class FollowCamera : Component
 
         // Looking at the focus, or just ahead of it when risen: the pitch follows from where the
         // camera ended up. Risen right over it, that would be straight down at the top of a head.
-        var ahead = BackAlong(0f, yaw) * (-RiseLookAhead * rise / MathF.Max(maxRise, 1e-3f));
+        var ahead = BackAlong(0f, yaw) * (-RiseLookAhead * rise / top);
         var toFocus = focus + ahead - position;
         var flat = MathF.Sqrt((toFocus.X * toFocus.X) + (toFocus.Z * toFocus.Z));
         var lookPitch = flat > 1e-4f || toFocus.Y < 0f ? MathF.Atan2(-toFocus.Y, MathF.Max(flat, 1e-4f)) * MathUtil.Rad2Deg : chosen + lift;

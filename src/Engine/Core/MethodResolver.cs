@@ -17,11 +17,10 @@ internal static class MethodResolver
     /// </summary>
     public static Action<Behaviour> Call(Behaviour target, string methodName)
     {
-        var calls = target.TypeInfo.Calls;
-        return methodName is not null && calls.TryGetValue(methodName, out var call) ? call : calls.GetOrAdd(methodName!, Bind(target, methodName!));
+        ArgumentNullException.ThrowIfNull(methodName);
+        return target.TypeInfo.Calls.GetOrAdd(methodName, static (name, t) => Bind(t, name), target);
     }
 
-    // Apart from the lookup above, so the closure it may build is not made on every lookup.
     private static Action<Behaviour> Bind(Behaviour target, string methodName)
     {
         var method = Find(target, methodName);
