@@ -112,7 +112,7 @@ internal sealed class GpuMeshCache : IDisposable
                 max = Vector3.Max(max, vertices[v]);
             }
 
-            bounds[i] = new Bounds((min + max) * 0.5f, max - min);
+            bounds[i] = Bounds.FromMinMax(min, max);
         }
 
         return (result, bounds);

@@ -405,14 +405,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _fadedLooks[m] = f;
         }
 
+        f.CopyFrom(m);
         var c = m.color;
         f.color = new Color(c.r, c.g, c.b, c.a * SeeThroughAlpha);
-        f.emissionColor = m.emissionColor;
-        f.emissionIntensity = m.emissionIntensity;
-        f.mainTexture = m.mainTexture;
-        f.mainTextureScale = m.mainTextureScale;
-        f.unlit = m.unlit;
-        f.doubleSided = m.doubleSided;
         return f;
     }
 

@@ -25,6 +25,13 @@ public sealed class Material
     {
         ArgumentNullException.ThrowIfNull(source);
         name = source.name;
+        CopyFrom(source);
+    }
+
+    /// <summary>Takes on every part of another material's look (not its name).</summary>
+    public void CopyFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
         color = source.color;
         emissionColor = source.emissionColor;
         emissionIntensity = source.emissionIntensity;
