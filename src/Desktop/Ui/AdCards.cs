@@ -50,7 +50,7 @@ public static class AdCards
             Raylib.DrawRectangleRec(r.ToRaylib(), Card);
             Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, 3 * s), Accent);
             Label("AD", new Vector2(r.x + (16 * s), r.center.Y), 22 * s, Accent, bold: true, centreY: true);
-            Label(BannerText(ads.BannerIndex), new Vector2(r.x + (70 * s), r.center.Y), 22 * s, Ink, bold: false, centreY: true);
+            Label(s_bannerLine.For(ads.BannerIndex), new Vector2(r.x + (70 * s), r.center.Y), 22 * s, Ink, bold: false, centreY: true);
         }
 
         if (ads.InterstitialIndex >= 0)
@@ -80,34 +80,9 @@ public static class AdCards
         return true;
     }
 
-    // The card's two changing lines are made again only when their number changes, not every frame
-    // the card is up.
-    private static int s_placementShown = -1;
-    private static string s_placementLine = string.Empty;
-    private static int s_secondsShown = -1;
-    private static string s_countdownLine = string.Empty;
-
-    private static string PlacementLine(int index)
-    {
-        if (index != s_placementShown)
-        {
-            s_placementShown = index;
-            s_placementLine = string.Create(CultureInfo.InvariantCulture, $"Interstitial placement {index}");
-        }
-
-        return s_placementLine;
-    }
-
-    private static string CountdownLine(int seconds)
-    {
-        if (seconds != s_secondsShown)
-        {
-            s_secondsShown = seconds;
-            s_countdownLine = string.Create(CultureInfo.InvariantCulture, $"Closes by itself in {seconds} s");
-        }
-
-        return s_countdownLine;
-    }
+    private static readonly NumberLine s_placementLine = new("Interstitial placement ");
+    private static readonly NumberLine s_countdownLine = new("Closes by itself in ", " s");
+    private static readonly NumberLine s_bannerLine = new("Banner advertisement · placement ");
 
     private static void DrawInterstitial(GameHost host, int width, int height, float s)
     {
@@ -125,8 +100,8 @@ public static class AdCards
         UiShapes.Rounded(card, 0.04f, Card);
         Raylib.DrawRectangleRec(new Rectangle(card.x, card.y, card.width, 6 * s), Accent);
         Label("Advertisement", new Vector2(card.x + (40 * s), card.y + (48 * s)), 40 * s, Ink, bold: true);
-        Label(PlacementLine(ads.InterstitialIndex), new Vector2(card.x + (40 * s), card.y + (120 * s)), 26 * s, Ink, bold: false);
-        Label(CountdownLine((int)MathF.Ceiling(MathF.Max(0f, ads.InterstitialSecondsLeft))), new Vector2(card.x + (40 * s), card.yMax - (70 * s)), 22 * s, new RColor(90, 96, 110, 255), bold: false);
+        Label(s_placementLine.For(ads.InterstitialIndex), new Vector2(card.x + (40 * s), card.y + (120 * s)), 26 * s, Ink, bold: false);
+        Label(s_countdownLine.For((int)MathF.Ceiling(MathF.Max(0f, ads.InterstitialSecondsLeft))), new Vector2(card.x + (40 * s), card.yMax - (70 * s)), 22 * s, new RColor(90, 96, 110, 255), bold: false);
 
         var tint = overClose ? new RColor(220, 60, 60, 255) : new RColor(60, 64, 76, 255);
         Raylib.DrawCircleV(close.center, close.width * 0.5f, tint);
@@ -192,19 +167,6 @@ public static class AdCards
         }
 
         return s_nativeLines;
-    }
-
-    private static readonly Dictionary<int, string> s_bannerTexts = new();
-
-    private static string BannerText(int placement)
-    {
-        if (!s_bannerTexts.TryGetValue(placement, out var text))
-        {
-            text = $"Banner advertisement · placement {placement}";
-            s_bannerTexts[placement] = text;
-        }
-
-        return text;
     }
 
     private static Rect Centred(int width, int height, Vector2 size) => new((width - size.X) * 0.5f, (height - size.Y) * 0.5f, size.X, size.Y);

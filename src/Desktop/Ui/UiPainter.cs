@@ -43,26 +43,20 @@ public static class UiPainter
         }
     }
 
-    private static int s_shownRate = -1;
-    private static string s_rateText = string.Empty;
+    private static readonly NumberLine s_rateLine = new(string.Empty, " FPS");
 
     /// <summary>The F3 readout: frames per second on a small plate in the top-left corner, over everything.</summary>
     public static void DrawFrameRate(int fps, int width, int height)
     {
-        if (fps != s_shownRate)
-        {
-            s_shownRate = fps;
-            s_rateText = fps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
-        }
-
+        var rateText = s_rateLine.For(fps);
         var size = MathF.Max(Button.MinKeyLabelPixels, 16f * MathF.Min(width / 1280f, height / 720f));
         var font = FontLibrary.Bold;
-        var m = UiText.Measure(font, s_rateText, size);
+        var m = UiText.Measure(font, rateText, size);
         var pad = size * 0.3f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         UiShapes.Rounded(new Rect(2f, 2f, m.X + (pad * 2f), m.Y + pad), 0.3f, UiPalette.Plate.ToRaylib());
-        Raylib.DrawTextEx(font, s_rateText, new Vector2(2f + pad, 2f + (pad * 0.5f)), size, UiText.Spacing(size), UiPalette.KeyLabel.ToRaylib());
+        Raylib.DrawTextEx(font, rateText, new Vector2(2f + pad, 2f + (pad * 0.5f)), size, UiText.Spacing(size), UiPalette.KeyLabel.ToRaylib());
         Rlgl.DrawRenderBatchActive();
     }
 
