@@ -37,16 +37,8 @@ internal sealed class FrameSplit
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="step"/>, drawing, UI and swap, each part timed.</summary>
     public void Measure(int frames, Action step, SceneRenderer renderer, Action draw, Action ui)
     {
-        renderer.Probe = phase => Lap(phase switch
-        {
-            RenderPhase.Shadows => 1,
-            RenderPhase.Collected => 2,
-            RenderPhase.Opaque => 3,
-            RenderPhase.Sky => 4,
-            RenderPhase.Transparent => 5,
-            RenderPhase.Lines => 6,
-            _ => 7,
-        });
+        // The renderer's phases in their order, after the game step's part 0.
+        renderer.Probe = phase => Lap((int)phase + 1);
         try
         {
             for (var f = 0; f < frames; f++)
@@ -85,14 +77,11 @@ internal sealed class FrameSplit
         var total = 0.0;
         for (var i = 0; i < s_parts.Length; i++)
         {
-            _ms[i].Sort();
-            _waits[i].Sort();
-            _cpus[i].Sort();
-            var median = _ms[i][_ms[i].Count / 2];
+            var median = FrameStats.Percentile(_ms[i], 0.5);
             total += median;
             FrameStats.Print($"{prefix}_{s_parts[i]}_ms", median, "ms", "informational, median, GL finished at the part's end");
-            FrameStats.Print($"{prefix}_{s_parts[i]}_thread_cpu_ms", _cpus[i][_cpus[i].Count / 2], "ms", "informational, median processor time of the drawing thread before the wait: submission, vertex work and binning");
-            FrameStats.Print($"{prefix}_{s_parts[i]}_finish_wait_ms", _waits[i][_waits[i].Count / 2], "ms", "informational, median of the part's wait for GL to finish what it queued");
+            FrameStats.Print($"{prefix}_{s_parts[i]}_thread_cpu_ms", FrameStats.Percentile(_cpus[i], 0.5), "ms", "informational, median processor time of the drawing thread before the wait: submission, vertex work and binning");
+            FrameStats.Print($"{prefix}_{s_parts[i]}_finish_wait_ms", FrameStats.Percentile(_waits[i], 0.5), "ms", "informational, median of the part's wait for GL to finish what it queued");
         }
 
         FrameStats.Print($"{prefix}_sum_ms", total, "ms", "informational, more than a plain frame: the waits lose the overlap");

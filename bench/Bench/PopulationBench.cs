@@ -434,10 +434,16 @@ public static class PopulationBench
             drawBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        for (var i = 0; i < WarmupFrames; i++)
+        // A whole window frame of ours, shown.
+        void OursShown()
         {
             Ours();
             Raylib.EndDrawing();
+        }
+
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            OursShown();
         }
 
         if (s_split)
@@ -471,23 +477,11 @@ public static class PopulationBench
                 var onCpu = new List<double>();
                 var offCpu = new List<double>();
                 var result = Interleaved.Measure(
-                    () => Timed(
-                        () =>
-                        {
-                            Ours();
-                            Raylib.EndDrawing();
-                        },
-                        onCpu),
+                    () => Timed(OursShown, onCpu),
                     () =>
                     {
                         set(false);
-                        var ms = Timed(
-                            () =>
-                            {
-                                Ours();
-                                Raylib.EndDrawing();
-                            },
-                            offCpu);
+                        var ms = Timed(OursShown, offCpu);
                         set(true);
                         return ms;
                     },
@@ -512,11 +506,7 @@ public static class PopulationBench
         var oursCpu = new List<double>(WindowFrames);
         var bareCpu = new List<double>(WindowFrames);
         var result = Interleaved.Measure(
-            () => Timed(() =>
-            {
-                Ours();
-                Raylib.EndDrawing();
-            }, oursCpu),
+            () => Timed(OursShown, oursCpu),
             () => Timed(() => bare.Frame(false), bareCpu),
             Block,
             WindowFrames / Block);
@@ -553,20 +543,16 @@ public static class PopulationBench
 
         var all = Replayed(true);
         var picture = Replayed(false);
+        // Occlusion stays off from here on, for the walk without it and the frame drawn without it.
         renderer.Occlude = false;
         var walk = Replayed(true);
-        renderer.Occlude = !s_noOcclusion;
         FrameStats.Print("population_window_occlusion_ms_per_frame", all - walk, "ms", "< 0.3, the last frame's boxes pictured and what it drew tested again, less the same walk without occlusion");
         FrameStats.Print("population_window_occlusion_picture_ms_per_frame", picture, "ms", "informational, the boxes pictured alone");
         // Taken before the frame drawn without occlusion below: that one draws what the measured
         // frames never did, and its first uploads are not the street's steady drawing.
         var measured = drawBytes.Skip(WarmupFrames).ToList();
         var (calls, triangles) = (renderer.DrawCalls, renderer.Triangles);
-        var occluding = renderer.Occlude;
-        renderer.Occlude = false;
-        Ours();
-        Raylib.EndDrawing();
-        renderer.Occlude = occluding;
+        OursShown();
         FrameStats.Print("population_window_unoccluded_draw_calls", renderer.DrawCalls, "count", $"informational, the same frame without occlusion ({calls} with it)");
         FrameStats.Print("population_window_unoccluded_triangles", renderer.Triangles, "count", $"informational, the same frame without occlusion ({triangles} with it)");
         FrameStats.Print("population_window_draw_alloc_per_frame_bytes", measured.Average(), "bytes", "informational, the drawing and the UI painter without the game's step; the static batches rebuilt as walkers stop and go allocate");
