@@ -123,11 +123,7 @@ public class OfficerPoolTests : GameTestBase
         Assert.True(built >= OfficerPool.WarmCount(_gpm.catalog.PoliceTiers, _gpm.catalog.Wanted) && built > 0, "warmed at load");
 
         // With every warm officer held, a car's pair grows the pool rather than failing.
-        var held = new List<GameObject>();
-        while (patrol.Idle > 0)
-        {
-            held.Add(patrol.Take(Vector3.Zero, Quaternion.Identity));
-        }
+        var held = HoldAllIdle(patrol);
 
         var (first, second) = CarArrives();
         Assert.Equal(built + 2, patrol.Built);
@@ -158,6 +154,18 @@ public class OfficerPoolTests : GameTestBase
     }
 
     /// <summary>The gun's cycle calls pending: one while it runs, two if its Start work began twice.</summary>
+    // Every officer the pool has waiting, taken and kept out.
+    private static List<GameObject> HoldAllIdle(PrefabPool pool)
+    {
+        var held = new List<GameObject>();
+        while (pool.Idle > 0)
+        {
+            held.Add(pool.Take(Vector3.Zero, Quaternion.Identity));
+        }
+
+        return held;
+    }
+
     private static int FireCycles(EnemyAI o) =>
         o.muzzleFire!.Invokes.Count(c => c.MethodName is nameof(MuzzleFire.showMuzzleFire) or nameof(MuzzleFire.hideMuzzleFire));
 
@@ -172,11 +180,7 @@ public class OfficerPoolTests : GameTestBase
         var warmState = State(warm);
         Assert.Equal(1, FireCycles(warm));
 
-        var held = new List<GameObject>();
-        while (patrol.Idle > 0)
-        {
-            held.Add(patrol.Take(Vector3.Zero, Quaternion.Identity));
-        }
+        var held = HoldAllIdle(patrol);
 
         var (grown, _) = CarArrives(along: -4f);
         Assert.Equal(built + 2, patrol.Built);
@@ -193,11 +197,7 @@ public class OfficerPoolTests : GameTestBase
     {
         Open();
         var patrol = _pools.For(1)!;
-        var held = new List<GameObject>();
-        while (patrol.Idle > 0)
-        {
-            held.Add(patrol.Take(Vector3.Zero, Quaternion.Identity));
-        }
+        var held = HoldAllIdle(patrol);
 
         // Built new, out and back in one frame before its Start ran, then out again.
         var go = patrol.Take(PlayerAt + new Vector3(6, 0, 0), Quaternion.Identity, _gpm.policeParentObj!.transform);
